@@ -1,0 +1,41 @@
+namespace LastTile.Platform.Device;
+
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+}
+
+/// <summary>Size and density of the game picture.</summary>
+public interface IScreenInfo
+{
+    int Width { get; }
+    int Height { get; }
+    float Dpi { get; }
+    ScreenOrientation Orientation { get; }
+}
+
+/// <summary>Opens a web address with the system's handler.</summary>
+public interface IUrlOpener
+{
+    void Open(string url);
+}
+
+/// <summary>Whether the network can be reached at all.</summary>
+public interface INetworkReachability
+{
+    bool IsReachable { get; }
+}
+
+/// <summary>The device facilities a world runs with; the host fills them in.</summary>
+public sealed class DeviceServices
+{
+    public required IScreenInfo Screen { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+    public required INetworkReachability Network { get; init; }
+    public required string DataFolder { get; init; }
+    public bool IsEditor { get; init; }
+    public int TargetFrameRate { get; set; } = 60;
+}

@@ -1,0 +1,79 @@
+using LastTile.Platform.Device;
+
+namespace LastTile.Platform.Hosting;
+
+/// <summary>Settings of a headless run.</summary>
+public sealed class HeadlessOptions
+{
+    /// <summary>Game seconds per frame; the game's per-frame blends assume 60 frames per second.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public int? Seed { get; init; }
+
+    /// <summary>Where the store and the log go; required so a test never touches the player's own data.</summary>
+    public required string DataFolder { get; init; }
+
+    public IScreenInfo? Screen { get; init; }
+    public INetworkReachability? Network { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    public IInputSource? Input { get; init; }
+    public bool IsEditor { get; init; }
+}
+
+/// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(HeadlessOptions options)
+    {
+        FrameTime = options.FrameTime;
+        Directory.CreateDirectory(options.DataFolder);
+        var device = new DeviceServices
+        {
+            Screen = options.Screen ?? new FixedScreen(),
+            Network = options.Network ?? new FixedReachability(),
+            UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
+            DataFolder = options.DataFolder,
+            IsEditor = options.IsEditor,
+        };
+        Input = options.Input as ScriptedInput ?? new ScriptedInput();
+        World = new World(device, options.Input ?? Input, options.Seed);
+    }
+
+    public World World { get; }
+
+    /// <summary>The scripted input, when the host was not given a source of its own.</summary>
+    public ScriptedInput Input { get; }
+
+    public float FrameTime { get; }
+
+    /// <summary>Called between the update phases and the end of the frame, where a window host draws.</summary>
+    public Action? AfterUpdate { get; set; }
+
+    public void Step()
+    {
+        World.BeginFrame(FrameTime);
+        AfterUpdate?.Invoke();
+        World.EndFrame();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames for a span of game time.</summary>
+    public void RunFor(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Steps until the condition holds; false if it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Quit() => World.Quit();
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace LastTile.Platform.Rendering;
+
+/// <summary>Base of everything the host draws in 3D.</summary>
+public abstract class Renderer : Component
+{
+    private readonly Dictionary<string, Color> _overrides = new(StringComparer.Ordinal);
+
+    public bool Enabled { get; set; } = true;
+
+    public Material? Material { get; set; }
+
+    /// <summary>Rises when an override changes, so the host can rebuild only what changed.</summary>
+    public int OverrideVersion { get; private set; }
+
+    /// <summary>Copies the block's values onto this renderer (the block itself can be reused at once).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        _overrides.Clear();
+        foreach (var (name, value) in block.Colors) _overrides[name] = value;
+        OverrideVersion++;
+    }
+
+    /// <summary>Fills the block with this renderer's current overrides.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        block.Clear();
+        foreach (var (name, value) in _overrides) block.SetColor(name, value);
+    }
+
+    /// <summary>The colour the host draws: the "_Color" override if set, else the material's colour.</summary>
+    public Color EffectiveColor => _overrides.TryGetValue("_Color", out Color c) ? c : Material?.Color ?? Color.White;
+
+    public bool IsDrawn => Enabled && !Destroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>World-space bounds used by the visibility test.</summary>
+    public abstract (Vector3 Min, Vector3 Max) WorldBounds { get; }
+
+    /// <summary>Whether any camera of the scene sees the renderer.</summary>
+    public bool IsVisible => IsDrawn && VisibilityTest.IsVisibleFromMainCamera(this);
+
+    protected static (Vector3 Min, Vector3 Max) TransformBounds((Vector3 Min, Vector3 Max) local, Matrix4x4 m)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? local.Min.X : local.Max.X, (i & 2) == 0 ? local.Min.Y : local.Max.Y, (i & 4) == 0 ? local.Min.Z : local.Max.Z);
+            Vector3 w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+}
+
+/// <summary>Draws a mesh with a material at its object's pose.</summary>
+public class MeshRenderer : Renderer
+{
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Static renderers may be batched by the host; it re-bakes a batch when one of them changes.</summary>
+    public bool IsStatic { get; set; }
+
+    public override (Vector3 Min, Vector3 Max) WorldBounds =>
+        Mesh is null ? (Transform.Position, Transform.Position) : TransformBounds(Mesh.Bounds, Transform.LocalToWorld);
+}
+
+/// <summary>The body of a character: a mesh renderer whose mesh and material the skin sets.</summary>
+public sealed class SkinnedMeshRenderer : MeshRenderer
+{
+}
+
+/// <summary>A line through world points (the arena's border wires).</summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] _points = [];
+
+    public float Width { get; set; } = 0.1f;
+
+    public int PositionCount
+    {
+        get => _points.Length;
+        set => Array.Resize(ref _points, value);
+    }
+
+    public void SetPosition(int index, Vector3 position) => _points[index] = position;
+
+    public Vector3 GetPosition(int index) => _points[index];
+
+    public override (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (_points.Length == 0) return (Transform.Position, Transform.Position);
+            Vector3 min = _points[0], max = _points[0];
+            foreach (Vector3 p in _points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            return (min, max);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace LastTile.Platform;
+
+/// <summary>
+/// Base of everything that lives in a scene. A destroyed object compares equal to null,
+/// so game code can test "the object no longer exists" with <c>x == null</c> or <c>!x</c>.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool Destroyed;
+
+    /// <summary>True while the object has not been removed from its scene.</summary>
+    public bool IsAlive => !Destroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aMissing = a is null || a.Destroyed;
+        bool bMissing = b is null || b.Destroyed;
+        if (aMissing || bMissing) return aMissing && bMissing;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.Destroyed;
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && Destroyed;
+
+    public static GameObject Instantiate(Template template) => World.Current.Instantiate(template, null);
+
+    public static GameObject Instantiate(Template template, Transform? parent) => World.Current.Instantiate(template, parent);
+
+    public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        World.Current.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Removes an object (with its children) or a component at the end of the frame, or after a delay in game seconds.</summary>
+    public static void Destroy(EngineObject? target, float delaySeconds = 0f)
+    {
+        if (target) World.Current.Destroy(target!, delaySeconds);
+    }
+
+    public static void DontDestroyOnLoad(GameObject target) => World.Current.Scenes.KeepAcrossScenes(target);
+
+    public static T? FindObjectOfType<T>() where T : class => World.Current.FindObjectOfType<T>();
+
+    public static T[] FindObjectsOfType<T>() where T : class => World.Current.FindObjectsOfType<T>();
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}

@@ -1,0 +1,161 @@
+namespace LastTile.Platform;
+
+/// <summary>An object in the scene: a name, a tag, a layer, an active flag, components and children.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private string _tag = Tags.Untagged;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
+
+    internal int TagSlot = -1;
+    internal bool PendingDestroy;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        World = World.Current;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        World.Register(this);
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    public int Layer { get; set; } = Layers.Default;
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            string old = _tag;
+            _tag = value;
+            if (!Destroyed) World.OnTagChanged(this, old);
+        }
+    }
+
+    public bool CompareTag(string tag) => _tag == tag;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy && !Destroyed;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component; <paramref name="configure"/> sets its values before its Awake runs.</summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        _components.Add(component);
+        configure?.Invoke(component);
+        component.OnAttached();
+        if (component is Behaviour behaviour) World.OnBehaviourAdded(behaviour);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in _components)
+            if (c is T t && !c.Destroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>First component of the type on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            T? found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public static GameObject? Find(string name) => World.Current.Find(name);
+
+    public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindGameObjectsWithTag(tag);
+
+    public override string ToString() => Name;
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void OnParentChanged()
+    {
+        RefreshActiveInHierarchy();
+        foreach (Component c in _components) c.OnHierarchyStateChanged();
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (Component c in _components)
+            if (c is T t && !c.Destroyed) list.Add(t);
+        foreach (Transform child in Transform.Children)
+            child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    private void RefreshActiveInHierarchy()
+    {
+        Transform? parent = Transform.Parent;
+        bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        World.OnActiveChanged(this, now);
+        foreach (Component c in _components)
+            if (c is not Platform.Transform) c.OnHierarchyStateChanged();
+        foreach (Transform child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+    }
+}

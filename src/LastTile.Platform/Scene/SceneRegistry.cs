@@ -1,0 +1,74 @@
+namespace LastTile.Platform;
+
+/// <summary>Scenes by build index and name, each built by code; loading one replaces the objects of the last.</summary>
+public sealed class SceneRegistry
+{
+    private readonly World _world;
+    private readonly Dictionary<int, (string Name, Action<World> Build)> _byIndex = new();
+    private readonly HashSet<GameObject> _kept = new();
+    private int? _pendingLoad;
+
+    internal SceneRegistry(World world) => _world = world;
+
+    public int ActiveIndex { get; private set; } = -1;
+
+    public string ActiveName => _byIndex.TryGetValue(ActiveIndex, out var s) ? s.Name : "";
+
+    /// <summary>Raised after a scene has been built and its objects awoken.</summary>
+    public event Action<int>? Loaded;
+
+    public void Register(int buildIndex, string name, Action<World> build) => _byIndex[buildIndex] = (name, build);
+
+    public void Load(string name)
+    {
+        foreach (var (index, scene) in _byIndex)
+            if (scene.Name == name) { Load(index); return; }
+        _world.Log.Error("Scene '{0}' is not registered", name);
+    }
+
+    /// <summary>Loads a scene: at the end of the current frame when called during one, at once otherwise.</summary>
+    public void Load(int buildIndex)
+    {
+        if (!_byIndex.ContainsKey(buildIndex))
+        {
+            _world.Log.Error("Scene {0} is not registered", buildIndex);
+            return;
+        }
+        if (_world.InFrame) _pendingLoad = buildIndex;
+        else LoadNow(buildIndex);
+    }
+
+    internal void KeepAcrossScenes(GameObject obj) => _kept.Add(obj.Transform.Root.GameObject);
+
+    internal void LoadPending()
+    {
+        if (_pendingLoad is int index)
+        {
+            _pendingLoad = null;
+            LoadNow(index);
+        }
+    }
+
+    private void LoadNow(int buildIndex)
+    {
+        _kept.RemoveWhere(static o => o.Destroyed);
+        foreach (GameObject root in _world.RootObjects())
+            if (!_kept.Contains(root)) _world.Destroy(root, 0f);
+        _world.FlushDestroyed();
+        ActiveIndex = buildIndex;
+        _world.BuildDeferred(() => _byIndex[buildIndex].Build(_world));
+        Loaded?.Invoke(buildIndex);
+    }
+}
+
+/// <summary>The current world's scenes, for game code.</summary>
+public static class SceneManager
+{
+    public static void LoadScene(int buildIndex) => World.Current.Scenes.Load(buildIndex);
+
+    public static void LoadScene(string name) => World.Current.Scenes.Load(name);
+
+    public static int ActiveSceneIndex => World.Current.Scenes.ActiveIndex;
+
+    public static string ActiveSceneName => World.Current.Scenes.ActiveName;
+}

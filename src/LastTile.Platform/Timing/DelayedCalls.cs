@@ -1,0 +1,99 @@
+using System.Reflection;
+
+namespace LastTile.Platform;
+
+/// <summary>Delayed calls of a named parameterless method on a behaviour; dropped when its object is removed.</summary>
+public sealed class DelayedCalls
+{
+    private const double WaitTolerance = 1e-4;
+    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
+
+    private readonly World _world;
+    private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _due = new();
+
+    internal DelayedCalls(World world) => _world = world;
+
+    private sealed class Pending
+    {
+        public required Behaviour Owner;
+        public required string Method;
+        public double DueTime;
+        public int ScheduledFrame;
+        public bool Cancelled;
+    }
+
+    internal void Schedule(Behaviour owner, string method, float delay)
+    {
+        _pending.Add(new Pending
+        {
+            Owner = owner,
+            Method = method,
+            DueTime = _world.Clock.ExactTime + Math.Max(0f, delay),
+            ScheduledFrame = _world.Clock.FrameCount,
+        });
+    }
+
+    internal void Cancel(Behaviour owner, string? method)
+    {
+        foreach (Pending p in _pending)
+            if (ReferenceEquals(p.Owner, owner) && (method is null || p.Method == method)) p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour owner, string method)
+    {
+        foreach (Pending p in _pending)
+            if (!p.Cancelled && ReferenceEquals(p.Owner, owner) && p.Method == method) return true;
+        return false;
+    }
+
+    internal void RunDue()
+    {
+        if (_pending.Count == 0) return;
+        FrameClock clock = _world.Clock;
+        _due.Clear();
+        foreach (Pending p in _pending)
+        {
+            if (p.Cancelled || p.Owner.Destroyed) { p.Cancelled = true; continue; }
+            if (clock.FrameCount > p.ScheduledFrame && clock.ExactTime + WaitTolerance >= p.DueTime) _due.Add(p);
+        }
+        foreach (Pending p in _due)
+        {
+            if (p.Cancelled || p.Owner.Destroyed) continue;
+            p.Cancelled = true;
+            Call(p);
+        }
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    private void Call(Pending p)
+    {
+        MethodInfo? method = Resolve(p.Owner.GetType(), p.Method);
+        if (method is null)
+        {
+            _world.Log.Error("Delayed call: '{0}' has no method {1}", p.Owner.GameObject.Name, p.Method);
+            return;
+        }
+        try
+        {
+            method.Invoke(p.Owner, null);
+        }
+        catch (TargetInvocationException e)
+        {
+            _world.Log.Error("Delayed call {0} on '{1}' failed: {2}", p.Method, p.Owner.GameObject.Name, e.InnerException ?? e);
+        }
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        lock (s_methods)
+        {
+            if (s_methods.TryGetValue((type, name), out MethodInfo? cached)) return cached;
+            MethodInfo? found = null;
+            for (Type? t = type; t is not null && found is null; t = t.BaseType)
+                found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            s_methods[(type, name)] = found;
+            return found;
+        }
+    }
+}
