@@ -20,8 +20,9 @@ public static class MathUtil
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
-            // Forward is parallel to up: pick any right axis that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Right : Forward, f);
+            // Forward is parallel to up: take the shortest turn from +z, so looking at world up tips
+            // the object back by 90 degrees about x and its up axis ends on world -z.
+            return FromToRotation(Forward, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -31,6 +32,22 @@ public static class MathUtil
             f.X, f.Y, f.Z, 0,
             0, 0, 0, 1);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        Vector3 a = Vector3.Normalize(from), b = Vector3.Normalize(to);
+        float dot = Vector3.Dot(a, b);
+        if (dot > 0.999999f) return Quaternion.Identity;
+        if (dot < -0.999999f)
+        {
+            Vector3 axis = Vector3.Cross(Right, a);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Up, a);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        Vector3 c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);

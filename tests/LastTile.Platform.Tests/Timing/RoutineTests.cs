@@ -1,0 +1,111 @@
+using System.Collections;
+
+namespace LastTile.Platform.Tests.Timing;
+
+public class RoutineTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public int Calls;
+
+        public IEnumerator Steps()
+        {
+            Log.Add("begin");
+            yield return new WaitForSeconds(1f);
+            Log.Add("after 1 s");
+            yield return null;
+            Log.Add("next frame");
+            yield return Nested();
+            Log.Add("after nested");
+        }
+
+        private IEnumerator Nested()
+        {
+            Log.Add("nested");
+            yield return new WaitForEndOfFrame();
+            Log.Add("end of frame");
+        }
+
+        public IEnumerator RealTime()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            Log.Add("real");
+        }
+
+        public void CheckCols() => Calls++;
+    }
+
+    private static (LastTile.Platform.Hosting.HeadlessHost Host, Runner) Setup()
+    {
+        var host = TestHost.Create();
+        var runner = new GameObject("runner").AddComponent<Runner>();
+        return (host, runner);
+    }
+
+    [Fact]
+    public void Routine_runs_at_once_to_its_first_wait_then_resumes_on_time()
+    {
+        var (h, r) = Setup();
+        r.StartCoroutine(r.Steps());
+        Assert.Equal(["begin"], r.Log);
+        h.RunFrames(59);
+        Assert.Equal(["begin"], r.Log);
+        h.Step();
+        Assert.Equal(["begin", "after 1 s"], r.Log);
+        h.Step();
+        Assert.Equal(["begin", "after 1 s", "next frame", "nested", "end of frame", "after nested"], r.Log);
+    }
+
+    [Fact]
+    public void Real_time_wait_goes_on_while_time_scale_is_zero_and_game_wait_does_not()
+    {
+        var (h, r) = Setup();
+        h.World.Clock.TimeScale = 0f;
+        r.StartCoroutine(r.RealTime());
+        r.StartCoroutine(r.Steps());
+        h.RunFrames(31);
+        Assert.Equal(["begin", "real"], r.Log);
+    }
+
+    [Fact]
+    public void Routines_and_delayed_calls_die_with_their_object()
+    {
+        var (h, r) = Setup();
+        r.StartCoroutine(r.Steps());
+        r.Invoke(nameof(Runner.CheckCols), 0.7f);
+        h.Step();
+        Component.Destroy(r.GameObject);
+        h.RunFrames(120);
+        Assert.Equal(["begin"], r.Log);
+        Assert.Equal(0, r.Calls);
+        Assert.Equal(0, h.World.Routines.Count);
+    }
+
+    [Fact]
+    public void Delayed_call_fires_once_after_its_delay_and_can_be_cancelled()
+    {
+        var (h, r) = Setup();
+        r.Invoke(nameof(Runner.CheckCols), 0.7f);
+        Assert.True(r.IsInvoking(nameof(Runner.CheckCols)));
+        h.RunFrames(41);
+        Assert.Equal(0, r.Calls);
+        h.Step();
+        Assert.Equal(1, r.Calls);
+        h.RunFrames(60);
+        Assert.Equal(1, r.Calls);
+
+        r.Invoke(nameof(Runner.CheckCols), 0.5f);
+        r.CancelInvoke(nameof(Runner.CheckCols));
+        h.RunFrames(60);
+        Assert.Equal(1, r.Calls);
+    }
+
+    [Fact]
+    public void Frame_time_is_clamped_after_a_stall()
+    {
+        var host = TestHost.Create(frameTime: 2f);
+        host.Step();
+        Assert.Equal(FrameClock.MaximumDeltaTime, host.World.Clock.DeltaTime, 6);
+    }
+}
