@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
     private bool _activeInHierarchy = true;
 
     internal int TagSlot = -1;
+    internal int ObjectSlot = -1;
     internal bool PendingDestroy;
 
     public GameObject(string name = "GameObject")

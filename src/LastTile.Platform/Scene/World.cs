@@ -14,7 +14,6 @@ public sealed class World
     [ThreadStatic] private static World? s_current;
 
     private readonly List<GameObject> _objects = new();
-    private readonly Dictionary<GameObject, int> _objectSlots = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
 
     private readonly List<Behaviour> _behaviours = new();
@@ -226,7 +225,7 @@ public sealed class World
 
     internal void Register(GameObject go)
     {
-        _objectSlots[go] = _objects.Count;
+        go.ObjectSlot = _objects.Count;
         _objects.Add(go);
         AddToTag(go, go.Tag);
     }
@@ -432,12 +431,11 @@ public sealed class World
         foreach (Transform child in go.Transform.Children.ToArray()) RemoveTree(child.GameObject);
         foreach (Component c in go.Components.ToArray()) RemoveComponent(c);
         RemoveFromTag(go, go.Tag);
-        int slot = _objectSlots[go];
+        int slot = go.ObjectSlot;
         GameObject last = _objects[^1];
         _objects[slot] = last;
-        _objectSlots[last] = slot;
+        last.ObjectSlot = slot;
         _objects.RemoveAt(_objects.Count - 1);
-        _objectSlots.Remove(go);
         go.Destroyed = true;
     }
 

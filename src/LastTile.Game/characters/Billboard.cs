@@ -1,0 +1,14 @@
+namespace LastTile.Game.Characters;
+
+/// <summary>Keeps a label turned towards the camera.</summary>
+public sealed class Billboard : Behaviour
+{
+    public Transform? Cam;
+
+    protected override void Awake() => Cam = Camera.Main?.Transform;
+
+    protected override void LateUpdate()
+    {
+        if (Cam) Transform.LookAt(Cam!.Position, MathUtil.Up);
+    }
+}

@@ -1,0 +1,225 @@
+using LastTile.Game.Characters;
+using LastTile.Game.Progression;
+using LastTile.Platform.Physics;
+
+namespace LastTile.Game.Match;
+
+/// <summary>Builds the stack of tile levels and runs the life of every stepped tile.</summary>
+public sealed class Floor_Manager : Behaviour
+{
+    private const string ColorProperty = "_Color";
+
+    public FloorProperty Floor = new();
+    public List<Template> BorderModels = new();
+    public List<Color> FloorColors = new();
+    public int FloorSize = 25;
+    public int FloorCount = 7;
+    public float FloorGap = 10f;
+    public Color SteppedFloorColor = Color.White;
+    public Transform FloorParent = null!;
+    public Template BorderWire = null!;
+    public Template PunchAbilityOrbs = null!;
+    public bool isPlaying;
+    public float floorHeight;
+    public Vector2 BorderMin;
+    public Vector2 BorderMax;
+    public List<SteppedFloor> SteppedFloors = new();
+
+    private readonly MaterialPropertyBlock b = new();
+    private readonly List<int> _levelColors = new();
+    private readonly List<Transform> _corners = new(4);
+
+    // The wire loop 0 → 1 → 3 → 2 → 0, as the next corner of each corner in list order.
+    private static readonly int[] s_nextCorner = [1, 3, 0, 2];
+
+    public void GenerateFloor(bool newDesign)
+    {
+        isPlaying = false;
+        SteppedFloors.Clear();
+
+        Template border = BorderModels[RandomDraw.Clamped(BorderModels.Count)];
+
+        foreach (Transform child in FloorParent.Children) Destroy(child.GameObject);
+
+        List<int> colors = DrawLevelColors();
+        List<int> stored = GameData.Main.MapDesign_Color;
+        if (newDesign) GameData.Main.MapDesign_Color = new List<int>(colors);
+        else if (stored.Count == FloorCount) colors = stored;
+
+        int n = FloorSize;
+        Quaternion tileRotation = MathUtil.LookRotation(MathUtil.Up);
+        for (int level = 0; level < FloorCount; level++)
+        {
+            Color c = FloorColors[colors[level]];
+            int orbColumn = RandomDraw.Clamped(n);
+            int orbRow = RandomDraw.Clamped(n);
+            _corners.Clear();
+            float y = FloorGap * level;
+            for (int i = 0; i < n; i++)
+            {
+                float shift = i % 2 == 1 ? Floor.YLoopOffset.X : 0f;
+                for (int j = 0; j < n; j++)
+                {
+                    float x = Floor.XLoopOffset * j + shift - Floor.XLoopOffset * n * 0.5f;
+                    float z = Floor.YLoopOffset.Y * i - Floor.YLoopOffset.Y * n * 0.5f;
+                    GameObject tile = Instantiate(Floor.floor, new Vector3(x, y, z), tileRotation, FloorParent);
+                    float k = GameRandom.Range(0.9f, 1.1f);
+                    SetColor(tile.GetComponentInChildren<MeshRenderer>(), new Color(c.R * k, c.G * k, c.B * k, 1f));
+
+                    if (i == orbRow && j == orbColumn)
+                        Instantiate(PunchAbilityOrbs, new Vector3(x, y + 0.5f, z), Quaternion.Identity, FloorParent);
+
+                    bool corner = (i == 0 || i == n - 1) && (j == 0 || j == n - 1);
+                    if (corner) AddCorner(border, i, j, x, z, level, c);
+                }
+            }
+            AddWires(c);
+        }
+
+        floorHeight = FloorCount < 1 ? 0f : FloorGap * (FloorCount - 1);
+        foreach (Player p in FindObjectsOfType<Player>())
+        {
+            Vector3 pos = p.Transform.Position;
+            p.Transform.Position = new Vector3(pos.X, floorHeight, pos.Z);
+        }
+    }
+
+    public void StepFloor(GameObject Floor)
+    {
+        Transform? root = Floor.Transform.Parent;
+        if (root is null) return;
+        root.GameObject.Tag = FloorTags.Stepped;
+        MeshRenderer? mesh = root.GameObject.GetComponentInChildren<MeshRenderer>(true);
+        SteppedFloors.Add(new SteppedFloor
+        {
+            Pos = Floor.Transform.Position,
+            Floor = mesh,
+            Collider = Floor.Transform,
+            DefaultColor = mesh is null ? Color.White : CurrentColor(mesh),
+            StartColor = Color.White,
+            Tick = 0f,
+        });
+    }
+
+    protected override void Update()
+    {
+        if (isPlaying) AdvanceSteppedFloors();
+        else DriftSteppedFloorsBack();
+    }
+
+    private void AdvanceSteppedFloors()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < SteppedFloors.Count;)
+        {
+            SteppedFloor s = SteppedFloors[i];
+            s.Tick += 3f * dt;
+            bool hasMesh = s.Floor;
+            if (hasMesh && s.Tick > 0f && s.Tick < 1f)
+            {
+                float t = MathUtil.Clamp01(0.5f + 0.5f * MathF.Sin(2f * MathF.PI * (s.Tick + 0.25f)));
+                Vector3 low = s.Pos + new Vector3(0, -0.2f, 0);
+                Transform? body = s.Floor!.Transform.Parent;
+                if (body is not null) body.Position = low + t * (s.Pos - low);
+            }
+            if (hasMesh)
+                SetColor(s.Floor, s.StartColor + (SteppedFloorColor - s.StartColor) * MathUtil.Clamp01(s.Tick / 3f));
+            if (s.Tick >= 2f && hasMesh)
+            {
+                Collider? collider = s.Collider ? s.Collider.GameObject.GetComponentInParent<Collider>() : null;
+                if (collider is not null) collider.GameObject.Tag = FloorTags.Inactive;
+            }
+            if (s.Tick >= 3f)
+            {
+                if (s.Collider && s.Collider.Parent is Transform root) Destroy(root.GameObject);
+                SteppedFloors.RemoveAt(i);
+                continue;
+            }
+            i++;
+        }
+    }
+
+    private void DriftSteppedFloorsBack()
+    {
+        foreach (SteppedFloor s in SteppedFloors)
+        {
+            if (!s.Floor) continue;
+            Color current = CurrentColor(s.Floor!);
+            SetColor(s.Floor, current + (s.DefaultColor - current) * 0.01f);
+            if (s.Collider)
+            {
+                s.Collider.LocalPosition += (Vector3.Zero - s.Collider.LocalPosition) * 0.03f;
+                if (s.Collider.Parent is Transform root) root.GameObject.Tag = FloorTags.Stepped;
+            }
+        }
+    }
+
+    private List<int> DrawLevelColors()
+    {
+        _levelColors.Clear();
+        // A palette smaller than the stack cannot give every level its own colour; repeat rather than hang.
+        bool distinct = FloorColors.Count >= FloorCount;
+        if (!distinct) Log.Error("Floor palette has {0} colours for {1} levels; colours repeat", FloorColors.Count, FloorCount);
+        for (int level = 0; level < FloorCount; level++)
+        {
+            int index;
+            do index = RandomDraw.Clamped(FloorColors.Count);
+            while (distinct && _levelColors.Contains(index));
+            _levelColors.Add(index);
+        }
+        return new List<int>(_levelColors);
+    }
+
+    private void AddCorner(Template border, int i, int j, float x, float z, int level, Color c)
+    {
+        int n = FloorSize;
+        int jj = j == 0 ? -1 : j + 1;
+        int g = i == 0 ? -1 : i + 1;
+        float shift = g % 2 == 1 ? Floor.YLoopOffset.X : 0f;
+        float cx = Floor.XLoopOffset * jj + shift - Floor.XLoopOffset * n * 0.5f;
+        float cz = Floor.YLoopOffset.Y * g - Floor.YLoopOffset.Y * n * 0.5f;
+
+        if (i == 0 && j == 0) BorderMin = new Vector2(x + (cx - x) / 3f, z + (cz - z) / 3f);
+        if (i == n - 1 && j == n - 1) BorderMax = new Vector2(x + (cx - x) / 3f, z + (cz - z) / 3f);
+
+        GameObject model = Instantiate(border, new Vector3(cx, FloorGap * level, cz), Quaternion.Identity, FloorParent);
+        b.Clear();
+        b.SetColor(ColorProperty, c);
+        model.GetComponentInChildren<MeshRenderer>()?.SetPropertyBlock(b);
+        model.Tag = Tags.Untagged;
+        _corners.Add(model.Transform);
+    }
+
+    private void AddWires(Color c)
+    {
+        if (_corners.Count < 4) return;
+        for (int k = 0; k < 4; k++)
+        {
+            Vector3 a = _corners[k].Position;
+            Vector3 d = _corners[s_nextCorner[k]].Position;
+            GameObject wire = Instantiate(BorderWire, (a + d) * 0.5f, Quaternion.Identity, FloorParent);
+            LineRenderer? line = wire.GetComponentInChildren<LineRenderer>();
+            if (line is null) continue;
+            b.Clear();
+            b.SetColor(ColorProperty, c);
+            line.SetPropertyBlock(b);
+            line.PositionCount = 2;
+            line.SetPosition(0, a + MathUtil.Up * 1.5f);
+            line.SetPosition(1, d + MathUtil.Up * 1.5f);
+        }
+    }
+
+    private void SetColor(Renderer? renderer, Color color)
+    {
+        if (renderer is null) return;
+        b.Clear();
+        b.SetColor(ColorProperty, color);
+        renderer.SetPropertyBlock(b);
+    }
+
+    private Color CurrentColor(Renderer renderer)
+    {
+        renderer.GetPropertyBlock(b);
+        return b.HasColor(ColorProperty) ? b.GetColor(ColorProperty) : renderer.Material?.Color ?? Color.White;
+    }
+}

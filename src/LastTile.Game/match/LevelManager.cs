@@ -1,0 +1,360 @@
+using System.Collections;
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Characters;
+using LastTile.Game.Progression;
+using LastTile.Platform.Animation;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Match;
+
+/// <summary>Runs the match: arena set-up, matchmaking, countdown, play, and the end for everyone.</summary>
+public sealed partial class LevelManager : Behaviour
+{
+    private const string ColorProperty = "_Color";
+    private const int SpawnGridWidth = 4;
+
+    [ThreadStatic] private static LevelManager? t_init;
+
+    public static LevelManager? init
+    {
+        get => t_init;
+        private set => t_init = value;
+    }
+
+    public Template PlayerPref = null!;
+    public Transform PlayerParent = null!;
+    public Transform MiscParent = null!;
+    public Template? FX_Burst;
+    public Template Spawner = null!;
+    public GameObject MatchmakingMenu = null!;
+    public GameObject CountdownMenu = null!;
+    public GameObject ConnectionLostMenu = null!;
+    public Template? PlayerSpawnFX;
+    public Transform? LeaderboardPanel;
+    public Animator? RewardProgressBar;
+    public Animator? PunchAbilityTimerBar;
+    public int PlayerCount = 16;
+    public float PunchAbilityDuration = 60f;
+    public Image? PunchAbilityTimer;
+    public Image? WinMenuWinHeader;
+    public Image? WinMenuLoseHeader;
+    public Image? KeyRewardFinishedBar;
+    public Image? KeyRewardRewardBar;
+    public Image? KeyRewardUnfinieshedBar;
+    public List<Material> SpawnerMaterials = new();
+    public Floor_Manager FManager = null!;
+    public GameManager? GManager;
+    public CameraController? CManager;
+    public Player? mainPlayer;
+    public List<LeaderboardActor> DeathPlayers = new();
+    public List<GameObject> SpawnFloors = new();
+    public List<Player> RemainingPlayers = new();
+    public List<string> Names = new();
+    public bool isPlaying;
+    public bool playingOnline;
+    public float LeaderboardUpdateTick;
+    public float SpawnFloorFadeTime;
+    public float NetworkPingTime;
+    public int EarnedCoinCount;
+    public int PlayerSpawnPos;
+    public int PlayedGameCount;
+    public int MainPlayerFloorPos;
+    public int PlayerDeathPos;
+
+    private MaterialPropertyBlock b = null!;
+
+    protected override void Awake() => init = this;
+
+    protected override void Start()
+    {
+        FManager = FindObjectOfType<Floor_Manager>()!;
+        GManager = FindObjectOfType<GameManager>();
+        CManager = FindObjectOfType<CameraController>();
+        b = new MaterialPropertyBlock();
+        Generate(true, !GameData.Main.FromShop);
+        GameData.Main.FromShop = false;
+        GameData.Save();
+    }
+
+    public void Generate(bool playerOnly, bool NewGesign) => StartCoroutine(GenerateAsync(playerOnly, NewGesign));
+
+    public void Regenerate() => Regenerate(true);
+
+    public void Regenerate(bool NewEnv)
+    {
+        GameData.Main.FromShop = !NewEnv;
+        GManager?.MainMenu?.SetActive(true);
+        GManager?.WinMenu?.SetActive(false);
+        Generate(true, NewEnv);
+    }
+
+    private IEnumerator GenerateAsync(bool playerOnly, bool NewDesign)
+    {
+        if (playerOnly)
+        {
+            MatchmakingMenu.SetActive(false);
+            SoundPlayer.StopMusic();
+            EarnedCoinCount = 0;
+            GManager?.UpdateCoinCount();
+            if (LeaderboardPanel is not null && LeaderboardPanel.ChildCount > 3) LeaderboardPanel.GetChild(3).GameObject.SetActive(false);
+
+            SpawnFloors.Clear();
+            isPlaying = false;
+            DeathPlayers.Clear();
+            Names.Clear();
+            RemainingPlayers.Clear();
+            foreach (Transform child in PlayerParent.Children) Destroy(child.GameObject);
+
+            foreach (Material m in SpawnerMaterials) m.Color = m.Color.WithAlpha(1f);
+            FManager.GenerateFloor(NewDesign);
+        }
+        else
+        {
+            MatchmakingMenu.SetActive(true);
+        }
+
+        int k = playerOnly ? GameRandom.Range(PlayerCount - 13, PlayerCount - 3) : PlayerSpawnPos;
+        if (NewDesign) GameData.Main.MapDesign_PlayerPos = k;
+        else k = GameData.Main.MapDesign_PlayerPos;
+        PlayerSpawnPos = k;
+
+        for (int i = 0; i < PlayerCount; i++)
+        {
+            ShowRemainingCount();
+            Vector3 cell = SpawnCell(i);
+            if (playerOnly)
+            {
+                GameObject platform = Instantiate(Spawner, cell, MathUtil.LookRotation(MathUtil.Up), FManager.FloorParent);
+                SpawnFloors.Add(platform);
+                MeshRenderer? mesh = platform.GetComponentInChildren<MeshRenderer>();
+                if (mesh is not null)
+                {
+                    b.Clear();
+                    b.SetColor(ColorProperty, FManager.FloorColors[RandomDraw.Clamped(FManager.FloorColors.Count)]);
+                    mesh.SetPropertyBlock(b);
+                }
+                if (i == k)
+                {
+                    mainPlayer = SpawnCharacter(i, cell, false);
+                    if (NewDesign) SpawnEffect(cell);
+                    ShowRemainingCount();
+                }
+                continue;
+            }
+
+            if (i == k) continue;
+            if (i > k)
+            {
+                yield return new WaitForSeconds(GameRandom.Range(0.1f, 1f));
+                SoundPlayer.Play(ClipType.PlayerSpawn, cell);
+            }
+            SpawnCharacter(i, cell, true);
+            if (i > k) SetTaggedText(FloorTags.MatchmakingPlayerCounter, string.Format("{0}/16", RemainingPlayers.Count));
+            ShowRemainingCount();
+            SpawnEffect(cell);
+        }
+
+        if (playerOnly)
+        {
+            ShowRemainingCount();
+            yield break;
+        }
+
+        yield return new WaitForSeconds(2f);
+        MatchmakingMenu.SetActive(false);
+        CountdownMenu.SetActive(true);
+        Text? number = ChildText(CountdownMenu, 1);
+        Animator? countdown = CountdownMenu.GetComponent<Animator>();
+        foreach (string step in new[] { "3", "2", "1" })
+        {
+            if (number is not null) number.Content = step;
+            countdown?.SetTrigger("Scale");
+            SoundPlayer.Play(ClipType.Countdown_Normal);
+            yield return new WaitForSeconds(1f);
+        }
+        SoundPlayer.Play(ClipType.Countdown_Finish);
+        CountdownMenu.SetActive(false);
+        PlayGame();
+        ShowRemainingCount();
+    }
+
+    /// <summary>Cell i of the four-wide spawn grid, 6 above the top level.</summary>
+    private Vector3 SpawnCell(int i)
+    {
+        float sizeX = FManager.Floor.XLoopOffset * (FManager.FloorSize - 4);
+        float sizeZ = FManager.Floor.YLoopOffset.Y * (FManager.FloorSize - 4);
+        float x = sizeX * ((i % SpawnGridWidth) / 3f) - sizeX * 0.5f;
+        float z = ((i / SpawnGridWidth) / 3f) * sizeZ - sizeZ * 0.5f;
+        return new Vector3(x, FManager.floorHeight + 6f, z);
+    }
+
+    private Player SpawnCharacter(int id, Vector3 cell, bool ai)
+    {
+        GameObject go = Instantiate(PlayerPref, cell, Quaternion.Identity, PlayerParent);
+        Player player = go.GetComponent<Player>()!;
+        player.isAI = ai;
+        player.ID = id;
+        RemainingPlayers.Add(player);
+        DressUp(go.GetComponentInChildren<SkinnedMeshRenderer>(), !ai);
+        return player;
+    }
+
+    private void SpawnEffect(Vector3 cell)
+    {
+        if (PlayerSpawnFX is null) return;
+        GameObject fx = Instantiate(PlayerSpawnFX, cell, Quaternion.Identity, MiscParent);
+        Destroy(fx, 5f);
+    }
+
+    public void PlayOnline()
+    {
+        if (!World.Current.Device.Network.IsReachable)
+        {
+            SetChildText(ConnectionLostMenu, "No Internet Connection");
+            GManager?.MainMenu?.SetActive(false);
+            ConnectionLostMenu.SetActive(true);
+            return;
+        }
+        SetChildText(MatchmakingMenu, "Finding Players");
+        SetChildText(ConnectionLostMenu, "Connection Lost");
+        Generate(false, false);
+        GManager?.MainMenuAnimator?.SetTrigger("OpenGame");
+        playingOnline = true;
+        ApiAds.LevelStartEvent("Gameplay", "Online");
+        SoundPlayer.PlayMusic();
+        ApiAds.CustomEvent("Play Online", "Play Online");
+    }
+
+    public void PlayOffline()
+    {
+        SetChildText(MatchmakingMenu, "Generating AI");
+        Generate(false, false);
+        GManager?.MainMenuAnimator?.SetTrigger("OpenGame");
+        playingOnline = false;
+        ApiAds.LevelStartEvent("Gameplay", "Online");
+        SoundPlayer.PlayMusic();
+        ApiAds.CustomEvent("Play Offline", "Play Offline");
+    }
+
+    public void PlayGame()
+    {
+        FManager.isPlaying = true;
+        isPlaying = true;
+        foreach (Player p in RemainingPlayers)
+        {
+            if (!p) continue;
+            p.isPlaying = true;
+            p.Anim?.SetBool("IsPlaying", true);
+            p.NameTag?.GameObject.SetActive(true);
+        }
+        SpawnFloorFadeTime = 1f;
+        SpawnFloors.RemoveAll(static s => !s);
+        if (CManager is not null) CManager.CloseUp = false;
+        GManager?.ToggleSettings(false);
+    }
+
+    protected override void Update()
+    {
+        if (!isPlaying) return;
+        float dt = Time.DeltaTime;
+
+        LeaderboardUpdateTick += dt;
+        if (LeaderboardUpdateTick >= 1f)
+        {
+            LeaderboardUpdateTick = 0f;
+            UpdateLeaderboard(null);
+        }
+
+        if (SpawnFloorFadeTime > 0f) FadeSpawnFloors(dt);
+
+        if (playingOnline)
+        {
+            NetworkPingTime += dt;
+            if (NetworkPingTime >= 1f)
+            {
+                NetworkPingTime = 0f;
+                if (!World.Current.Device.Network.IsReachable)
+                {
+                    ConnectionLostMenu.SetActive(true);
+                    EndGame(false);
+                    GManager?.MainMenu?.SetActive(false);
+                }
+            }
+        }
+    }
+
+    private void FadeSpawnFloors(float dt)
+    {
+        SpawnFloorFadeTime -= 2f * dt;
+        foreach (Material m in SpawnerMaterials) m.Color = m.Color.WithAlpha(SpawnFloorFadeTime);
+        float t = 1f - MathUtil.Clamp01(SpawnFloorFadeTime);
+        foreach (GameObject platform in SpawnFloors)
+        {
+            MeshRenderer? mesh = platform ? platform.GetComponentInChildren<MeshRenderer>() : null;
+            if (mesh is null) continue;
+            mesh.GetPropertyBlock(b);
+            Color c = b.HasColor(ColorProperty) ? b.GetColor(ColorProperty) : mesh.Material?.Color ?? Color.White;
+            b.SetColor(ColorProperty, c.WithAlpha(c.A + (0f - c.A) * t));
+            mesh.SetPropertyBlock(b);
+        }
+        if (SpawnFloorFadeTime <= 0f)
+        {
+            SpawnFloorFadeTime = 0f;
+            foreach (GameObject platform in SpawnFloors) Destroy(platform);
+            SpawnFloors.Clear();
+        }
+    }
+
+    public void EndGame(bool DanceAnim)
+    {
+        GManager?.MainMenuAnimator?.SetTrigger("ExitGame");
+        FManager.isPlaying = false;
+        isPlaying = false;
+        foreach (Player p in RemainingPlayers)
+        {
+            if (!p) continue;
+            p.isPlaying = false;
+            p.Anim?.SetBool("IsPlaying", false);
+            p.NameTag?.GameObject.SetActive(false);
+            p.RB?.WakeUp();
+        }
+        if (PlayerDeathPos > 2 && RemainingPlayers.Count > 0 && RemainingPlayers[0])
+            SoundPlayer.Play(RemainingPlayers[0].Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy);
+    }
+
+    public void UpdateMainPlayerFloor()
+    {
+        if (mainPlayer) mainPlayer!.CheckFloor();
+        else if (CManager?.Target is GameObject watched && watched) watched.GetComponent<Player>()?.CheckFloor();
+    }
+
+    /// <summary>Dresses a new character; skins come later, so the body keeps the template's look.</summary>
+    public void DressUp(SkinnedMeshRenderer? PlayerRender, bool isPlayer)
+    {
+        Player? player = PlayerRender?.GetComponentInParent<Player>();
+        if (player is null) return;
+        player.Gender = isPlayer ? Gender.Male : (Gender)GameRandom.Range(0, 2);
+    }
+
+    private void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, RemainingPlayers.Count.ToString());
+
+    private static void SetTaggedText(string tag, string content)
+    {
+        Text? text = GameObject.FindWithTag(tag)?.GetComponent<Text>();
+        if (text is not null) text.Content = content;
+    }
+
+    private static Text? ChildText(GameObject screen, int index)
+    {
+        Transform t = screen.Transform;
+        if (t.ChildCount == 0 || t.GetChild(0).ChildCount <= index) return null;
+        return t.GetChild(0).GetChild(index).GameObject.GetComponent<Text>();
+    }
+
+    private static void SetChildText(GameObject screen, string content)
+    {
+        Text? text = ChildText(screen, 0);
+        if (text is not null) text.Content = content;
+    }
+}

@@ -1,0 +1,122 @@
+using LastTile.Platform.Storage;
+
+namespace LastTile.Game.Progression;
+
+/// <summary>The player's progress and settings, stored as one JSON text under "GameData".</summary>
+public sealed class GameData
+{
+    /// <summary>Where unparsable stored text is kept, so no progress is silently thrown away.</summary>
+    public const string BackupKey = "GameData.unreadable";
+
+    // Per thread, so headless tests running side by side each have their own live record.
+    [ThreadStatic] private static GameData? t_main;
+
+    /// <summary>The live record; a fresh one if no scene has made one live yet.</summary>
+    public static GameData Main
+    {
+        get => t_main ??= new GameData(false);
+        set => t_main = value;
+    }
+
+    public int CoinCount;
+    public int KeyCount;
+    public string PlayerName = "";
+    public bool NameSetup;
+    public bool UseMusic;
+    public bool UseSound;
+    public bool OpenShopCoinMenu;
+    public bool FromShop;
+    public GameMission CurrentMission = new();
+    public List<GameMission> CompletedMissions = new();
+    public int CurrentPlayerAvatar;
+    public int CurrentNameTagColorIdx;
+    public List<int> MapDesign_Color = new();
+    public int MapDesign_PlayerPos;
+    public List<PlayerAvatarData> UnlockedAvatars = new();
+
+    private readonly string key;
+
+    /// <summary>For the JSON reader only; game code uses <see cref="GameData(bool)"/>.</summary>
+    public GameData() : this(false) { }
+
+    public GameData(bool overrideInstance)
+    {
+        key = "GameData";
+        CoinCount = 100;
+        KeyCount = 0;
+        CurrentPlayerAvatar = 0;
+        NameSetup = false;
+        UseMusic = true;
+        PlayerName = "Guest";
+        UseSound = true;
+        UnlockAvatar(0);
+        CurrentMission = new GameMission();
+        if (overrideInstance) Main = this;
+    }
+
+    public void UnlockAvatar(int Idx)
+    {
+        if (HasUnlockedAvatar(Idx)) return;
+        var data = new PlayerAvatarData { idx = Idx };
+        data.AddColor(0);
+        UnlockedAvatars.Add(data);
+    }
+
+    public bool HasUnlockedAvatar(int idx)
+    {
+        foreach (PlayerAvatarData a in UnlockedAvatars)
+            if (a.idx == idx) return true;
+        return false;
+    }
+
+    public PlayerAvatarData? GetAvatarData(int Idx)
+    {
+        PlayerAvatarData? found = null;
+        foreach (PlayerAvatarData a in UnlockedAvatars)
+            if (a.idx == Idx) found = a;
+        return found;
+    }
+
+    public void UnlockAvatarColor(int AvatarIdx, int ColorIdx) => GetAvatarData(AvatarIdx)?.AddColor(ColorIdx);
+
+    public void SaveData() => Prefs.SetString(key, JsonRecords.ToJson(this, prettyPrint: true));
+
+    public void LoadData()
+    {
+        var loaded = new GameData(false);
+        if (Prefs.HasKey(key))
+        {
+            string text = Prefs.GetString(key);
+            if (!JsonRecords.TryFromJson(text, out GameData? parsed, out string? error) || parsed is null)
+            {
+                Prefs.SetString(BackupKey, text);
+                Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, BackupKey);
+            }
+            else
+            {
+                loaded = parsed;
+            }
+        }
+
+        PlayerName = loaded.PlayerName;
+        CurrentPlayerAvatar = loaded.CurrentPlayerAvatar;
+        CoinCount = loaded.CoinCount;
+        KeyCount = loaded.KeyCount;
+        NameSetup = loaded.NameSetup;
+        UseSound = loaded.UseSound;
+        UseMusic = loaded.UseMusic;
+        if (loaded.CurrentMission is not null) CurrentMission = loaded.CurrentMission;
+        CompletedMissions = loaded.CompletedMissions ?? new List<GameMission>();
+        UnlockedAvatars = loaded.UnlockedAvatars ?? new List<PlayerAvatarData>();
+        OpenShopCoinMenu = loaded.OpenShopCoinMenu;
+        CurrentNameTagColorIdx = loaded.CurrentNameTagColorIdx;
+        FromShop = loaded.FromShop;
+        MapDesign_Color = loaded.MapDesign_Color ?? new List<int>();
+        MapDesign_PlayerPos = loaded.MapDesign_PlayerPos;
+        PlayerName ??= "Guest";
+    }
+
+    public static void Save() => Main.SaveData();
+
+    public static void Load() => Main.LoadData();
+}

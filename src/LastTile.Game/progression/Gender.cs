@@ -1,0 +1,7 @@
+namespace LastTile.Game.Progression;
+
+public enum Gender
+{
+    Male = 0,
+    Female = 1,
+}
