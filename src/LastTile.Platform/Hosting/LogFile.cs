@@ -47,9 +47,10 @@ public sealed class LogFile
                 stream.Dispose();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
-            // Nowhere better to report it: the log is what failed.
+            // Whatever the file system says, the line is dropped: the log is what failed, so there
+            // is nowhere to report it, and the code that logged must not fail with it.
         }
     }
 
