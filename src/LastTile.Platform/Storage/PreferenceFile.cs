@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -51,7 +52,7 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static bool TryReadValue(JsonElement element, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? value)
+    private static bool TryReadValue(JsonElement element, [NotNullWhen(true)] out object? value)
     {
         switch (element.ValueKind)
         {
