@@ -38,4 +38,9 @@ public sealed class DeviceServices
     public required string DataFolder { get; init; }
     public bool IsEditor { get; init; }
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 }

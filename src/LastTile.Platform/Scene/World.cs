@@ -1,4 +1,5 @@
 using LastTile.Platform.Device;
+using LastTile.Platform.Hosting;
 using LastTile.Platform.Physics;
 using LastTile.Platform.Storage;
 
@@ -33,7 +34,7 @@ public sealed class World
         Input = input;
         Random = new RandomSource(seed);
         Clock = new FrameClock();
-        Log = new Logger();
+        Log = new Logger { FileSink = new LogFile(Path.Combine(device.DataFolder, LogFile.FileName)).Append };
         Routines = new RoutineScheduler(this);
         Invokes = new DelayedCalls(this);
         Scenes = new SceneRegistry(this);

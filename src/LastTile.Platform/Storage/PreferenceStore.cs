@@ -1,38 +1,123 @@
+using System.Globalization;
+
 namespace LastTile.Platform.Storage;
 
-/// <summary>Key-value store of integers and texts, kept in one JSON file.</summary>
+/// <summary>
+/// Key-value store of integers and texts, kept in one JSON file. Loaded when built; written
+/// atomically, so the file on disk is always either the previous or the new complete store.
+/// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new();
+    /// <summary>After a failed write, the every-frame save waits this long before trying again.</summary>
+    public static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
 
-    public PreferenceStore(string filePath, Logger log)
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Logger _log;
+    private readonly TimeProvider _time;
+    private long? _failedAt;
+
+    public PreferenceStore(string filePath, Logger log, TimeProvider? time = null)
     {
         FilePath = filePath;
-        _ = log;
+        _log = log;
+        _time = time ?? TimeProvider.System;
+        Load();
     }
 
     public string FilePath { get; }
 
+    /// <summary>True while the store holds changes that are not on disk yet.</summary>
     public bool IsDirty { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) { _values[key] = value; IsDirty = true; }
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out object? old) && old is int i && i == value) return;
+        _values[key] = value;
+        IsDirty = true;
+    }
 
-    public void SetString(string key, string value) { _values[key] = value; IsDirty = true; }
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out object? old) && old is string s && s == value) return;
+        _values[key] = value;
+        IsDirty = true;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) IsDirty = true;
+    }
 
-    public void DeleteAll() { _values.Clear(); IsDirty = true; }
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        IsDirty = true;
+    }
 
-    public void Save() => IsDirty = false;
+    /// <summary>Writes the store now. A failure is logged and the store stays dirty, so a later save tries again.</summary>
+    public void Save()
+    {
+        byte[] content = PreferenceFile.Write(_values);
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failedAt = _time.GetTimestamp();
+            _log.Error("Preferences not saved to {0}: {1}", FilePath, e.Message);
+            return;
+        }
+        _failedAt = null;
+        IsDirty = false;
+    }
 
+    /// <summary>Writes pending changes; called every frame, so it costs nothing when there are none.</summary>
     public void SaveIfDirty()
     {
-        if (IsDirty) Save();
+        if (!IsDirty) return;
+        if (_failedAt is long failedAt && _time.GetElapsedTime(failedAt) < RetryDelay) return;
+        Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        string? problem;
+        try
+        {
+            if (PreferenceFile.TryRead(File.ReadAllBytes(FilePath), _values, out problem)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        _values.Clear();
+        // Keep the unreadable file for a human to look at; writing over it would lose it for good.
+        _log.Error("Preferences in {0} are unreadable ({1}); {2}; starting with an empty store", FilePath, problem, SetAside());
+    }
+
+    private string SetAside()
+    {
+        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            return "moved to " + aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "could not move it aside: " + e.Message;
+        }
     }
 }

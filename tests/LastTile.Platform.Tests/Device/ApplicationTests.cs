@@ -1,0 +1,39 @@
+using LastTile.Platform.Device;
+using LastTile.Platform.Hosting;
+
+namespace LastTile.Platform.Tests.Device;
+
+public class ApplicationTests
+{
+    [Fact]
+    public void The_facades_reach_the_current_worlds_device()
+    {
+        var opener = new RecordingUrlOpener();
+        var network = new FixedReachability(reachable: false);
+        string folder = TestHost.NewDataFolder();
+        var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = folder,
+            Screen = new FixedScreen(720, 1280, 320f),
+            Network = network,
+            UrlOpener = opener,
+            IsEditor = true,
+        });
+        DeviceServices device = host.World.Device;
+
+        Application.TargetFrameRate = 30;
+        Application.OpenUrl("https://example.com/privacy");
+        bool reachableBefore = Application.InternetReachable;
+        network.IsReachable = true;
+        Application.Quit();
+
+        Assert.Equal(30, device.TargetFrameRate);
+        Assert.Equal(["https://example.com/privacy"], opener.Opened);
+        Assert.False(reachableBefore);
+        Assert.True(Application.InternetReachable);
+        Assert.True(Application.IsEditor);
+        Assert.Equal(folder, Application.PersistentDataPath);
+        Assert.True(device.QuitRequested);
+        Assert.Equal((720, 1280, 320f, ScreenOrientation.Portrait), (Screen.Width, Screen.Height, Screen.Dpi, Screen.Orientation));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Text;
+using LastTile.Platform.Net;
+
+namespace LastTile.Platform.Tests.Net;
+
+public sealed class WebRequestTests : IDisposable
+{
+    private static readonly byte[] Media = [0, 1, 2, 250, 255];
+
+    private readonly LocalHttpServer _server = new(new()
+    {
+        ["/api.php"] = (200, Encoding.UTF8.GetBytes("{\"id_apk\":\"Ünal\"}")),
+        ["/bom"] = (200, [.. Encoding.UTF8.Preamble, .. "{}"u8]),
+        ["/img/icon.png"] = (200, Media),
+        ["/missing"] = (404, "nope"u8.ToArray()),
+        ["/broken"] = (500, []),
+    });
+
+    public void Dispose() => _server.Dispose();
+
+    private static WebRequest Finished(WebRequest request)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
+        return request;
+    }
+
+    [Fact]
+    public void A_successful_request_gives_the_status_text_and_bytes()
+    {
+        WebRequest text = Finished(WebRequest.Get(_server.UrlOf("/api.php")));
+        WebRequest media = Finished(WebRequest.Get(_server.UrlOf("/img/icon.png")));
+
+        Assert.True(text.Succeeded);
+        Assert.Null(text.Error);
+        Assert.Equal(200, text.StatusCode);
+        Assert.Equal("{\"id_apk\":\"Ünal\"}", text.Text);
+        Assert.Equal(Media, media.Bytes);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_not_part_of_the_text()
+    {
+        Assert.Equal("{}", Finished(WebRequest.Get(_server.UrlOf("/bom"))).Text);
+    }
+
+    [Theory]
+    [InlineData("/missing", 404, "HTTP/1.1 404 Not Found", "nope")]
+    [InlineData("/broken", 500, "HTTP/1.1 500 Internal Server Error", "")]
+    public void An_error_status_is_a_failure_that_keeps_the_answer(string path, int status, string error, string body)
+    {
+        WebRequest request = Finished(WebRequest.Get(_server.UrlOf(path)));
+
+        Assert.False(request.Succeeded);
+        Assert.Equal(status, request.StatusCode);
+        Assert.Equal(error, request.Error);
+        Assert.Equal(body, request.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_request_that_gets_no_answer_fails_with_a_reason(bool refusedConnection)
+    {
+        string url = refusedConnection ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : "file:///etc/passwd";
+
+        WebRequest request = Finished(WebRequest.Get(url));
+
+        Assert.False(request.Succeeded);
+        Assert.Equal(0, request.StatusCode);
+        Assert.False(string.IsNullOrWhiteSpace(request.Error));
+        Assert.Empty(request.Bytes);
+        Assert.Equal("", request.Text);
+    }
+
+    private sealed class Downloader : Behaviour
+    {
+        public string Url = "";
+        public string? Result;
+
+        public IEnumerator Download()
+        {
+            WebRequest www = WebRequest.Get(Url);
+            yield return www;
+            Result = www.Succeeded ? www.Text : "failed: " + www.Error;
+        }
+
+        protected override void Start() => StartCoroutine(Download());
+    }
+
+    [Fact]
+    public void A_routine_that_yields_a_request_resumes_on_the_main_thread_when_it_is_done()
+    {
+        var host = TestHost.Create();
+        Downloader downloader = new GameObject("ads").AddComponent<Downloader>(d => d.Url = _server.UrlOf("/api.php"));
+        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
+
+        while (downloader.Result is null && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal("{\"id_apk\":\"Ünal\"}", downloader.Result);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Text;
+using System.Text.Json;
+using LastTile.Platform.Storage;
+
+namespace LastTile.Platform.Tests.Storage;
+
+public class PreferenceStoreTests
+{
+    private static readonly DateTimeOffset Start = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+    private readonly string _folder = TestHost.NewDataFolder();
+    private readonly Logger _log = new() { Console = null };
+    private readonly ManualTime _time = new(Start);
+
+    private string FilePath => Path.Combine(_folder, "prefs.json");
+
+    private PreferenceStore Open() => new(FilePath, _log, _time);
+
+    private string[] Errors => _log.Recent.Where(l => l.Contains(" ERROR ")).ToArray();
+
+    [Fact]
+    public void Integers_and_texts_survive_a_reload_as_json_numbers_and_strings()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("AppShowGameOpen", 3);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        store.SetString("GameData", "{\n  \"PlayerName\": \"Zoë 李\"\n}");
+        store.SetString("empty", "");
+        store.SetString("név \"ü\"", "ok");
+        store.Save();
+
+        PreferenceStore reloaded = Open();
+        Assert.Equal(3, reloaded.GetInt("AppShowGameOpen"));
+        Assert.Equal(int.MinValue, reloaded.GetInt("min"));
+        Assert.Equal(int.MaxValue, reloaded.GetInt("max"));
+        Assert.Equal("{\n  \"PlayerName\": \"Zoë 李\"\n}", reloaded.GetString("GameData"));
+        Assert.True(reloaded.HasKey("empty"));
+        Assert.Equal("ok", reloaded.GetString("név \"ü\""));
+        Assert.False(reloaded.IsDirty);
+
+        string text = File.ReadAllText(FilePath);
+        Assert.Contains("Zoë 李", text);
+        using JsonDocument file = JsonDocument.Parse(text);
+        Assert.Equal(JsonValueKind.Number, file.RootElement.GetProperty("AppShowGameOpen").ValueKind);
+        Assert.Equal(JsonValueKind.String, file.RootElement.GetProperty("GameData").ValueKind);
+    }
+
+    [Fact]
+    public void A_key_answers_only_for_its_own_kind_and_deletions_reach_the_file()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("n", 5);
+        store.SetString("s", "five");
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+
+        Assert.Equal(-1, store.GetInt("s", -1));
+        Assert.Equal("dflt", store.GetString("n", "dflt"));
+        Assert.False(store.HasKey("gone"));
+
+        store.Save();
+        store.DeleteAll();
+        store.Save();
+        Assert.False(Open().HasKey("n"));
+    }
+
+    [Fact]
+    public void Only_a_real_change_makes_the_store_dirty()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("n", 5);
+        store.SetString("s", "x");
+        store.SaveIfDirty();
+        File.Delete(FilePath);
+
+        store.SetInt("n", 5);
+        store.SetString("s", "x");
+        store.DeleteKey("absent");
+        store.SaveIfDirty();
+
+        Assert.False(store.IsDirty);
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("n", 6);
+        Assert.True(store.IsDirty);
+        store.SaveIfDirty();
+        Assert.True(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_previous_file_and_is_retried_later()
+    {
+        PreferenceStore store = Open();
+        store.SetInt("coins", 100);
+        store.Save();
+        byte[] previous = File.ReadAllBytes(FilePath);
+        // A folder where the temporary file must go makes its creation fail, even for root.
+        string temp = AtomicFile.TempPathFor(FilePath);
+        Directory.CreateDirectory(temp);
+
+        store.SetInt("coins", 250);
+        store.Save();
+
+        Assert.Equal(previous, File.ReadAllBytes(FilePath));
+        Assert.True(store.IsDirty);
+        Assert.Single(Errors);
+        Assert.Equal(100, Open().GetInt("coins"));
+
+        Directory.Delete(temp);
+        store.SaveIfDirty();
+        Assert.True(store.IsDirty);
+
+        _time.Advance(PreferenceStore.RetryDelay);
+        store.SaveIfDirty();
+        Assert.False(store.IsDirty);
+        Assert.Equal(250, Open().GetInt("coins"));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_rename_that_fails_leaves_no_temporary_file_behind()
+    {
+        Directory.CreateDirectory(FilePath);
+        PreferenceStore store = Open();
+        store.SetString("k", "v");
+
+        store.Save();
+
+        Assert.True(store.IsDirty);
+        Assert.Single(Errors);
+        Assert.False(File.Exists(AtomicFile.TempPathFor(FilePath)));
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_from_a_crash_is_ignored_and_replaced()
+    {
+        PreferenceStore first = Open();
+        first.SetInt("keys", 2);
+        first.Save();
+        string temp = AtomicFile.TempPathFor(FilePath);
+        File.WriteAllText(temp, "{\"keys\": 4, \"half");
+
+        PreferenceStore store = Open();
+        Assert.Equal(2, store.GetInt("keys"));
+        store.SetInt("keys", 3);
+        store.Save();
+
+        Assert.False(File.Exists(temp));
+        Assert.Equal(3, Open().GetInt("keys"));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"a\": 1")]
+    [InlineData("garbage")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"good\": 1, \"a\": 1.5}")]
+    [InlineData("{\"good\": 1, \"a\": 1e3}")]
+    [InlineData("{\"good\": 1, \"a\": 2147483648}")]
+    [InlineData("{\"good\": 1, \"a\": null}")]
+    [InlineData("{\"good\": 1, \"a\": true}")]
+    [InlineData("{\"good\": 1, \"a\": {\"b\": 1}}")]
+    [InlineData("{\"good\": 1, \"a\": [1]}")]
+    public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        PreferenceStore store = Open();
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("good"));
+        Assert.False(File.Exists(FilePath));
+        string aside = FilePath + ".corrupt-20240102T030405Z";
+        Assert.Equal(content, File.ReadAllText(aside));
+        string error = Assert.Single(Errors);
+        Assert.Contains(aside, error);
+
+        store.SetInt("fresh", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_in_the_same_second_gets_a_name_of_its_own()
+    {
+        File.WriteAllText(FilePath, "first");
+        Open();
+        File.WriteAllText(FilePath, "second");
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(FilePath + ".corrupt-20240102T030405Z"));
+        Assert.Equal("second", File.ReadAllText(FilePath + ".corrupt-20240102T030405Z-2"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_from_a_hand_edit_is_accepted()
+    {
+        File.WriteAllBytes(FilePath, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes("{\"n\": 7}")]);
+
+        Assert.Equal(7, Open().GetInt("n"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_world_saves_changes_at_the_end_of_the_frame_and_on_quit()
+    {
+        var host = TestHost.Create();
+        string file = host.World.Prefs.FilePath;
+
+        host.Step();
+        Assert.False(File.Exists(file));
+
+        Prefs.SetInt("AppShowGameOpen", Prefs.GetInt("AppShowGameOpen") + 1);
+        host.Step();
+        Assert.Contains("\"AppShowGameOpen\": 1", File.ReadAllText(file));
+
+        Prefs.SetString("GameData", "{}");
+        host.Quit();
+        Assert.Contains("\"GameData\": \"{}\"", File.ReadAllText(file));
+    }
+}
