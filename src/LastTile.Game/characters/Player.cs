@@ -248,7 +248,7 @@ public sealed partial class Player : Behaviour
         Anim?.SetTrigger("FallingDown");
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (LifeTime <= 0f) return;
         GameObject other = collision.GameObject;
@@ -280,7 +280,7 @@ public sealed partial class Player : Behaviour
         }
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (LifeTime > 0f && FloorTags.IsFloor(collision.GameObject.Tag)) CheckCols();
     }
