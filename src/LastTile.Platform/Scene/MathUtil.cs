@@ -20,8 +20,10 @@ public static class MathUtil
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
-            // Forward is parallel to up: pick any right axis that is perpendicular.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Right : Forward, f);
+            // Forward is parallel to up: tip up a quarter turn, so that looking straight up or down only
+            // pitches about x (straight up is −90° about x, the way floor tiles are laid flat).
+            Vector3 tipped = MathF.Abs(f.Y) > 0.9f ? new Vector3(0, 0, -MathF.Sign(f.Y)) : Up;
+            r = Vector3.Cross(tipped, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
