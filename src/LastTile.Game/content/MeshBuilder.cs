@@ -30,10 +30,6 @@ public sealed class MeshBuilder
     /// <summary>Colour of the vertices added from now on; white leaves the material colour as it is.</summary>
     public Color VertexColor { get; set; } = Color.White;
 
-    public int VertexCount => _vertices.Count;
-
-    public int TriangleCount => _triangles.Count / 3;
-
     /// <summary>The outward normal of triangle (a, b, c) under this builder's winding.</summary>
     public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Normalize(Vector3.Cross(c - a, b - a));
 
@@ -58,9 +54,6 @@ public sealed class MeshBuilder
         _triangles.Add(c);
     }
 
-    /// <summary>Adds a triangle between shared vertices, facing the way their normals point.</summary>
-    public void AddSmoothTriangle(int a, int b, int c) => AddTriangle(a, b, c, _normals[a] + _normals[b] + _normals[c]);
-
     /// <summary>
     /// A flat convex face with its own vertices. Corners go round the face in either direction;
     /// <paramref name="outward"/> only has to lean the way the face looks. Repeated corners are skipped.
@@ -81,7 +74,7 @@ public sealed class MeshBuilder
         normal = Vector3.Normalize(normal);
         if (Vector3.Dot(normal, outward) < 0) normal = -normal;
 
-        int first = VertexCount;
+        int first = _vertices.Count;
         for (int i = 0; i < count; i++) AddVertex(points[i], normal, ProjectedUv(points[i], normal));
         for (int i = 1; i + 1 < count; i++) AddTriangle(first, first + i, first + i + 1, normal);
     }
@@ -114,7 +107,7 @@ public sealed class MeshBuilder
             float[] vs = axis == 2 ? ys : zs;
             foreach (float sign in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                int first = VertexCount;
+                int first = _vertices.Count;
                 for (int i = 0; i < us.Length; i++)
                 {
                     for (int j = 0; j < vs.Length; j++)
@@ -225,7 +218,7 @@ public sealed class MeshBuilder
 
     private void AddSmoothLathe(LatheFrame frame, ReadOnlySpan<LatheRing> rings, int segments)
     {
-        int first = VertexCount;
+        int first = _vertices.Count;
         for (int r = 0; r < rings.Length; r++)
         {
             for (int s = 0; s <= segments; s++)
@@ -247,6 +240,9 @@ public sealed class MeshBuilder
                 frame.Point(a.X, a.Y, a0), frame.Point(a.X, a.Y, a1), frame.Point(b.X, b.Y, a1), frame.Point(b.X, b.Y, a0));
         }
     }
+
+    /// <summary>A triangle between shared vertices, facing the way their normals point.</summary>
+    private void AddSmoothTriangle(int a, int b, int c) => AddTriangle(a, b, c, _normals[a] + _normals[b] + _normals[c]);
 
     /// <summary>Triangulates rows × columns vertices laid out row after row from <paramref name="first"/>.</summary>
     private void AddGrid(int first, int rows, int columns)
