@@ -1,0 +1,7 @@
+namespace LastTile.Game.Content;
+
+public enum Hand
+{
+    Left,
+    Right,
+}
