@@ -1,0 +1,116 @@
+using LastTile.Game.Characters;
+using LastTile.Game.Content;
+using LastTile.Game.Match;
+using LastTile.Game.Progression;
+using LastTile.Platform.Audio;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>Builds the game scene: camera and light, the grid, the match controller, the menus.</summary>
+public static class GameScene
+{
+    public const int BuildIndex = 1;
+    public const string Name = "GameScene";
+
+    /// <summary>The tile shape the arena uses; the box and triangle templates stay available.</summary>
+    public const FloorType ArenaShape = FloorType.Hexagon;
+
+    /// <summary>Camera at the menu: its offset from the human when it first targets it, and the close-up framing.</summary>
+    public static readonly Vector3 CameraStartOffset = new(0f, 9f, -11f);
+    public static readonly Vector3 FollowOffset = new(0f, 12.5f, -8.5f);
+    public const float FollowPitch = 52f;
+    public static readonly Vector3 CloseUpOffset = new(0f, 3.2f, 7.5f);
+    public const float CloseUpLookHeight = 1.2f;
+
+    public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
+
+    public static void Build(World world)
+    {
+        var templates = new GameTemplates();
+
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = CameraStartOffset;
+        camera.Transform.Rotation = MathUtil.Euler(35f, 0f, 0f);
+        camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 400f; c.FogStart = 70f; c.FogEnd = 260f; });
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<CameraController>(c =>
+        {
+            c.FollowOffset = FollowOffset;
+            c.FollowXDir = FollowPitch;
+            c.PlayerZoomOffset = CloseUpOffset;
+            c.PlayerZoomYLookOffset = CloseUpLookHeight;
+        });
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(52f, -35f, 0f);
+        sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.5f, 0.52f, 0.6f); });
+
+        new GameObject("Effects") { Tag = FloorTags.Parents };
+        new GameObject("Sounds") { Tag = "SoundContainer" };
+
+        var floorParent = new GameObject("Floor");
+        var grid = new GameObject("Floor_Manager");
+        grid.AddComponent<Floor_Manager>(f =>
+        {
+            f.Floor = FloorFor(templates, ArenaShape);
+            f.BorderModels = templates.BorderModels;
+            f.FloorColors = [.. GamePalette.FloorColors];
+            f.SteppedFloorColor = GamePalette.SteppedFloorColor;
+            f.FloorParent = floorParent.Transform;
+            f.BorderWire = templates.BorderWire;
+            f.PunchAbilityOrbs = templates.PunchAbilityOrbs;
+        });
+
+        var ui = new GameSceneUi();
+
+        var menus = new GameObject("GameManager");
+        menus.AddComponent<GameManager>(g =>
+        {
+            g.MainMenu = ui.MainMenu;
+        });
+
+        var players = new GameObject("Players");
+        var misc = new GameObject("Misc");
+        var match = new GameObject("LevelManager");
+        LevelManager level = match.AddComponent<LevelManager>(l =>
+        {
+            l.PlayerPref = templates.Player;
+            l.PlayerParent = players.Transform;
+            l.MiscParent = misc.Transform;
+            l.FX_Burst = templates.FX_Burst;
+            l.Spawner = templates.Spawner;
+            l.MatchmakingMenu = ui.MatchmakingMenu;
+            l.CountdownMenu = ui.CountdownMenu;
+            l.ConnectionLostMenu = ui.ConnectionLostMenu;
+            l.PlayerSpawnFX = templates.PlayerSpawnFX;
+            l.PunchAbilityTimer = ui.PunchAbilityTimer;
+            l.PunchAbilityTimerBar = ui.PunchAbilityTimerBar;
+            l.SpawnerMaterials = [templates.SpawnerMaterial];
+        });
+
+        ui.PlayOnlineButton.OnClick.AddListener(level.PlayOnline);
+        ui.PlayOfflineButton.OnClick.AddListener(level.PlayOffline);
+        ui.ConnectionLostOk.OnClick.AddListener(() =>
+        {
+            ui.ConnectionLostMenu.SetActive(false);
+            level.Regenerate();
+        });
+    }
+
+    public static FloorProperty FloorFor(GameTemplates templates, FloorType type)
+    {
+        var (template, shape) = type switch
+        {
+            FloorType.Box => templates.BoxTile,
+            FloorType.Triangle => templates.TriangleTile,
+            _ => templates.HexagonTile,
+        };
+        return new FloorProperty
+        {
+            Type = type,
+            XLoopOffset = shape.Layout.XLoopOffset,
+            YLoopOffset = shape.Layout.YLoopOffset,
+            floor = template,
+        };
+    }
+}

@@ -1,0 +1,212 @@
+using LastTile.Game.Characters;
+using LastTile.Game.Content;
+using LastTile.Game.Match;
+using LastTile.Platform.Physics;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>The game scene's templates: tiles, corner models, wires, orb, spawn platform, character and effects.</summary>
+public sealed class GameTemplates
+{
+    /// <summary>Shared materials; per-object colours go through property blocks.</summary>
+    public Material TileMaterial { get; } = new("Tile") { Color = Color.White };
+    public Material CornerMaterial { get; } = new("Corner") { Color = Color.White };
+    public Material WireMaterial { get; } = new("Wire", ShaderKind.Unlit) { Color = Color.White };
+    public Material OrbMaterial { get; } = new("Orb") { Color = GamePalette.Orb, Emission = 0.7f };
+    public Material SpawnerMaterial { get; } = new("Spawner") { Color = Color.White };
+    public Material BodyMaterial { get; } = new("Body") { Color = Color.White };
+    public Material SkinMaterial { get; } = new("Skin") { Color = GamePalette.Skin };
+    public Material FaceMaterial { get; } = new("Face") { Color = Color.White };
+    public Material CrownMaterial { get; } = new("Crown") { Color = GamePalette.Crown, Emission = 0.25f };
+    public Material GloveMaterial { get; } = new("Glove") { Color = GamePalette.Glove };
+
+    public GameTemplates()
+    {
+        HexagonTile = TileTemplate(TileMeshes.Hexagon());
+        BoxTile = TileTemplate(TileMeshes.Box());
+        TriangleTile = TileTemplate(TileMeshes.Triangle());
+        BorderModels =
+        [
+            StaticModel("CornerPillar", CornerModels.Pillar()),
+            StaticModel("CornerTower", CornerModels.Tower()),
+            StaticModel("CornerObelisk", CornerModels.Obelisk()),
+        ];
+        BorderWire = new Template("BorderWire", () =>
+        {
+            var root = new GameObject();
+            root.AddComponent<LineRenderer>(l => { l.Material = WireMaterial; l.Width = 0.08f; });
+            return root;
+        });
+        PunchAbilityOrbs = OrbTemplate();
+        Spawner = SpawnerTemplate();
+        Player = CharacterTemplate();
+        FX_Burst = EffectTemplate("FX_Burst", ParticleKind.Burst, Color.White, 40, 1.2f);
+        PlayerSpawnFX = EffectTemplate("PlayerSpawnFX", ParticleKind.Sparkle, GamePalette.Orb, 24, 1.5f);
+    }
+
+    public (Template Template, TileShape Shape) HexagonTile { get; }
+    public (Template Template, TileShape Shape) BoxTile { get; }
+    public (Template Template, TileShape Shape) TriangleTile { get; }
+    public List<Template> BorderModels { get; }
+    public Template BorderWire { get; }
+    public Template PunchAbilityOrbs { get; }
+    public Template Spawner { get; }
+    public Template Player { get; }
+    public Template FX_Burst { get; }
+    public Template PlayerSpawnFX { get; }
+
+    /// <summary>Tile root (collider, tag) → body at the root's origin → mesh.</summary>
+    private (Template, TileShape) TileTemplate(TileShape shape)
+    {
+        Vector2[] outline = [.. shape.Outline.Points];
+        var template = new Template(shape.Mesh.Name, () =>
+        {
+            var root = new GameObject { Tag = FloorTags.Unstepped };
+            root.AddComponent<PrismCollider>(c =>
+            {
+                c.Outline = outline;
+                c.Thickness = shape.Outline.MaxZ - shape.Outline.MinZ;
+                c.Center = new Vector3(0f, 0f, (shape.Outline.MinZ + shape.Outline.MaxZ) / 2f);
+            });
+            var body = new GameObject("Body");
+            body.Transform.SetParent(root.Transform, false);
+            var mesh = new GameObject("Mesh");
+            mesh.Transform.SetParent(body.Transform, false);
+            mesh.AddComponent<MeshRenderer>(r => { r.Mesh = shape.Mesh; r.Material = TileMaterial; r.IsStatic = true; });
+            return root;
+        });
+        return (template, shape);
+    }
+
+    private Template StaticModel(string name, Mesh mesh) => new(name, () =>
+    {
+        var root = new GameObject();
+        root.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = CornerMaterial; r.IsStatic = true; });
+        return root;
+    });
+
+    private Template OrbTemplate()
+    {
+        Mesh mesh = OrbMesh.Build();
+        return new Template("PunchAbilityOrb", () =>
+        {
+            var root = new GameObject { Tag = FloorTags.PunchAbilityOrbs };
+            root.AddComponent<BoxCollider>(c => c.Size = new Vector3(OrbMesh.Diameter));
+            var visual = new GameObject("Visual");
+            visual.Transform.SetParent(root.Transform, false);
+            visual.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = OrbMaterial; });
+            visual.AddComponent<OrbFloat>();
+            visual.AddComponent<ParticleEffect>(p => { p.Kind = ParticleKind.Sparkle; p.Color = GamePalette.Orb; p.Loop = true; p.Count = 10; p.Size = 0.08f; p.Duration = 1.6f; });
+            return root;
+        });
+    }
+
+    /// <summary>A pad whose top face lies at its origin, placed with the tiles' rotation.</summary>
+    private Template SpawnerTemplate()
+    {
+        Mesh mesh = SpawnPlatformMesh.Build();
+        return new Template("Spawner", () =>
+        {
+            var root = new GameObject();
+            root.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Thickness);
+                c.Center = new Vector3(0f, 0f, -SpawnPlatformMesh.Thickness / 2f);
+            });
+            root.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = SpawnerMaterial; });
+            return root;
+        });
+    }
+
+    private Template CharacterTemplate()
+    {
+        Mesh body = CharacterMeshes.Body(), head = CharacterMeshes.Head(), eye = CharacterMeshes.Eye(), mouth = CharacterMeshes.Mouth();
+        Mesh arm = CharacterMeshes.Arm(), leg = CharacterMeshes.Leg(), crown = CharacterMeshes.Crown();
+        Mesh leftGlove = CharacterMeshes.Glove(Hand.Left), rightGlove = CharacterMeshes.Glove(Hand.Right);
+        return new Template("Player", () =>
+        {
+            var root = new GameObject { Tag = FloorTags.Player };
+            root.AddComponent<Rigidbody>(rb => { rb.UseGravity = true; rb.FreezeRotation = true; rb.Mass = 1f; });
+            root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, CharacterProportions.Height, 0.8f); c.Center = new Vector3(0f, CharacterProportions.Height / 2f, 0f); });
+
+            var rig = new GameObject("Rig");
+            rig.Transform.SetParent(root.Transform, false);
+            GameObject bodyPart = Part(rig, "Body", CharacterProportions.BodyOffset);
+            bodyPart.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = body; r.Material = BodyMaterial; });
+            GameObject headPart = Part(rig, "Head", CharacterProportions.HeadOffset);
+            headPart.AddComponent<MeshRenderer>(r => { r.Mesh = head; r.Material = SkinMaterial; });
+            Part(headPart, "LeftEye", CharacterProportions.LeftEyeOffset).AddComponent<MeshRenderer>(r => { r.Mesh = eye; r.Material = FaceMaterial; });
+            Part(headPart, "RightEye", CharacterProportions.RightEyeOffset).AddComponent<MeshRenderer>(r => { r.Mesh = eye; r.Material = FaceMaterial; });
+            Part(headPart, "Mouth", CharacterProportions.MouthOffset).AddComponent<MeshRenderer>(r => { r.Mesh = mouth; r.Material = FaceMaterial; });
+            GameObject crownPart = Part(headPart, "Crown", CharacterProportions.CrownOffset);
+            crownPart.AddComponent<MeshRenderer>(r => { r.Mesh = crown; r.Material = CrownMaterial; });
+            crownPart.SetActive(false);
+
+            GameObject leftArm = Part(rig, "LeftArm", CharacterProportions.LeftShoulderOffset);
+            leftArm.AddComponent<MeshRenderer>(r => { r.Mesh = arm; r.Material = SkinMaterial; });
+            GameObject rightArm = Part(rig, "RightArm", CharacterProportions.RightShoulderOffset);
+            rightArm.AddComponent<MeshRenderer>(r => { r.Mesh = arm; r.Material = SkinMaterial; });
+            GameObject leftGlovePart = Part(leftArm, "LeftGlove", CharacterProportions.HandOffset);
+            leftGlovePart.AddComponent<MeshRenderer>(r => { r.Mesh = leftGlove; r.Material = GloveMaterial; });
+            GameObject rightGlovePart = Part(rightArm, "RightGlove", CharacterProportions.HandOffset);
+            rightGlovePart.AddComponent<MeshRenderer>(r => { r.Mesh = rightGlove; r.Material = GloveMaterial; });
+            leftGlovePart.SetActive(false);
+            rightGlovePart.SetActive(false);
+            GameObject leftLeg = Part(rig, "LeftLeg", CharacterProportions.LeftHipOffset);
+            leftLeg.AddComponent<MeshRenderer>(r => { r.Mesh = leg; r.Material = BodyMaterial; });
+            GameObject rightLeg = Part(rig, "RightLeg", CharacterProportions.RightHipOffset);
+            rightLeg.AddComponent<MeshRenderer>(r => { r.Mesh = leg; r.Material = BodyMaterial; });
+
+            rig.AddComponent<LastTile.Platform.Animation.Animator>(a => a.Controller = new CharacterPoses(
+                new CharacterRig(rig.Transform, bodyPart.Transform, headPart.Transform, leftArm.Transform, rightArm.Transform, leftLeg.Transform, rightLeg.Transform)));
+
+            Text tag = NameTag(root);
+            root.AddComponent<Player>(p =>
+            {
+                p.NameTag = tag;
+                p.Crown = crownPart;
+                p.Gloves = [leftGlovePart, rightGlovePart];
+            });
+            return root;
+        });
+    }
+
+    private static GameObject Part(GameObject parent, string name, Vector3 offset)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(parent.Transform, false);
+        part.Transform.LocalPosition = offset;
+        return part;
+    }
+
+    /// <summary>A name label floating above the head, turned to the camera, hidden until play starts.</summary>
+    private static Text NameTag(GameObject root)
+    {
+        var canvasObject = new GameObject("NameTag");
+        canvasObject.Transform.SetParent(root.Transform, false);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height + 0.45f, 0f);
+        canvasObject.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
+        canvasObject.AddComponent<Billboard>();
+        RectTransform rect = canvasObject.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(360f, 70f);
+        Text text = canvasObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = 34;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        });
+        canvasObject.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.1f, 0.15f, 1f); o.EffectDistance = new Vector2(2f, -2f); });
+        canvasObject.SetActive(false);
+        return text;
+    }
+
+    private static Template EffectTemplate(string name, ParticleKind kind, Color color, int count, float duration) => new(name, () =>
+    {
+        var root = new GameObject();
+        root.AddComponent<ParticleEffect>(p => { p.Kind = kind; p.Color = color; p.Count = count; p.Duration = duration; });
+        root.AddComponent<SelfDestruct>(s => s.Seconds = 5f);
+        return root;
+    });
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using LastTile.Game.Characters;
+using LastTile.Game.Match;
+using LastTile.Game.Scenes;
+using LastTile.Platform;
+using LastTile.Platform.Hosting;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Tests;
+
+/// <summary>The real game scene on a headless host, with helpers to press its buttons as a player would.</summary>
+internal sealed class GameSceneFixture
+{
+    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null)
+    {
+        Network = new LastTile.Platform.Device.FixedReachability(reachable);
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network });
+        Host.World.Log.Console = null;
+        GameScene.Register(Host.World);
+        Host.World.Scenes.Load(GameScene.BuildIndex);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public LastTile.Platform.Device.FixedReachability Network { get; }
+    public LevelManager Level => World.FindObjectOfType<LevelManager>()!;
+    public Floor_Manager Grid => World.FindObjectOfType<Floor_Manager>()!;
+    public Player Human => Level.mainPlayer!;
+
+    public static string NewDataFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "lasttile-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>Clicks a button: pointer down on its centre one frame, up the next.</summary>
+    public void Click(string buttonName)
+    {
+        Button button = World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName);
+        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Host.Input.Press(centre);
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
+    }
+
+    /// <summary>Presses offline play and runs until the match is under way.</summary>
+    public void StartOfflineMatch()
+    {
+        Click("PlayOfflineButton");
+        Assert.True(Host.RunUntil(() => Level.isPlaying, 60 * 30), "the match never started");
+    }
+
+}
