@@ -1,13 +1,27 @@
+using System.Numerics;
+
 namespace LastTile.Platform.Physics;
 
 /// <summary>What a contact hook learns about the other side of a contact.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider) => Collider = collider;
+    public Collision(Collider collider, Vector3 point = default, Vector3 normal = default)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+    }
 
+    /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
     public GameObject GameObject => Collider.GameObject;
 
     public Transform Transform => Collider.Transform;
+
+    /// <summary>Mean contact point in world space; zero when the contact ended.</summary>
+    public Vector3 Point { get; }
+
+    /// <summary>Unit normal pointing from the other collider towards this one; zero when the contact ended.</summary>
+    public Vector3 Normal { get; }
 }

@@ -1,12 +1,77 @@
+using System.Numerics;
+
 namespace LastTile.Platform.Physics;
 
-/// <summary>The scene's physics: fixed steps that catch up with game time.</summary>
+/// <summary>
+/// The scene's physics: fixed steps of <see cref="FixedDeltaTime"/> that catch up with game time,
+/// contact calls to behaviours after each step, ignored pairs and casts. Everything runs on the
+/// calling thread in a fixed order, so a seeded run repeats exactly.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(World world) => World = world;
+    public const float FixedDeltaTime = 1f / 60f;
+
+    /// <summary>After a stall the simulation slows down rather than running a long burst of steps.</summary>
+    public const int MaxStepsPerFrame = 3;
+
+    // Frame times that add up to a step up to float rounding still make that step.
+    private const double StepTolerance = 1e-6;
+
+    private readonly CastQueries _casts;
+    private readonly ContactTracker _contacts;
+    private double _accumulator;
+
+    internal PhysicsWorld(World world)
+    {
+        World = world;
+        Scene = new PhysicsScene();
+        _casts = new CastQueries(Scene);
+        _contacts = new ContactTracker(world);
+    }
 
     internal World World { get; }
 
-    /// <summary>Runs the fixed steps due for this frame's game time and delivers contacts.</summary>
-    internal void Simulate(float deltaTime) { }
+    internal PhysicsScene Scene { get; }
+
+    /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, one it starts inside at distance 0. The order is the query's, not by distance.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance);
+
+    /// <summary>Every collider a box meets when swept from <paramref name="center"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
+    public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
+        _casts.Box(center, halfExtents, direction, rotation, maxDistance);
+
+    /// <summary>Every collider a sphere meets when swept from <paramref name="origin"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
+        _casts.Sphere(origin, radius, direction, maxDistance);
+
+    /// <summary>From the next step on, the two colliders pass through each other and report nothing (or collide again, with <paramref name="ignore"/> false).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a != b) Scene.IgnoreCollision(a, b, ignore);
+    }
+
+    /// <summary>Runs the fixed steps due for this frame's game time and delivers contacts after each.</summary>
+    internal void Simulate(float deltaTime)
+    {
+        _accumulator += deltaTime;
+        int steps = 0;
+        while (_accumulator >= FixedDeltaTime - StepTolerance && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= FixedDeltaTime;
+            steps++;
+            Step();
+        }
+        if (_accumulator >= FixedDeltaTime) _accumulator = 0;
+        else if (_accumulator < 0) _accumulator = 0;
+    }
+
+    private void Step()
+    {
+        Scene.Sync();
+        if (Scene.IsEmpty) return;
+        Scene.Step(FixedDeltaTime);
+        _contacts.Update(Scene);
+    }
 }

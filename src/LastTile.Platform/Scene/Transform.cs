@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>Rises whenever this transform's world pose may have changed; physics compares it with the value it last synced.</summary>
     internal long ChangeStamp { get; private set; } = Interlocked.Increment(ref s_changeCounter);
 
+    /// <summary>Called whenever <see cref="ChangeStamp"/> rises, so physics can move a static shape without scanning every transform.</summary>
+    internal Action<Transform>? PoseChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -206,6 +209,7 @@ public sealed class Transform : Component
     {
         _worldDirty = true;
         ChangeStamp = stamp;
+        PoseChanged?.Invoke(this);
         foreach (Transform child in Children) child.MarkDirty(stamp);
     }
 

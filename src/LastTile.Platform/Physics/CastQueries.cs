@@ -1,0 +1,158 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace LastTile.Platform.Physics;
+
+/// <summary>
+/// Ray, box and sphere casts that return every collider they meet, those overlapping the start
+/// included (at distance 0), skipping the ignore-raycast layer. Static colliders come from the
+/// grid, then the colliders of the rigid bodies; each is tested exactly by Jitter, or, for a sphere
+/// swept along a tile's axis, by the prism's own test.
+/// </summary>
+internal sealed class CastQueries(PhysicsScene scene)
+{
+    /// <summary>Longer casts are cut to this, so that the swept volume stays finite.</summary>
+    public const float MaxDistance = 1e6f;
+
+    private readonly List<int> _slots = new();
+    private readonly List<RaycastHit> _hits = new();
+
+    public RaycastHit[] Ray(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (!TryUnit(direction, out Vector3 unit) || !TryLength(maxDistance, out float length)) return [];
+        var cast = new RayCast(origin, unit, length);
+        return Run(Aabb.Around(origin, origin + unit * length, Vector3.Zero), in cast);
+    }
+
+    /// <remarks>A zero direction sweeps nowhere: only colliders overlapping the box are returned.</remarks>
+    public RaycastHit[] Box(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance)
+    {
+        if (!TryLength(maxDistance, out float length)) return [];
+        if (!TryUnit(direction, out Vector3 unit)) length = 0f;
+        Vector3 half = Vector3.Abs(halfExtents);
+        rotation = Quaternion.Normalize(rotation);
+        Vector3 reach = Vector3.Abs(Vector3.Transform(Vector3.UnitX, rotation)) * half.X
+                        + Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * half.Y
+                        + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, rotation)) * half.Z;
+        var cast = new BoxCast(center, half, rotation, unit * length);
+        return Run(Aabb.Around(center, center + unit * length, reach), in cast);
+    }
+
+    /// <remarks>A zero direction sweeps nowhere: only colliders overlapping the sphere are returned.</remarks>
+    public RaycastHit[] Sphere(Vector3 origin, float radius, Vector3 direction, float maxDistance)
+    {
+        if (!TryLength(maxDistance, out float length)) return [];
+        if (!TryUnit(direction, out Vector3 unit))
+        {
+            unit = -Vector3.UnitY;
+            length = 0f;
+        }
+        radius = MathF.Max(radius, 0f);
+        var cast = new SphereCast(origin, radius, unit, length);
+        return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
+    }
+
+    private RaycastHit[] Run<T>(in Aabb box, in T cast) where T : struct, ICast
+    {
+        scene.Sync();
+        if (scene.IsEmpty) return [];
+        _hits.Clear();
+        scene.Statics.Collect(box, _slots);
+        foreach (int slot in _slots)
+        {
+            ref readonly StaticEntry entry = ref scene.Statics[slot];
+            if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(entry.Collider!, point, distance);
+        }
+        foreach (DynamicBody body in scene.Bodies)
+        {
+            JQuaternion orientation = body.Jitter.Orientation;
+            JVector position = body.Jitter.Position;
+            foreach (Collider collider in body.Colliders)
+            {
+                RigidBodyShape shape = collider.Binding!.Shape;
+                shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
+                if (new Aabb(bounds.Min, bounds.Max).Overlaps(box) && cast.Hits(shape, out Vector3 point, out float distance))
+                    Add(collider, point, distance);
+            }
+        }
+        return _hits.ToArray();
+    }
+
+    private void Add(Collider collider, Vector3 point, float distance)
+    {
+        if (collider.GameObject.Layer != Layers.IgnoreRaycast) _hits.Add(new RaycastHit(collider, point, distance));
+    }
+
+    private static bool TryUnit(Vector3 direction, out Vector3 unit)
+    {
+        float length = direction.Length();
+        unit = length > 1e-12f && float.IsFinite(length) ? direction / length : default;
+        return unit != default;
+    }
+
+    private static bool TryLength(float maxDistance, out float length)
+    {
+        length = MathF.Min(maxDistance, MaxDistance);
+        return maxDistance >= 0f;
+    }
+
+    private interface ICast
+    {
+        bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance);
+
+        bool Hits(RigidBodyShape shape, out Vector3 point, out float distance);
+    }
+
+    private readonly struct RayCast(Vector3 origin, Vector3 direction, float length) : ICast
+    {
+        public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
+
+        public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
+        {
+            JVector o = origin, d = direction;
+            bool hit = shape.RayCast(in o, in d, out _, out distance) && distance <= length;
+            point = origin + direction * distance;
+            return hit;
+        }
+    }
+
+    private readonly struct BoxCast(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 sweep) : ICast
+    {
+        public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
+
+        public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
+        {
+            SupportPrimitives.Box box = SupportPrimitives.CreateBox(halfExtents);
+            JQuaternion orientation = rotation;
+            JVector position = center, travel = sweep;
+            return SweepTest(shape, in box, in orientation, in position, in travel, center, out point, out distance);
+        }
+    }
+
+    private readonly struct SphereCast(Vector3 origin, float radius, Vector3 direction, float length) : ICast
+    {
+        public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
+            entry.Prism.SweepSphereAlongAxis(origin, direction, radius, length, out distance, out point) ?? Hits(entry.Shape, out point, out distance);
+
+        public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
+        {
+            SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+            JQuaternion orientation = JQuaternion.Identity;
+            JVector position = origin, travel = direction * length;
+            return SweepTest(shape, in sphere, in orientation, in position, in travel, origin, out point, out distance);
+        }
+    }
+
+    /// <summary>Jitter's sweep of a support shape against one collider shape, cut to the sweep's length.</summary>
+    private static bool SweepTest<TSupport>(RigidBodyShape shape, in TSupport support, in JQuaternion orientation, in JVector position, in JVector travel,
+        Vector3 start, out Vector3 point, out float distance) where TSupport : struct, ISupportMappable
+    {
+        bool hit = shape.Sweep(in support, in orientation, in position, in travel, out _, out JVector onShape, out _, out float lambda) && lambda <= 1f;
+        distance = lambda * ((Vector3)travel).Length();
+        // Jitter leaves the points undefined for a shape that overlaps the start.
+        point = lambda > 0f ? onShape : start;
+        return hit;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace LastTile.Platform.Physics;
+
+/// <summary>Where a collider that takes part lives in the simulation.</summary>
+internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody body, DynamicBody? owner, ColliderGeometry geometry, Vector3 scale)
+{
+    public RigidBodyShape Shape { get; } = shape;
+
+    /// <summary>The Jitter body that holds the shape: the owner's, or the collider's own static body.</summary>
+    public RigidBody Body { get; } = body;
+
+    /// <summary>The rigid body that carries the collider; null when it is static.</summary>
+    public DynamicBody? Owner { get; } = owner;
+
+    public ColliderGeometry Geometry { get; } = geometry;
+
+    /// <summary>The lossy scale the geometry was built for.</summary>
+    public Vector3 Scale { get; } = scale;
+
+    public int StaticSlot { get; set; } = -1;
+
+    /// <summary>Set while a static collider waits in the moved list.</summary>
+    public bool Moved { get; set; }
+
+    /// <summary>Subscribed to the transform of a static collider.</summary>
+    public Action<Transform>? PoseListener { get; set; }
+}

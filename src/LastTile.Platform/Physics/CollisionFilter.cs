@@ -1,0 +1,56 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace LastTile.Platform.Physics;
+
+/// <summary>Decides which pairs of shapes the solver tests: never two static ones, never an ignored pair.</summary>
+internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : IBroadPhaseFilter
+{
+    private readonly HashSet<long> _ignored = new();
+
+    /// <summary>The broad phase's own pair filter: two shapes of one body, or of two bodies that never move, are never a pair.</summary>
+    public static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+    }
+
+    public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (_ignored.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        Collider? ca = colliderOfShape(sa.ShapeId), cb = colliderOfShape(sb.ShapeId);
+        return ca is null || cb is null || !IsIgnored(ca, cb);
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(Collider.PairKey(a, b));
+
+    public void Set(Collider a, Collider b, bool ignore)
+    {
+        long key = Collider.PairKey(a, b);
+        if (ignore)
+        {
+            if (!_ignored.Add(key)) return;
+            (a.IgnoredPartners ??= new()).Add(b);
+            (b.IgnoredPartners ??= new()).Add(a);
+        }
+        else if (_ignored.Remove(key))
+        {
+            a.IgnoredPartners!.Remove(b);
+            b.IgnoredPartners!.Remove(a);
+        }
+    }
+
+    /// <summary>Drops every pair of a collider that leaves the scene.</summary>
+    public void Forget(Collider collider)
+    {
+        if (collider.IgnoredPartners is not { } partners) return;
+        foreach (Collider partner in partners)
+        {
+            _ignored.Remove(Collider.PairKey(collider, partner));
+            partner.IgnoredPartners!.Remove(collider);
+        }
+        collider.IgnoredPartners = null;
+    }
+}

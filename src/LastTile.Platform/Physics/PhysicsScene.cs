@@ -1,0 +1,271 @@
+using System.Numerics;
+using Jitter2;
+using JitterWorld = Jitter2.World;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace LastTile.Platform.Physics;
+
+/// <summary>
+/// The Jitter world and its mirror of the scene's rigid bodies and colliders. Components report
+/// changes here; <see cref="Sync"/> applies them before each step and each cast, so static tiles
+/// cost nothing until one of them changes.
+/// </summary>
+internal sealed class PhysicsScene
+{
+    private JitterWorld? _jitter;
+    private readonly GeometryCache _geometries = new();
+    private readonly Dictionary<ulong, Collider> _colliderByShape = new();
+    private readonly List<DynamicBody> _bodies = new();
+    private readonly List<Rigidbody> _changedBodies = new();
+    private readonly List<Collider> _changedColliders = new();
+    private readonly List<Collider> _movedStatics = new();
+    private int _nextSerial;
+
+    public PhysicsScene() => Filter = new CollisionFilter(ColliderOf);
+
+    // Jitter keeps its data in unmanaged memory and has no finalizer of its own.
+    ~PhysicsScene() => _jitter?.Dispose();
+
+    public CollisionFilter Filter { get; }
+
+    public StaticGrid Statics { get; } = new();
+
+    /// <summary>Simulated bodies in the order they joined, which fixes the order of everything done per body.</summary>
+    public IReadOnlyList<DynamicBody> Bodies => _bodies;
+
+    public bool IsEmpty => _jitter is null;
+
+    public Collider? ColliderOf(ulong shapeId) => _colliderByShape.GetValueOrDefault(shapeId);
+
+    // ---- reports from components ----
+
+    public void Register(Collider collider)
+    {
+        collider.Serial = ++_nextSerial;
+        MarkChanged(collider);
+    }
+
+    public void MarkChanged(Collider collider)
+    {
+        if (collider.QueuedForSync) return;
+        collider.QueuedForSync = true;
+        _changedColliders.Add(collider);
+    }
+
+    public void Unregister(Collider collider)
+    {
+        collider.Removed = true;
+        Unbind(collider);
+        Filter.Forget(collider);
+    }
+
+    public void Register(Rigidbody body) => MarkChanged(body);
+
+    public void MarkChanged(Rigidbody body)
+    {
+        if (body.QueuedForSync) return;
+        body.QueuedForSync = true;
+        _changedBodies.Add(body);
+    }
+
+    public void Unregister(Rigidbody body)
+    {
+        body.Removed = true;
+        Unbind(body);
+    }
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        Filter.Set(a, b, ignore);
+        if (!ignore || _jitter is null || a.Binding is not { } ba || b.Binding is not { } bb) return;
+        // The broad phase stops new contacts; a contact that already exists is dropped here.
+        (ulong low, ulong high) = ba.Shape.ShapeId < bb.Shape.ShapeId ? (ba.Shape.ShapeId, bb.Shape.ShapeId) : (bb.Shape.ShapeId, ba.Shape.ShapeId);
+        if (_jitter.GetArbiter(low, high, out Arbiter? arbiter)) _jitter.Remove(arbiter!);
+    }
+
+    // ---- stepping ----
+
+    /// <summary>Applies every reported change and pushes transforms that code moved into their bodies.</summary>
+    public void Sync()
+    {
+        if (_changedBodies.Count > 0) SyncBodies();
+        if (_changedColliders.Count > 0) SyncColliders();
+        if (_movedStatics.Count > 0) SyncMovedStatics();
+        foreach (DynamicBody body in _bodies) body.PushIfMoved();
+    }
+
+    public void Step(float deltaTime)
+    {
+        _jitter!.Step(deltaTime, multiThread: false);
+        foreach (DynamicBody body in _bodies) body.Pull();
+    }
+
+    private void SyncBodies()
+    {
+        foreach (Rigidbody body in _changedBodies)
+        {
+            body.QueuedForSync = false;
+            bool takesPart = body.TakesPart;
+            if (body.Body is not null && !takesPart) Unbind(body);
+            else if (body.Body is null && takesPart) Bind(body);
+        }
+        _changedBodies.Clear();
+    }
+
+    private void SyncColliders()
+    {
+        // Binding never queues more colliders, so the list stays as it is while it is walked.
+        foreach (Collider collider in _changedColliders)
+        {
+            collider.QueuedForSync = false;
+            Unbind(collider);
+            if (collider.TakesPart) Bind(collider);
+        }
+        _changedColliders.Clear();
+    }
+
+    private void SyncMovedStatics()
+    {
+        foreach (Collider collider in _movedStatics)
+        {
+            ColliderBinding? binding = collider.Binding;
+            if (binding is null || !binding.Moved) continue;
+            binding.Moved = false;
+            Transform t = collider.Transform;
+            if (t.LossyScale != binding.Scale)
+            {
+                Unbind(collider);
+                Bind(collider);
+                continue;
+            }
+            Vector3 center = t.TransformPoint(collider.Center);
+            binding.Body.Position = center;
+            binding.Body.Orientation = t.Rotation;
+            Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), BoundsOf(binding.Shape));
+        }
+        _movedStatics.Clear();
+    }
+
+    // ---- bodies ----
+
+    private void Bind(Rigidbody body)
+    {
+        JitterWorld jitter = Jitter();
+        body.Body = new DynamicBody(body, jitter.CreateRigidBody()) { Velocity = body.Velocity };
+        _bodies.Add(body.Body);
+        // Colliders on and below the object now belong to this body.
+        foreach (Collider collider in body.GetComponentsInChildren<Collider>(includeInactive: true)) MarkChanged(collider);
+    }
+
+    private void Unbind(Rigidbody body)
+    {
+        if (body.Body is not { } dynamic) return;
+        body.RememberVelocity(dynamic.Velocity);
+        foreach (Collider collider in dynamic.Colliders)
+        {
+            _colliderByShape.Remove(collider.Binding!.Shape.ShapeId);
+            collider.Binding = null;
+            MarkChanged(collider);
+        }
+        _jitter!.Remove(dynamic.Jitter);
+        _bodies.Remove(dynamic);
+        body.Body = null;
+    }
+
+    // ---- colliders ----
+
+    private void Bind(Collider collider)
+    {
+        JitterWorld jitter = Jitter();
+        Transform t = collider.Transform;
+        Vector3 scale = t.LossyScale;
+        ColliderGeometry geometry = collider.BuildGeometry(_geometries, scale);
+        RigidBodyShape shape = geometry.CreateShape();
+        Vector3 center = t.TransformPoint(collider.Center);
+        Quaternion rotation = t.Rotation;
+        ColliderBinding binding;
+
+        if (collider.AttachedRigidbody?.Body is { } owner)
+        {
+            shape = PlaceInBody(shape, owner.Component.Transform, center, rotation);
+            owner.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Add(collider);
+            owner.ApplyMass();
+            binding = new ColliderBinding(shape, owner.Jitter, owner, geometry, scale);
+        }
+        else
+        {
+            RigidBody body = jitter.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Position = center;
+            body.Orientation = rotation;
+            // Asleep from the start: an awake static body would be scanned against its neighbours.
+            body.SetActivationState(false);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            binding = new ColliderBinding(shape, body, null, geometry, scale);
+            binding.StaticSlot = Statics.Add(collider, shape, new WorldPrism(center, rotation, geometry), BoundsOf(shape));
+            binding.PoseListener = _ => QueueMoved(collider);
+            t.PoseChanged += binding.PoseListener;
+        }
+        _colliderByShape[shape.ShapeId] = collider;
+        collider.Binding = binding;
+    }
+
+    private void Unbind(Collider collider)
+    {
+        if (collider.Binding is not { } binding) return;
+        collider.Binding = null;
+        _colliderByShape.Remove(binding.Shape.ShapeId);
+        if (binding.Owner is { } owner)
+        {
+            owner.Jitter.RemoveShape(binding.Shape, MassInertiaUpdateMode.Preserve);
+            owner.Colliders.Remove(collider);
+            owner.ApplyMass();
+            return;
+        }
+        collider.Transform.PoseChanged -= binding.PoseListener;
+        Statics.Remove(binding.StaticSlot);
+        _jitter!.Remove(binding.Body);
+    }
+
+    private void QueueMoved(Collider collider)
+    {
+        ColliderBinding binding = collider.Binding!;
+        if (binding.Moved) return;
+        binding.Moved = true;
+        _movedStatics.Add(collider);
+    }
+
+    /// <summary>Puts a shape where its collider sits relative to the body that carries it.</summary>
+    private static RigidBodyShape PlaceInBody(RigidBodyShape shape, Transform body, Vector3 center, Quaternion rotation)
+    {
+        Quaternion toBody = Quaternion.Inverse(body.Rotation);
+        Vector3 offset = Vector3.Transform(center - body.Position, toBody);
+        Quaternion relative = Quaternion.Normalize(toBody * rotation);
+        bool turned = MathUtil.Angle(relative, Quaternion.Identity) > 1e-3f;
+        if (offset.LengthSquared() < 1e-12f && !turned) return shape;
+        JQuaternion jitterRotation = relative;
+        return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(jitterRotation));
+    }
+
+    private static Aabb BoundsOf(RigidBodyShape shape)
+    {
+        JBoundingBox box = shape.WorldBoundingBox;
+        return new Aabb(box.Min, box.Max);
+    }
+
+    private JitterWorld Jitter()
+    {
+        if (_jitter is not null) return _jitter;
+        _jitter = new JitterWorld
+        {
+            // Repeatable order so that a seeded headless run repeats exactly; always stepped on the calling thread.
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = Filter,
+        };
+        _jitter.DynamicTree.Filter = CollisionFilter.MayTouch;
+        return _jitter;
+    }
+}

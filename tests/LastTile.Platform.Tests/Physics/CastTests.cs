@@ -1,0 +1,179 @@
+using System.Numerics;
+using LastTile.Platform.Physics;
+using static LastTile.Platform.Tests.Physics.PhysicsFixture;
+
+namespace LastTile.Platform.Tests.Physics;
+
+public class CastTests
+{
+    private static BoxCollider Cube(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        return go.AddComponent<BoxCollider>();
+    }
+
+    [Fact]
+    public void Ray_reports_every_collider_along_it_and_none_behind_its_start_or_beyond_its_length()
+    {
+        Host();
+        Cube("Behind", new Vector3(-3, 0, 0));
+        Cube("Near", new Vector3(2, 0, 0));
+        Cube("Far", new Vector3(4, 0, 0));
+        Cube("Beyond", new Vector3(6.6f, 0, 0));
+        Cube("Aside", new Vector3(3, 2, 0));
+
+        RaycastHit[] hits = PhysicsQuery.RaycastAll(Vector3.Zero, Vector3.UnitX, 6f);
+
+        Assert.Equal(["Far", "Near"], Names(hits));
+        Assert.Equal(1.5f, hits.Single(h => h.GameObject.Name == "Near").Distance, 0.001f);
+        RaycastHit far = hits.Single(h => h.GameObject.Name == "Far");
+        Assert.Equal(3.5f, far.Distance, 0.001f);
+        Assert.Equal(new Vector3(3.5f, 0, 0), far.Point);
+    }
+
+    public static TheoryData<string> Casts => ["ray", "box", "sphere"];
+
+    [Theory]
+    [MemberData(nameof(Casts))]
+    public void Cast_that_starts_inside_a_collider_reports_it_at_distance_zero(string cast)
+    {
+        Host();
+        Cube("Around", Vector3.Zero);
+        Cube("Ahead", new Vector3(0, -3, 0));
+        Vector3 start = new(0.1f, 0.2f, 0);
+
+        RaycastHit[] hits = cast switch
+        {
+            "ray" => PhysicsQuery.RaycastAll(start, -Vector3.UnitY, 5f),
+            "box" => PhysicsQuery.BoxCastAll(start, new Vector3(0.25f), -Vector3.UnitY, Quaternion.Identity, 5f),
+            _ => PhysicsQuery.SphereCastAll(start, 0.25f, -Vector3.UnitY, 5f),
+        };
+
+        Assert.Equal(["Ahead", "Around"], Names(hits));
+        Assert.Equal(0f, hits.Single(h => h.GameObject.Name == "Around").Distance);
+        Assert.True(hits.Single(h => h.GameObject.Name == "Ahead").Distance > 2f);
+    }
+
+    [Fact]
+    public void Floor_sweep_of_a_character_standing_on_a_tile_finds_the_tile_at_distance_zero()
+    {
+        var host = Host();
+        HexTile("Tile", Vector3.Zero);
+        Rigidbody character = Body("Character", new Vector3(0, 1f, 0));
+        host.RunFor(1f);
+
+        RaycastHit[] hits = PhysicsQuery.BoxCastAll(character.Transform.Position, new Vector3(0.5f), -Vector3.UnitY, Quaternion.Identity, 0.5f);
+
+        Assert.Equal(["Character", "Tile"], Names(hits));
+        Assert.Equal(0.65f, character.Transform.Position.Y, 0.02f);
+        Assert.All(hits, h => Assert.Equal(0f, h.Distance));
+    }
+
+    [Fact]
+    public void Tile_moved_by_its_transform_is_hit_where_it_now_is()
+    {
+        var host = Host();
+        PrismCollider tile = HexTile("Tile", Vector3.Zero);
+        Assert.Single(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
+
+        tile.Transform.Position = new Vector3(5, -3, 0);
+
+        Assert.Empty(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
+        RaycastHit hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(5, 1, 0), -Vector3.UnitY, 10f));
+        Assert.Equal(3.85f, hit.Distance, 0.001f);
+
+        // A dip of its parent moves it too, and a step in between changes nothing.
+        var parent = new GameObject("Parent");
+        tile.Transform.SetParent(parent.Transform);
+        parent.Transform.Position = new Vector3(0, -0.2f, 0);
+        host.Step();
+        hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(5, 1, 0), -Vector3.UnitY, 10f));
+        Assert.Equal(4.05f, hit.Distance, 0.001f);
+    }
+
+    public static TheoryData<string> WaysToHide => ["ignore-raycast layer", "disabled", "inactive", "removed"];
+
+    [Theory]
+    [MemberData(nameof(WaysToHide))]
+    public void Casts_skip_hidden_colliders(string way)
+    {
+        var host = Host();
+        BoxCollider hidden = Cube("Hidden", new Vector3(0, -2, 0));
+        Cube("Seen", new Vector3(0, -4, 0));
+        switch (way)
+        {
+            case "ignore-raycast layer": hidden.GameObject.Layer = Layers.IgnoreRaycast; break;
+            case "disabled": hidden.Enabled = false; break;
+            case "inactive": hidden.GameObject.SetActive(false); break;
+            default: EngineObject.Destroy(hidden.GameObject); host.Step(); break;
+        }
+
+        Assert.Equal(["Seen"], Names(PhysicsQuery.RaycastAll(Vector3.Zero, -Vector3.UnitY, 10f)));
+        Assert.Equal(["Seen"], Names(PhysicsQuery.SphereCastAll(Vector3.Zero, 1f, -Vector3.UnitY, 10f)));
+        Assert.Equal(["Seen"], Names(PhysicsQuery.BoxCastAll(Vector3.Zero, Vector3.One, -Vector3.UnitY, Quaternion.Identity, 10f)));
+    }
+
+    [Fact]
+    public void Box_size_follows_the_lossy_scale_of_its_object()
+    {
+        Host();
+        var parent = new GameObject("Parent");
+        parent.Transform.LocalScale = new Vector3(2, 1, 1);
+        BoxCollider box = Cube("Box", new Vector3(10, 0, 0));
+        box.Transform.SetParent(parent.Transform);
+        box.Transform.LocalScale = new Vector3(1.5f, 1, 1);
+        box.Center = new Vector3(0.5f, 0, 0);
+
+        RaycastHit hit = Assert.Single(PhysicsQuery.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f));
+
+        // Width 1 × 1.5 × 2 = 3 around a centre shifted by 0.5 × 3 = 1.5.
+        Assert.Equal(10f + 1.5f - 1.5f, hit.Distance, 0.001f);
+    }
+
+    [Fact]
+    public void Sphere_sweep_down_onto_tiles_matches_the_general_sweep_of_the_same_tiles_moving()
+    {
+        // The same tiles static (prism test) and as weightless bodies (Jitter's general sweep).
+        var statics = Host();
+        var tiles = new List<(string Name, Vector3 Position)>();
+        for (int level = 0; level < 3; level++)
+            for (int i = 0; i < 12; i++)
+                for (int j = 0; j < 12; j++)
+                    tiles.Add(($"{level}-{i}-{j}", new Vector3(j + (i % 2) * 0.5f - 6f, level * 3f, i * 0.866f - 5.2f)));
+        foreach ((string name, Vector3 position) in tiles) HexTile(name, position);
+        var origins = new List<Vector3>();
+        var random = new Random(7);
+        for (int k = 0; k < 40; k++) origins.Add(new Vector3(random.NextSingle() * 10 - 5, random.NextSingle() * 9 - 1, random.NextSingle() * 10 - 5));
+        float[] radii = [0.2f, 1f, 2.5f];
+        List<RaycastHit[]> fast = Sweeps(origins, radii);
+
+        var dynamics = Host();
+        foreach ((string name, Vector3 position) in tiles)
+            HexTile(name, position).GameObject.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        List<RaycastHit[]> general = Sweeps(origins, radii);
+
+        Assert.True(fast.Sum(h => h.Length) > 400);
+        for (int k = 0; k < fast.Count; k++)
+        {
+            Assert.Equal(Names(general[k]), Names(fast[k]));
+            foreach (RaycastHit hit in fast[k])
+            {
+                RaycastHit same = general[k].Single(h => h.GameObject.Name == hit.GameObject.Name);
+                Assert.Equal(same.Distance, hit.Distance, 0.002f);
+                Assert.True(Vector3.Distance(same.Point, hit.Point) < 0.01f || hit.Distance == 0f);
+            }
+        }
+        GC.KeepAlive(statics);
+        GC.KeepAlive(dynamics);
+    }
+
+    private static List<RaycastHit[]> Sweeps(List<Vector3> origins, float[] radii)
+    {
+        var results = new List<RaycastHit[]>();
+        foreach (Vector3 origin in origins)
+            foreach (float radius in radii)
+                results.Add(PhysicsQuery.SphereCastAll(origin, radius, -Vector3.UnitY, 2.5f));
+        return results;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using LastTile.Platform.Physics;
+using static LastTile.Platform.Tests.Physics.PhysicsFixture;
+
+namespace LastTile.Platform.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void Box_dropped_on_a_floor_lands_reports_one_begin_to_both_sides_and_rests()
+    {
+        var host = Host();
+        var floorEvents = Record(Floor());
+        Rigidbody box = Body("Box", new Vector3(0, 3, 0));
+        var boxEvents = Record(box);
+
+        host.RunFor(3f);
+        float rested = box.Transform.Position.Y;
+        host.RunFor(2f);
+
+        Assert.Equal(0.5f, rested, 0.02f);
+        Assert.Equal(rested, box.Transform.Position.Y, 0.001f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+        Assert.Equal(["Enter:Floor"], boxEvents.Events);
+        Assert.Equal(["Enter:Box"], floorEvents.Events);
+        // The normal points from the other side towards the receiver: up for the box.
+        Assert.True(Vector3.Dot(boxEvents.Begins[0].Normal, Vector3.UnitY) > 0.99f);
+        Assert.True(Vector3.Dot(floorEvents.Begins[0].Normal, -Vector3.UnitY) > 0.99f);
+        Assert.Equal(0f, boxEvents.Begins[0].Point.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Box_walked_off_the_edge_reports_one_end_and_falls()
+    {
+        var host = Host();
+        Floor(size: 4f);
+        Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
+        var events = Record(box);
+        host.RunFor(1f);
+
+        // Game code walks the box by moving its transform, 3 units per second.
+        for (int frame = 0; frame < 90; frame++)
+        {
+            box.Transform.Position += new Vector3(3f / 60f, 0, 0);
+            host.Step();
+        }
+
+        Assert.Equal(["Enter:Floor", "Exit:Floor"], events.Events);
+        Assert.True(box.Transform.Position.Y < -1f);
+        Assert.True(box.Transform.Position.X > 4f);
+    }
+
+    [Fact]
+    public void Two_characters_walking_into_each_other_both_receive_one_begin()
+    {
+        var host = Host();
+        Floor();
+        Rigidbody left = Body("Left", new Vector3(-2, 0.5f, 0)), right = Body("Right", new Vector3(2, 0.5f, 0));
+        var leftEvents = Record(left);
+        var rightEvents = Record(right);
+        host.RunFor(0.5f);
+
+        for (int frame = 0; frame < 80; frame++)
+        {
+            left.Transform.Position += new Vector3(1.5f / 60f, 0, 0);
+            right.Transform.Position -= new Vector3(1.5f / 60f, 0, 0);
+            host.Step();
+        }
+
+        // Wedged together they may hold each other up off the floor; what counts here is their own pair.
+        Assert.Equal(["Enter:Right"], leftEvents.Events.Where(e => e.EndsWith("Right")));
+        Assert.Equal(["Enter:Left"], rightEvents.Events.Where(e => e.EndsWith("Left")));
+    }
+
+    [Fact]
+    public void Ignored_pair_passes_through_without_reports()
+    {
+        var host = Host();
+        BoxCollider floor = Floor();
+        var floorEvents = Record(floor);
+        Rigidbody box = Body("Box", new Vector3(0, 2, 0));
+        var boxEvents = Record(box);
+        PhysicsQuery.IgnoreCollision(box.GetComponent<Collider>()!, floor);
+
+        host.RunFor(1.5f);
+
+        Assert.True(box.Transform.Position.Y < -2f);
+        Assert.Empty(boxEvents.Events);
+        Assert.Empty(floorEvents.Events);
+    }
+
+    [Fact]
+    public void Ignoring_a_touching_pair_drops_it_silently_from_the_next_step()
+    {
+        var host = Host();
+        BoxCollider floor = Floor();
+        Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
+        var boxEvents = Record(box);
+        host.RunFor(1f);
+
+        host.World.Physics.IgnoreCollision(floor, box.GetComponent<Collider>()!);
+        host.RunFor(1f);
+
+        Assert.Equal(["Enter:Floor"], boxEvents.Events);
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    public static TheoryData<string> WaysToLeave => ["remove object", "disable collider", "deactivate object"];
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_floor_that_leaves_ends_its_pair_for_the_survivor_only(string way)
+    {
+        var host = Host();
+        BoxCollider floor = Floor();
+        var floorEvents = Record(floor);
+        Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
+        var boxEvents = Record(box);
+        host.RunFor(1.5f);
+
+        switch (way)
+        {
+            case "remove object": EngineObject.Destroy(floor.GameObject); break;
+            case "disable collider": floor.Enabled = false; break;
+            default: floor.GameObject.SetActive(false); break;
+        }
+        host.RunFor(1f);
+
+        Assert.Equal(["Enter:Floor", "Exit:Floor"], boxEvents.Events);
+        Assert.Equal(["Enter:Box"], floorEvents.Events);
+        Assert.True(box.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void Overlapping_static_colliders_never_report_contacts()
+    {
+        var host = Host();
+        var a = Record(Floor("A"));
+        var b = Record(Floor("B"));
+        Body("Faraway", new Vector3(100, 0, 0));
+
+        host.RunFor(0.5f);
+
+        Assert.Empty(a.Events);
+        Assert.Empty(b.Events);
+    }
+
+    [Fact]
+    public void A_failing_contact_hook_is_logged_and_the_other_side_still_hears()
+    {
+        var host = Host();
+        host.World.Log.Console = null;
+        BoxCollider floor = Floor();
+        floor.GameObject.AddComponent<ThrowingHook>();
+        var floorEvents = Record(floor);
+        Record(Body("Box", new Vector3(0, 0.6f, 0)));
+
+        host.RunFor(0.5f);
+
+        Assert.Equal(["Enter:Box"], floorEvents.Events);
+        Assert.Contains(host.World.Log.Recent, l => l.Contains("OnCollisionEnter") && l.Contains("hook failed"));
+    }
+
+    private sealed class ThrowingHook : Behaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("hook failed");
+    }
+}
