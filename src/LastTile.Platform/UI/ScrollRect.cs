@@ -63,7 +63,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     {
         if (_content is null) return;
         _dragging = true;
-        _dragStartPointer = pointer.Position;
+        _dragStartPointer = pointer.PressPosition;
         _dragStartContent = _lastDragContent = _content.AnchoredPosition;
         Velocity = Vector2.Zero;
     }
