@@ -1,0 +1,20 @@
+using System.Numerics;
+using LastTile.Platform.Rendering;
+
+namespace LastTile.Platform.UI;
+
+/// <summary>A texture drawn in its rectangle: downloaded pictures, video frames.</summary>
+public sealed class RawImage : Graphic, ILayoutSource
+{
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>The part of the texture shown, in 0..1 texture coordinates with v up (0 is the bottom row).</summary>
+    public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
+    {
+        min = 0f;
+        flexible = -1f;
+        preferred = Texture is null ? 0f : axis == 0 ? Texture.Width * UvRect.Width : Texture.Height * UvRect.Height;
+    }
+}

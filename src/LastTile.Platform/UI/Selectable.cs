@@ -1,0 +1,102 @@
+namespace LastTile.Platform.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>The tints a control gives its target graphic in each state, and how long a change of tint takes (real seconds).</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        0.1f);
+
+    public Color For(SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => Highlighted,
+        SelectionState.Pressed => Pressed,
+        SelectionState.Disabled => Disabled,
+        _ => Normal,
+    };
+}
+
+/// <summary>A control the pointer works: it tracks hover and press and tints its target graphic by state.</summary>
+public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private Color _fadeFrom = Color.White;
+    private Color _fadeTo = Color.White;
+    private float _fadeElapsed;
+    private bool _tintApplied;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by state; the object's own graphic when not set.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>Whether every canvas group above allows interaction, as of the last layout.</summary>
+    internal bool GroupsAllowInteraction { get; set; } = true;
+
+    protected bool IsPointerInside { get; private set; }
+
+    protected bool IsPointerDown { get; private set; }
+
+    /// <summary>Interactable itself and not switched off by a canvas group above.</summary>
+    public bool IsInteractable() => Interactable && GroupsAllowInteraction;
+
+    public SelectionState CurrentState =>
+        !IsInteractable() ? SelectionState.Disabled :
+        IsPointerDown ? SelectionState.Pressed :
+        IsPointerInside ? SelectionState.Highlighted :
+        SelectionState.Normal;
+
+    public virtual void OnPointerEnter(PointerEventData pointer) => IsPointerInside = true;
+
+    public virtual void OnPointerExit(PointerEventData pointer) => IsPointerInside = false;
+
+    public virtual void OnPointerDown(PointerEventData pointer) => IsPointerDown = IsInteractable();
+
+    public virtual void OnPointerUp(PointerEventData pointer) => IsPointerDown = false;
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnEnable() => _tintApplied = false;
+
+    protected override void OnDisable()
+    {
+        IsPointerInside = false;
+        IsPointerDown = false;
+        if (TargetGraphic) TargetGraphic!.TransitionTint = Color.White;
+    }
+
+    protected override void Update() => UpdateTint();
+
+    private void UpdateTint()
+    {
+        if (!TargetGraphic) return;
+        Color target = Colors.For(CurrentState);
+        if (!_tintApplied)
+        {
+            _tintApplied = true;
+            _fadeFrom = _fadeTo = target;
+            _fadeElapsed = Colors.FadeDuration;
+        }
+        else if (target != _fadeTo)
+        {
+            _fadeFrom = TargetGraphic!.TransitionTint;
+            _fadeTo = target;
+            _fadeElapsed = 0f;
+        }
+        _fadeElapsed += GameObject.World.Clock.UnscaledDeltaTime;
+        float t = Colors.FadeDuration <= 0f ? 1f : _fadeElapsed / Colors.FadeDuration;
+        TargetGraphic!.TransitionTint = Color.Lerp(_fadeFrom, _fadeTo, t);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using LastTile.Platform.Rendering;
+
+namespace LastTile.Platform.UI;
+
+/// <summary>
+/// The UI of one world: its canvases, its event system and the font metrics text is laid out with.
+/// <see cref="Refresh"/> lays every canvas out and lists what to draw; the event system calls it
+/// before routing the pointer and the host before drawing, so both see the same rectangles.
+/// </summary>
+internal sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<World, UiSystem> s_systems = new();
+    private static readonly Comparison<Canvas> s_backToFront = CompareBackToFront;
+
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _drawOrder = new();
+    private readonly List<EventSystem> _eventSystems = new();
+    private IFontMetrics _fontMetrics = ApproximateFontMetrics.Instance;
+    private long _sequence;
+
+    private UiSystem(World world) => _world = world;
+
+    public static UiSystem Of(World world) => s_systems.GetValue(world, static w => new UiSystem(w));
+
+    public IFontMetrics FontMetrics
+    {
+        get => _fontMetrics;
+        set
+        {
+            if (ReferenceEquals(_fontMetrics, value)) return;
+            _fontMetrics = value;
+            FontMetricsVersion++;
+        }
+    }
+
+    /// <summary>Rises when the metrics change, so texts lay themselves out again.</summary>
+    public int FontMetricsVersion { get; private set; }
+
+    /// <summary>Root canvases as of the last refresh, in drawing order (back to front).</summary>
+    public List<Canvas> DrawOrder => _drawOrder;
+
+    public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
+
+    public void Add(Canvas canvas)
+    {
+        canvas.Sequence = ++_sequence;
+        _canvases.Add(canvas);
+    }
+
+    public void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    public void Add(EventSystem system) => _eventSystems.Add(system);
+
+    public void Remove(EventSystem system) => _eventSystems.Remove(system);
+
+    /// <summary>Lays out every root canvas and orders them for drawing.</summary>
+    public void Refresh()
+    {
+        _drawOrder.Clear();
+        Camera? camera = null;
+        bool cameraSought = false;
+        foreach (Canvas canvas in _canvases)
+        {
+            if (!canvas.IsRootCanvas) continue;
+            if (canvas.RenderMode == RenderMode.WorldSpace && !cameraSought)
+            {
+                camera = FindCamera();
+                cameraSought = true;
+            }
+            if (Run(canvas, camera)) _drawOrder.Add(canvas);
+        }
+        _drawOrder.Sort(s_backToFront);
+    }
+
+    /// <summary>Lays out one root canvas now (its drawing order waits for the next full refresh).</summary>
+    public void Refresh(Canvas canvas) => Run(canvas, canvas.RenderMode == RenderMode.WorldSpace ? FindCamera() : null);
+
+    /// <summary>False for a world-space canvas while no camera can show it.</summary>
+    private bool Run(Canvas canvas, Camera? camera)
+    {
+        if (canvas.RenderMode == RenderMode.WorldSpace && camera is null) return false;
+        canvas.Pass.Run(canvas, this, _world.Device.Screen, camera);
+        return true;
+    }
+
+    /// <summary>The top-most graphic that takes the pointer at a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (int i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            Canvas canvas = _drawOrder[i];
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas) continue;
+            Graphic? hit = canvas.Pass.Raycast(screenPoint);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The main camera, found without allocating (world-space canvases need it every frame).</summary>
+    private Camera? FindCamera()
+    {
+        IReadOnlyList<GameObject> objects = _world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            GameObject go = objects[i];
+            if (!go.ActiveInHierarchy) continue;
+            Camera? camera = go.GetComponent<Camera>();
+            if (camera is not null && camera.Enabled) return camera;
+        }
+        return null;
+    }
+
+    private static int CompareBackToFront(Canvas a, Canvas b)
+    {
+        bool aWorld = a.RenderMode == RenderMode.WorldSpace, bWorld = b.RenderMode == RenderMode.WorldSpace;
+        if (aWorld != bWorld) return aWorld ? -1 : 1;
+        int order = aWorld ? b.Pass.Depth.CompareTo(a.Pass.Depth) : a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+    }
+}

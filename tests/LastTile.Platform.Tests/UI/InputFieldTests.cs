@@ -1,0 +1,136 @@
+using System.Numerics;
+using LastTile.Platform.UI;
+
+namespace LastTile.Platform.Tests.UI;
+
+public class InputFieldTests
+{
+    private sealed class NameEntry
+    {
+        public readonly UiFixture Ui = new();
+        public readonly InputField Field;
+        public readonly Text Shown;
+        public readonly Text Placeholder;
+        public readonly List<string> Events = new();
+
+        public NameEntry(int limit = 0)
+        {
+            RectTransform rect = UiFixture.Rect("name", Ui.Canvas.Transform, Vector2.Zero, new Vector2(600f, 100f));
+            rect.GameObject.AddComponent<Image>();
+            Shown = UiFixture.Rect("text", rect.Transform).GameObject.AddComponent<Text>();
+            Placeholder = UiFixture.Rect("placeholder", rect.Transform).GameObject.AddComponent<Text>(t => t.Content = "Your name");
+            Field = rect.GameObject.AddComponent<InputField>(f =>
+            {
+                f.TextComponent = Shown;
+                f.Placeholder = Placeholder;
+                f.CharacterLimit = limit;
+            });
+            Field.OnSubmit.AddListener(s => Events.Add("submit:" + s));
+            Field.OnEndEdit.AddListener(s => Events.Add("end:" + s));
+        }
+
+        public void Type(string text)
+        {
+            Ui.Input.Type(text);
+            Ui.Host.Step();
+        }
+
+        public void Key(Key key)
+        {
+            Ui.Input.PressKey(key);
+            Ui.Host.Step();
+            Ui.Input.ReleaseKey(key);
+            Ui.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_click_focuses_the_field_and_typed_text_in_any_script_goes_in_up_to_the_limit()
+    {
+        var entry = new NameEntry(limit: 6);
+        entry.Type("ignored");
+        Assert.Equal("", entry.Field.Text);
+
+        entry.Ui.Tap(entry.Field);
+        Assert.True(entry.Field.IsFocused);
+        entry.Type("Δημ");
+        entry.Type("ώжé\n\tZZ");
+
+        Assert.Equal("Δημώжé", entry.Field.Text);
+        Assert.Equal("Δημώжé", entry.Shown.Content);
+        Assert.False(entry.Placeholder.Enabled);
+    }
+
+    [Fact]
+    public void Backspace_removes_before_the_caret_and_keeps_repeating_while_held()
+    {
+        var entry = new NameEntry();
+        entry.Ui.Tap(entry.Field);
+        entry.Type("Guest 1234567890");
+
+        entry.Key(Platform.Key.Backspace);
+        Assert.Equal("Guest 123456789", entry.Field.Text);
+
+        entry.Key(Platform.Key.Left);
+        entry.Key(Platform.Key.Backspace);
+        Assert.Equal("Guest 12345679", entry.Field.Text);
+
+        // Held for 37 frames after the press (0.617 s): the press, then repeats at 0.5, 0.55 and 0.6 s.
+        entry.Ui.Input.PressKey(Platform.Key.Backspace);
+        entry.Ui.Host.RunFrames(38);
+        entry.Ui.Input.ReleaseKey(Platform.Key.Backspace);
+        entry.Ui.Host.Step();
+        Assert.Equal("Guest 1239", entry.Field.Text);
+    }
+
+    [Fact]
+    public void Backspace_takes_a_surrogate_pair_as_one_character()
+    {
+        var entry = new NameEntry();
+        entry.Ui.Tap(entry.Field);
+        entry.Type("a😀");
+        entry.Key(Platform.Key.Backspace);
+        Assert.Equal("a", entry.Field.Text);
+    }
+
+    [Fact]
+    public void Enter_submits_and_ends_editing_and_a_press_elsewhere_ends_it_too()
+    {
+        var entry = new NameEntry();
+        entry.Ui.Tap(entry.Field);
+        entry.Type("Ann");
+        entry.Key(Platform.Key.Enter);
+
+        Assert.Equal(["submit:Ann", "end:Ann"], entry.Events);
+        Assert.False(entry.Field.IsFocused);
+
+        entry.Ui.Tap(entry.Field);
+        entry.Type("a");
+        entry.Ui.Tap(new Vector2(10f, 10f));
+        Assert.Equal(["submit:Ann", "end:Ann", "end:Anna"], entry.Events);
+        Assert.False(entry.Field.IsFocused);
+    }
+
+    [Fact]
+    public void Escape_restores_the_text_from_before_editing()
+    {
+        var entry = new NameEntry();
+        entry.Field.Text = "Guest";
+        entry.Ui.Tap(entry.Field);
+        entry.Type("XYZ");
+        entry.Key(Platform.Key.Escape);
+        Assert.Equal("Guest", entry.Field.Text);
+        Assert.Equal(["end:Guest"], entry.Events);
+    }
+
+    [Fact]
+    public void Setting_the_text_applies_the_limit_and_shows_the_placeholder_when_empty()
+    {
+        var entry = new NameEntry(limit: 3);
+        entry.Field.Text = "Guest";
+        Assert.Equal("Gue", entry.Shown.Content);
+        Assert.False(entry.Placeholder.Enabled);
+        entry.Field.Text = "";
+        Assert.True(entry.Placeholder.Enabled);
+    }
+}
