@@ -13,19 +13,20 @@ public sealed class CharacterPoses(CharacterRig rig) : AnimatorController
     private const float PunchSeconds = 0.35f;
     private const float RunCycleSpeed = 11f;
 
+    private readonly Vector3 _rest = rig.Root.LocalPosition;
     private float _phase;
     private float _hop;
     private float _land;
     private float _punch;
     private bool _dancing;
 
-    protected internal override void Enter(Animator animator)
+    protected override void Enter(Animator animator)
     {
         _phase = _hop = _land = _punch = 0f;
         _dancing = false;
     }
 
-    protected internal override void Evaluate(Animator animator, float deltaTime)
+    protected override void Evaluate(Animator animator, float deltaTime)
     {
         if (animator.ConsumeTrigger("Jump")) _hop = HopSeconds;
         if (animator.ConsumeTrigger("FallingDown")) _land = LandSeconds;
@@ -99,7 +100,7 @@ public sealed class CharacterPoses(CharacterRig rig) : AnimatorController
         rig.RightLeg.LocalRotation = MathUtil.Euler(p.RightLegPitch, 0f, 0f);
         rig.Body.LocalRotation = MathUtil.Euler(p.BodyLean, p.BodyTwist, 0f);
         rig.Head.LocalRotation = MathUtil.Euler(p.HeadTilt, -p.BodyTwist * 0.5f, 0f);
-        rig.Root.LocalPosition = new Vector3(0f, p.Bob, 0f);
+        rig.Root.LocalPosition = _rest + new Vector3(0f, p.Bob, 0f);
         rig.Root.LocalScale = new Vector3(1f - p.Squash * 0.5f, 1f + p.Squash, 1f - p.Squash * 0.5f);
     }
 }

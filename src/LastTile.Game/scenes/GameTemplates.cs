@@ -9,6 +9,9 @@ namespace LastTile.Game.Scenes;
 /// <summary>The game scene's templates: tiles, corner models, wires, orb, spawn platform, character and effects.</summary>
 public sealed class GameTemplates
 {
+    /// <summary>Footprint of a character's collider: slim enough that a character centred on a tile touches only that tile.</summary>
+    public const float CharacterWidth = 0.6f;
+
     /// <summary>Shared materials; per-object colours go through property blocks.</summary>
     public Material TileMaterial { get; } = new("Tile") { Color = Color.White };
     public Material CornerMaterial { get; } = new("Corner") { Color = Color.White };
@@ -102,19 +105,26 @@ public sealed class GameTemplates
         });
     }
 
-    /// <summary>A pad whose top face lies at its origin, placed with the tiles' rotation.</summary>
+    /// <summary>
+    /// A pad placed with the tiles' rotation at a spawn cell; its top sits just below the feet of a character
+    /// standing at that cell (a character's position is the middle of its body).
+    /// </summary>
     private Template SpawnerTemplate()
     {
         Mesh mesh = SpawnPlatformMesh.Build();
+        float top = -(CharacterProportions.Height / 2f + 0.05f);
         return new Template("Spawner", () =>
         {
             var root = new GameObject();
             root.AddComponent<BoxCollider>(c =>
             {
                 c.Size = new Vector3(SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Thickness);
-                c.Center = new Vector3(0f, 0f, -SpawnPlatformMesh.Thickness / 2f);
+                c.Center = new Vector3(0f, 0f, top - SpawnPlatformMesh.Thickness / 2f);
             });
-            root.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = SpawnerMaterial; });
+            var pad = new GameObject("Pad");
+            pad.Transform.SetParent(root.Transform, false);
+            pad.Transform.LocalPosition = new Vector3(0f, 0f, top);
+            pad.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = SpawnerMaterial; });
             return root;
         });
     }
@@ -128,10 +138,13 @@ public sealed class GameTemplates
         {
             var root = new GameObject { Tag = FloorTags.Player };
             root.AddComponent<Rigidbody>(rb => { rb.UseGravity = true; rb.FreezeRotation = true; rb.Mass = 1f; });
-            root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, CharacterProportions.Height, 0.8f); c.Center = new Vector3(0f, CharacterProportions.Height / 2f, 0f); });
+            root.AddComponent<BoxCollider>(c => c.Size = new Vector3(CharacterWidth, CharacterProportions.Height, CharacterWidth));
 
+            // The character's position is the middle of its body, so that the from-above test against a
+            // tile compares the body with the tile; the rig stands its feet at the collider's bottom.
             var rig = new GameObject("Rig");
             rig.Transform.SetParent(root.Transform, false);
+            rig.Transform.LocalPosition = new Vector3(0f, -CharacterProportions.Height / 2f, 0f);
             GameObject bodyPart = Part(rig, "Body", CharacterProportions.BodyOffset);
             bodyPart.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = body; r.Material = BodyMaterial; });
             GameObject headPart = Part(rig, "Head", CharacterProportions.HeadOffset);
@@ -185,7 +198,7 @@ public sealed class GameTemplates
     {
         var canvasObject = new GameObject("NameTag");
         canvasObject.Transform.SetParent(root.Transform, false);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height + 0.45f, 0f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height / 2f + 0.45f, 0f);
         canvasObject.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         canvasObject.AddComponent<Billboard>();
         RectTransform rect = canvasObject.GetComponent<RectTransform>()!;

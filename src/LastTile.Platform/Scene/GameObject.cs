@@ -98,9 +98,9 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (Transform child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -144,8 +144,8 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (Component c in _components)
             if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (Transform child in Transform.Children)
-            child.GameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     private void RefreshActiveInHierarchy()
@@ -157,6 +157,6 @@ public sealed class GameObject : EngineObject
         World.OnActiveChanged(this, now);
         foreach (Component c in _components)
             if (c is not Platform.Transform) c.OnHierarchyStateChanged();
-        foreach (Transform child in Transform.Children) child.GameObject.RefreshActiveInHierarchy();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 }

@@ -16,7 +16,7 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    internal readonly List<Transform> Children = new();
+    private readonly List<Transform> _children = new();
     private Transform? _parent;
 
     /// <summary>Rises whenever this transform's world pose may have changed; physics compares it with the value it last synced.</summary>
@@ -33,9 +33,14 @@ public sealed class Transform : Component
 
     public Transform Root => _parent is null ? this : _parent.Root;
 
-    public int ChildCount => Children.Count;
+    public int ChildCount => _children.Count;
 
-    public Transform GetChild(int index) => Children[index];
+    /// <summary>The children in order; removal waits for the end of the frame, so destroying while iterating is safe.</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    internal void DetachFromParent() => _parent?._children.Remove(this);
+
+    public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition
     {
@@ -119,9 +124,9 @@ public sealed class Transform : Component
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
 
-        _parent?.Children.Remove(this);
+        _parent?._children.Remove(this);
         _parent = parent;
-        parent?.Children.Add(this);
+        parent?._children.Add(this);
 
         if (worldPositionStays)
         {
@@ -142,13 +147,13 @@ public sealed class Transform : Component
         GameObject.OnParentChanged();
     }
 
-    public int GetSiblingIndex() => _parent is null ? 0 : _parent.Children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent.Children.Remove(this);
-        _parent.Children.Insert(Math.Clamp(index, 0, _parent.Children.Count), this);
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -157,7 +162,7 @@ public sealed class Transform : Component
 
     public Transform? Find(string name)
     {
-        foreach (Transform child in Children)
+        foreach (Transform child in _children)
             if (child.GameObject.Name == name) return child;
         return null;
     }
@@ -210,7 +215,7 @@ public sealed class Transform : Component
         _worldDirty = true;
         ChangeStamp = stamp;
         PoseChanged?.Invoke(this);
-        foreach (Transform child in Children) child.MarkDirty(stamp);
+        foreach (Transform child in _children) child.MarkDirty(stamp);
     }
 
     private void Refresh()

@@ -406,7 +406,7 @@ public sealed class World
             switch (target)
             {
                 case GameObject go:
-                    go.Transform.Parent?.Children.Remove(go.Transform);
+                    go.Transform.DetachFromParent();
                     RemoveTree(go);
                     break;
                 case Transform:

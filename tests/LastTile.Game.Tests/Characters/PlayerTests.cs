@@ -15,6 +15,8 @@ public class PlayerTests
         f.StartOfflineMatch();
         Player human = f.Human;
         human.MoveSpeed = 0f;
+        GameObject tile = f.World.FindGameObjectsWithTag(FloorTags.Unstepped).First(t => t.Transform.Position.Y > 59f && MathF.Abs(t.Transform.Position.X) < 3f && MathF.Abs(t.Transform.Position.Z) < 3f);
+        human.Transform.Position = tile.Transform.Position + new Vector3(0f, 1.5f, 0f);
         Assert.True(f.Host.RunUntil(() => human.SteppedFloor > 0, 60 * 3), "the human never landed");
         float landed = f.World.Clock.Time;
         Assert.Equal(1, human.SteppedFloor);
@@ -96,15 +98,19 @@ public class PlayerTests
     }
 
     [Fact]
-    public void Collecting_an_orb_grants_the_punch_ability_and_ten_coins()
+    public void Walking_into_an_orb_grants_the_punch_ability_and_ten_coins()
     {
         var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player bot = f.Level.RemainingPlayers.First(p => p.isAI);
+        f.Host.RunFrames(40);
         GameObject orb = f.World.FindGameObjectsWithTag(FloorTags.PunchAbilityOrbs).First(o => o.Transform.Position.Y > 59f);
-        bot.Transform.Position = orb.Transform.Position + new Vector3(0f, 0.2f, 0f);
-        bot.RB.Velocity = Vector3.Zero;
-        Assert.True(f.Host.RunUntil(() => bot.ReadyToPunch, 30));
+        // Walk into the orb from beside it.
+        bot.isAI = false;
+        bot.Direction = Vector3.UnitX;
+        bot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        bot.Transform.Position = orb.Transform.Position + new Vector3(-1f, 0.35f, 0f);
+        Assert.True(f.Host.RunUntil(() => bot.ReadyToPunch, 60));
         f.Host.Step();
         Assert.False(orb);
         Assert.Equal(10, f.Level.EarnedCoinCount);
