@@ -3,7 +3,7 @@ using LastTile.Platform.Animation;
 namespace LastTile.Game.Progression;
 
 /// <summary>The game scene's menus and meta-game: the main menu and the results menu, the coin displays.</summary>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     [ThreadStatic] private static GameManager? t_init;
 
