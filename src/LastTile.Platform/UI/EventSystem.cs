@@ -134,8 +134,9 @@ public sealed class EventSystem : Behaviour
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (Component c in t.GameObject.Components)
-                if (c is T handler && IsUsable(c)) return handler;
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T handler && IsUsable(components[i])) return handler;
         }
         return null;
     }
