@@ -47,9 +47,12 @@ internal sealed class CanvasPass
 
     public void Run(Canvas canvas, UiSystem ui, IScreenInfo screen, Camera? camera)
     {
+        int previousCount = _count;
         _count = 0;
         DrawItems.Clear();
         Collect(canvas.RectTransform, -1);
+        // Let go of objects that left the tree since the last run.
+        if (previousCount > _count) Array.Clear(_nodes, _count, previousCount - _count);
         _nodes[0].Size = PlaceCanvas(canvas, screen);
         for (int axis = 0; axis < 2; axis++)
         {
