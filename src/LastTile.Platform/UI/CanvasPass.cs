@@ -47,9 +47,12 @@ internal sealed class CanvasPass
 
     public void Run(Canvas canvas, UiSystem ui, IScreenInfo screen, Camera? camera)
     {
+        int previousCount = _count;
         _count = 0;
         DrawItems.Clear();
         Collect(canvas.RectTransform, -1);
+        // Let go of objects that left the tree since the last run.
+        if (previousCount > _count) Array.Clear(_nodes, _count, previousCount - _count);
         _nodes[0].Size = PlaceCanvas(canvas, screen);
         for (int axis = 0; axis < 2; axis++)
         {
@@ -91,9 +94,10 @@ internal sealed class CanvasPass
         node = default;
         node.Rect = rect;
         node.Parent = parent;
-        foreach (Component c in rect.GameObject.Components)
+        IReadOnlyList<Component> components = rect.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case Graphic g when node.Graphic is null && g.Enabled:
                     node.Graphic = g;
@@ -276,8 +280,11 @@ internal sealed class CanvasPass
             if (node.Masks) node.Clip = node.Clip.Intersect(screenRect);
 
             if (node.HasSelectable)
-                foreach (Component c in rect.GameObject.Components)
-                    if (c is Selectable s) s.GroupsAllowInteraction = node.Interactable;
+            {
+                IReadOnlyList<Component> components = rect.GameObject.Components;
+                for (int c = 0; c < components.Count; c++)
+                    if (components[c] is Selectable s) s.GroupsAllowInteraction = node.Interactable;
+            }
             if (node.Graphic is { } graphic)
             {
                 if (graphic is Text text) text.Arrange(node.Size, ui);

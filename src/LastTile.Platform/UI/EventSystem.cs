@@ -7,7 +7,7 @@ namespace LastTile.Platform.UI;
 /// graphic that takes the pointer (highest sorting order first, then the last drawn), and hands
 /// hover, press, release, click, drag and wheel events to the nearest handler at or above it. A
 /// graphic without a handler above it (a panel's background) swallows the pointer. A scene adds
-/// one; it works the same under every host.
+/// one; if two are switched on, only the first routes. It works the same under every host.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -59,6 +59,7 @@ public sealed class EventSystem : Behaviour
     protected override void Update()
     {
         UiSystem ui = UiSystem.Of(GameObject.World);
+        if (!ReferenceEquals(ui.EventSystem, this)) return;
         ui.Refresh();
         IInputSource input = GameObject.World.Input;
         Vector2 position = input.PointerPosition;
@@ -134,8 +135,9 @@ public sealed class EventSystem : Behaviour
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
         {
-            foreach (Component c in t.GameObject.Components)
-                if (c is T handler && IsUsable(c)) return handler;
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T handler && IsUsable(components[i])) return handler;
         }
         return null;
     }

@@ -111,6 +111,19 @@ public class ClickRoutingTests
     }
 
     [Fact]
+    public void A_second_event_system_does_not_route_the_pointer_again()
+    {
+        var ui = new UiFixture();
+        new GameObject("kept from the last scene").AddComponent<EventSystem>();
+        Button button = ui.Button("button");
+        var clicks = Record(button);
+
+        ui.Tap(button);
+
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void A_press_on_a_label_clicks_the_button_it_sits_on()
     {
         var ui = new UiFixture();
@@ -236,5 +249,73 @@ public class ClickRoutingTests
         ui.Host.Step();
         Assert.Equal(600f, content.AnchoredPosition.Y, 3);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void A_toggle_flips_on_click_and_shows_its_check_mark_only_while_on()
+    {
+        var ui = new UiFixture();
+        RectTransform box = UiFixture.Rect("music", ui.Canvas.Transform);
+        box.GameObject.AddComponent<Image>();
+        Image check = UiFixture.Rect("check", box.Transform).GameObject.AddComponent<Image>();
+        Toggle toggle = box.GameObject.AddComponent<Toggle>(t => t.Graphic = check);
+        var values = new List<bool>();
+        toggle.OnValueChanged.AddListener(values.Add);
+        Assert.False(check.Enabled);
+
+        ui.Tap(toggle);
+        ui.Tap(toggle);
+
+        Assert.Equal([true, false], values);
+        Assert.False(check.Enabled);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_stops_at_the_top()
+    {
+        var ui = new UiFixture();
+        var wheel = new WheelInput(ui.Input);
+        ui.Host.World.Input = wheel;
+        RectTransform view = UiFixture.Rect("view", ui.Canvas.Transform, Vector2.Zero, new Vector2(600f, 400f));
+        view.GameObject.AddComponent<Image>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>(s => s.ScrollSensitivity = 50f);
+        RectTransform content = UiFixture.Rect("content", view.Transform, Vector2.Zero, new Vector2(0f, 1000f));
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        scroll.Content = content;
+        ui.Input.MoveTo(new Vector2(540f, 960f));
+
+        wheel.Next = -2f;
+        ui.Host.RunFrames(2);
+        Assert.Equal(100f, content.AnchoredPosition.Y, 3);
+
+        wheel.Next = 5f;
+        ui.Host.RunFrames(2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    /// <summary>The scripted input with one wheel movement on the next frame.</summary>
+    private sealed class WheelInput(ScriptedInput inner) : IInputSource
+    {
+        public float Next;
+
+        public void Poll()
+        {
+            inner.Poll();
+            ScrollDelta = Next;
+            Next = 0f;
+        }
+
+        public bool PointerDown => inner.PointerDown;
+        public bool PointerHeld => inner.PointerHeld;
+        public bool PointerUp => inner.PointerUp;
+        public Vector2 PointerPosition => inner.PointerPosition;
+        public bool IsKeyDown(Key key) => inner.IsKeyDown(key);
+        public bool IsKeyHeld(Key key) => inner.IsKeyHeld(key);
+        public bool IsKeyUp(Key key) => inner.IsKeyUp(key);
+        public string TypedText => inner.TypedText;
+        public float ScrollDelta { get; private set; }
     }
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LastTile.Platform.Desktop.Ui;
+
+/// <summary>
+/// One font face in a texture atlas with its glyph table, looked up by codepoint without raylib's
+/// linear search. The atlas is rasterised large once and drawn scaled down through mipmaps, so
+/// text stays crisp at every UI scale.
+/// </summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    /// <summary>Atlas cell height in pixels; large enough that titles do not need to be scaled up.</summary>
+    public const int AtlasSize = 80;
+
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly Dictionary<int, int> _index = new();
+    private readonly Rectangle[] _sources;
+    private readonly Vector2[] _offsets;
+    private readonly float[] _advances;
+    private readonly int _missing;
+
+    private UiFont(Font font, bool owned, TrueTypeMetrics metrics)
+    {
+        _font = font;
+        _owned = owned;
+        Metrics = metrics;
+        int count = font.GlyphCount;
+        _sources = new Rectangle[count];
+        _offsets = new Vector2[count];
+        _advances = new float[count];
+        float padding = font.GlyphPadding;
+        for (int i = 0; i < count; i++)
+        {
+            GlyphInfo glyph = font.Glyphs[i];
+            Rectangle rec = font.Recs[i];
+            _index.TryAdd(glyph.Value, i);
+            _sources[i] = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+            _offsets[i] = new Vector2(glyph.OffsetX - padding, glyph.OffsetY - padding);
+            _advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+        }
+        _missing = _index.TryGetValue('?', out int question) ? question : 0;
+    }
+
+    public TrueTypeMetrics Metrics { get; }
+
+    /// <summary>Loads a TTF with every codepoint the game's texts may use; null when raylib cannot read it.</summary>
+    public static UiFont? Load(string path)
+    {
+        if (TrueTypeMetrics.Read(path) is not { } metrics) return null;
+        int[] codepoints = Codepoints.All;
+        Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        Raylib_cs.Texture2D atlas = font.Texture;
+        Raylib.GenTextureMipmaps(ref atlas);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        font.Texture = atlas;
+        return new UiFont(font, owned: true, metrics);
+    }
+
+    /// <summary>raylib's built-in font, the last resort.</summary>
+    public static UiFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false, TrueTypeMetrics.Default);
+
+    /// <summary>Horizontal advance of a codepoint, in pixels, for a font size (em) in pixels.</summary>
+    public float Advance(int codepoint, float emPixels) => _advances[IndexOf(codepoint)] * AtlasScale(emPixels);
+
+    /// <summary>Draws one glyph with its cell's top-left corner at a window position.</summary>
+    public void DrawGlyph(int codepoint, Vector2 cellTopLeft, float emPixels, Raylib_cs.Color tint)
+    {
+        int i = IndexOf(codepoint);
+        Rectangle source = _sources[i];
+        float scale = AtlasScale(emPixels);
+        Vector2 offset = _offsets[i] * scale;
+        var destination = new Rectangle(cellTopLeft.X + offset.X, cellTopLeft.Y + offset.Y, source.Width * scale, source.Height * scale);
+        Raylib.DrawTexturePro(_font.Texture, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Height of the glyph cell, in pixels, for a font size in pixels.</summary>
+    public float CellHeight(float emPixels) => emPixels * Metrics.CellPerEm;
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(_font);
+    }
+
+    private float AtlasScale(float emPixels) => emPixels * Metrics.CellPerEm / _font.BaseSize;
+
+    private int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : _missing;
+}
+
+/// <summary>The codepoints loaded into the atlas: Latin with its extensions, Greek, Cyrillic, common punctuation and a few symbols.</summary>
+internal static class Codepoints
+{
+    private static readonly (int First, int Last)[] s_ranges =
+    [
+        (0x0020, 0x007E), // Basic Latin
+        (0x00A0, 0x024F), // Latin-1 Supplement, Latin Extended-A and -B
+        (0x0370, 0x03FF), // Greek and Coptic
+        (0x0400, 0x0487), // Cyrillic, without the two enclosing marks wider than a cell
+        (0x048A, 0x04FF),
+        (0x1E00, 0x1EFF), // Latin Extended Additional (Vietnamese and others)
+        (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
+        (0x2030, 0x203A),
+        (0x20AC, 0x20AC), // euro
+        (0x2116, 0x2116), // numero
+        (0x2122, 0x2122), // trade mark
+        (0x2190, 0x2193), // arrows
+        (0x2605, 0x2606), // stars
+        (0x266A, 0x266B), // notes
+        (0x2713, 0x2717), // check and cross marks
+    ];
+
+    public static readonly int[] All = s_ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).ToArray();
+}
