@@ -59,23 +59,24 @@ public sealed class GameTemplates
     public Template FX_Burst { get; }
     public Template PlayerSpawnFX { get; }
 
-    /// <summary>Tile root (collider, tag) → body at the root's origin → mesh.</summary>
+    /// <summary>
+    /// Tile root (collider, tag) → body at the root's origin → mesh. The root is the middle of the slab, so a
+    /// character standing on the tile has its feet above the tile's position, as the from-above test expects.
+    /// </summary>
     private (Template, TileShape) TileTemplate(TileShape shape)
     {
         Vector2[] outline = [.. shape.Outline.Points];
+        float thickness = shape.Outline.MaxZ - shape.Outline.MinZ;
+        var meshOffset = new Vector3(0f, 0f, -(shape.Outline.MinZ + shape.Outline.MaxZ) / 2f);
         var template = new Template(shape.Mesh.Name, () =>
         {
             var root = new GameObject { Tag = FloorTags.Unstepped };
-            root.AddComponent<PrismCollider>(c =>
-            {
-                c.Outline = outline;
-                c.Thickness = shape.Outline.MaxZ - shape.Outline.MinZ;
-                c.Center = new Vector3(0f, 0f, (shape.Outline.MinZ + shape.Outline.MaxZ) / 2f);
-            });
+            root.AddComponent<PrismCollider>(c => { c.Outline = outline; c.Thickness = thickness; });
             var body = new GameObject("Body");
             body.Transform.SetParent(root.Transform, false);
             var mesh = new GameObject("Mesh");
             mesh.Transform.SetParent(body.Transform, false);
+            mesh.Transform.LocalPosition = meshOffset;
             mesh.AddComponent<MeshRenderer>(r => { r.Mesh = shape.Mesh; r.Material = TileMaterial; r.IsStatic = true; });
             return root;
         });
@@ -105,26 +106,19 @@ public sealed class GameTemplates
         });
     }
 
-    /// <summary>
-    /// A pad placed with the tiles' rotation at a spawn cell; its top sits just below the feet of a character
-    /// standing at that cell (a character's position is the middle of its body).
-    /// </summary>
+    /// <summary>A pad placed with the tiles' rotation; its top face is at its origin, where a character's feet stand.</summary>
     private Template SpawnerTemplate()
     {
         Mesh mesh = SpawnPlatformMesh.Build();
-        float top = -(CharacterProportions.Height / 2f + 0.05f);
         return new Template("Spawner", () =>
         {
             var root = new GameObject();
             root.AddComponent<BoxCollider>(c =>
             {
                 c.Size = new Vector3(SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Diameter, SpawnPlatformMesh.Thickness);
-                c.Center = new Vector3(0f, 0f, top - SpawnPlatformMesh.Thickness / 2f);
+                c.Center = new Vector3(0f, 0f, -SpawnPlatformMesh.Thickness / 2f);
             });
-            var pad = new GameObject("Pad");
-            pad.Transform.SetParent(root.Transform, false);
-            pad.Transform.LocalPosition = new Vector3(0f, 0f, top);
-            pad.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = SpawnerMaterial; });
+            root.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = SpawnerMaterial; });
             return root;
         });
     }
@@ -138,13 +132,14 @@ public sealed class GameTemplates
         {
             var root = new GameObject { Tag = FloorTags.Player };
             root.AddComponent<Rigidbody>(rb => { rb.UseGravity = true; rb.FreezeRotation = true; rb.Mass = 1f; });
-            root.AddComponent<BoxCollider>(c => c.Size = new Vector3(CharacterWidth, CharacterProportions.Height, CharacterWidth));
+            root.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(CharacterWidth, CharacterProportions.Height, CharacterWidth);
+                c.Center = new Vector3(0f, CharacterProportions.Height / 2f, 0f);
+            });
 
-            // The character's position is the middle of its body, so that the from-above test against a
-            // tile compares the body with the tile; the rig stands its feet at the collider's bottom.
             var rig = new GameObject("Rig");
             rig.Transform.SetParent(root.Transform, false);
-            rig.Transform.LocalPosition = new Vector3(0f, -CharacterProportions.Height / 2f, 0f);
             GameObject bodyPart = Part(rig, "Body", CharacterProportions.BodyOffset);
             bodyPart.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = body; r.Material = BodyMaterial; });
             GameObject headPart = Part(rig, "Head", CharacterProportions.HeadOffset);
@@ -198,7 +193,7 @@ public sealed class GameTemplates
     {
         var canvasObject = new GameObject("NameTag");
         canvasObject.Transform.SetParent(root.Transform, false);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height / 2f + 0.45f, 0f);
+        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height + 0.45f, 0f);
         canvasObject.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         canvasObject.AddComponent<Billboard>();
         RectTransform rect = canvasObject.GetComponent<RectTransform>()!;

@@ -30,7 +30,7 @@ public class FloorGridTests
         List<int> design = GameData.Main.MapDesign_Color;
         Assert.Equal(7, design.Distinct().Count());
         Assert.Equal(60f, f.Grid.floorHeight);
-        Assert.InRange(f.Human.Transform.Position.Y, 65.9f, 66.01f);
+        Assert.Equal(66f, f.Human.Transform.Position.Y, 2);
 
         // The bounds lie a third of the way from the corner tiles towards the corner models.
         Assert.True(f.Grid.BorderMin.X < -11f && f.Grid.BorderMax.X > 11f);

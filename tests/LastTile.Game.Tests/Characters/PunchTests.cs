@@ -1,0 +1,100 @@
+using System.Numerics;
+using LastTile.Game.Characters;
+using LastTile.Platform;
+
+namespace LastTile.Game.Tests.Characters;
+
+public class PunchTests
+{
+    /// <summary>
+    /// Two bots standing still one unit apart, the first facing the second. Their heading is held by turning
+    /// their own decision off; <paramref name="botDecision"/> gives the puncher its bot behaviour back.
+    /// </summary>
+    private static (GameSceneFixture F, Player Puncher, Player Target) Facing(bool botDecision = false)
+    {
+        var f = new GameSceneFixture();
+        f.StartOfflineMatch();
+        f.Host.RunFrames(40);
+        Player[] bots = f.Level.RemainingPlayers.Where(p => p.isAI).Take(2).ToArray();
+        Player puncher = bots[0], target = bots[1];
+        foreach (Player p in bots)
+        {
+            p.MoveSpeed = 0f;
+            p.isAI = false;
+            p.Direction = Vector3.UnitZ;
+            p.Transform.Rotation = Quaternion.Identity;
+        }
+        Vector3 spot = f.Human.Transform.Position + new Vector3(3f, 0f, 0f);
+        puncher.Transform.Position = spot;
+        target.Transform.Position = spot + new Vector3(0f, 0f, 1f);
+        puncher.isAI = botDecision;
+        return (f, puncher, target);
+    }
+
+    [Fact]
+    public void No_punch_in_the_first_second_after_pickup_then_the_target_flies_off()
+    {
+        var (f, puncher, target) = Facing();
+        puncher.ActivatePunchAbility();
+        f.Host.RunFrames(55);
+        Assert.Null(puncher.PunchTarget);
+        Assert.True(f.Host.RunUntil(() => puncher.PunchTarget is not null, 30));
+        Assert.Same(target.Transform, puncher.PunchTarget);
+        f.Host.RunFrames(19);
+        Assert.True(target.RB.Velocity.Length() > 10f, $"target velocity {target.RB.Velocity}");
+        Assert.True(target.RB.Velocity.Z > 10f);
+    }
+
+    [Fact]
+    public void The_impact_lands_even_after_the_ability_ended_and_skips_a_removed_target()
+    {
+        var (f, puncher, target) = Facing();
+        puncher.ActivatePunchAbility();
+        Assert.True(f.Host.RunUntil(() => puncher.PunchTarget is not null, 90));
+        puncher.DeactivatePunchAbility();
+        f.Host.RunFrames(19);
+        Assert.True(target.RB.Velocity.Z > 10f);
+
+        var (g, puncher2, target2) = Facing();
+        puncher2.ActivatePunchAbility();
+        Assert.True(g.Host.RunUntil(() => puncher2.PunchTarget is not null, 90));
+        Component.Destroy(target2.GameObject);
+        g.Host.RunFrames(19);
+        Assert.False(target2);
+    }
+
+    [Fact]
+    public void A_bot_ability_never_runs_out_and_a_second_orb_refills_the_human_one()
+    {
+        var (f, puncher, _) = Facing(botDecision: true);
+        puncher.ActivatePunchAbility();
+        f.Host.RunFrames(120);
+        Assert.True(puncher.ReadyToPunch);
+        Assert.Equal(puncher.MaxPunchDuration, puncher.PunchDuration);
+
+        Player human = f.Human;
+        human.ActivatePunchAbility();
+        f.Host.RunFrames(60 * 10);
+        Assert.InRange(human.PunchDuration, 49f, 51f);
+        human.ActivatePunchAbility();
+        Assert.Equal(60f, human.PunchDuration);
+        Assert.Equal(0f, human.PunchTime);
+    }
+
+    [Fact]
+    public void The_human_ability_ends_when_its_time_runs_out()
+    {
+        var f = new GameSceneFixture();
+        f.StartOfflineMatch();
+        Player human = f.Human;
+        human.MaxPunchDuration = 1f;
+        human.ActivatePunchAbility();
+        Assert.True(f.Level.PunchAbilityTimer!.FillAmount > 0.99f);
+        f.Host.RunFrames(30);
+        Assert.InRange(f.Level.PunchAbilityTimer.FillAmount, 0.45f, 0.55f);
+        f.Host.RunFrames(32);
+        Assert.False(human.ReadyToPunch);
+        Assert.Equal(0f, human.PunchDuration);
+        Assert.All(human.Gloves, g => Assert.False(g.ActiveSelf));
+    }
+}
