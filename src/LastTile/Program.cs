@@ -1,1 +1,23 @@
-class P{static void Main(){}}
+namespace LastTile;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var (options, error) = AppOptionsParser.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"LastTile: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptionsParser.Usage);
+            return 0;
+        }
+        if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
+        string dataFolder = DataFolder.Resolve(options);
+        return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
+    }
+}

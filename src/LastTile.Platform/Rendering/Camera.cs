@@ -66,9 +66,12 @@ public sealed class Camera : Component
 /// <summary>The directional light of a scene, with its ambient term.</summary>
 public sealed class Light : Component
 {
+    /// <summary>The ambient term of a new light, and of a scene without one.</summary>
+    public static readonly Color DefaultAmbient = new(0.45f, 0.47f, 0.55f, 1f);
+
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
-    public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.55f, 1f);
+    public Color Ambient { get; set; } = DefaultAmbient;
 
     /// <summary>Direction the light travels: the transform's forward axis.</summary>
     public Vector3 Direction => Transform.Forward;

@@ -2,35 +2,83 @@ using System.Numerics;
 
 namespace LastTile.Platform.Rendering;
 
-/// <summary>Triangle mesh built in code. Bump <see cref="Version"/> after changing the arrays.</summary>
+/// <summary>
+/// Triangle mesh built in code. Front faces wind clockwise as seen from outside (the left-handed
+/// convention of the engine's axes); hosts cull the back faces. Assigning an array bumps
+/// <see cref="Version"/>; call <see cref="MarkChanged"/> after editing an array in place.
+/// </summary>
 public sealed class Mesh
 {
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uvs = [];
+    private Color[]? _colors;
+    private int[] _triangles = [];
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion = -1;
+
     public Mesh(string name) => Name = name;
 
     public string Name { get; }
-    public Vector3[] Vertices { get; set; } = [];
-    public Vector3[] Normals { get; set; } = [];
-    public Vector2[] Uvs { get; set; } = [];
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set { _vertices = value; MarkChanged(); }
+    }
+
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { _normals = value; MarkChanged(); }
+    }
+
+    /// <summary>Texture coordinates; v = 0 is the bottom row of the texture.</summary>
+    public Vector2[] Uvs
+    {
+        get => _uvs;
+        set { _uvs = value; MarkChanged(); }
+    }
+
     /// <summary>Optional per-vertex colour, multiplied with the material colour.</summary>
-    public Color[]? Colors { get; set; }
-    public int[] Triangles { get; set; } = [];
+    public Color[]? Colors
+    {
+        get => _colors;
+        set { _colors = value; MarkChanged(); }
+    }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set { _triangles = value; MarkChanged(); }
+    }
+
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
 
-    /// <summary>Axis-aligned bounds in the mesh's own space.</summary>
+    /// <summary>Axis-aligned bounds in the mesh's own space, recomputed only after a change.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            Vector3 min = Vertices[0], max = Vertices[0];
-            foreach (Vector3 v in Vertices)
-            {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            return (min, max);
+            if (_boundsVersion == Version) return _bounds;
+            _bounds = ComputeBounds(_vertices);
+            _boundsVersion = Version;
+            return _bounds;
         }
+    }
+
+    private static (Vector3 Min, Vector3 Max) ComputeBounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (Vector3 v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
     }
 }

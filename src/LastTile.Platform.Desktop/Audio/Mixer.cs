@@ -1,0 +1,71 @@
+namespace LastTile.Platform.Desktop.Audio;
+
+/// <summary>Mixes every playing voice into interleaved stereo float samples.</summary>
+internal sealed class Mixer
+{
+    private readonly List<Voice> _voices = new();
+
+    public Mixer(int sampleRate) => SampleRate = sampleRate;
+
+    public int SampleRate { get; }
+
+    public int VoiceCount => _voices.Count;
+
+    public void Add(Voice voice) => _voices.Add(voice);
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) and drops voices that have finished.</summary>
+    public void Mix(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        for (int v = _voices.Count - 1; v >= 0; v--)
+        {
+            Voice voice = _voices[v];
+            if (!voice.Finished) MixVoice(voice, stereo, frames);
+            if (voice.Finished) _voices.RemoveAt(v);
+        }
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+    }
+
+    private void MixVoice(Voice voice, Span<float> stereo, int frames)
+    {
+        if (!voice.Started)
+        {
+            voice.Started = true;
+            voice.CurrentLeft = voice.TargetLeft;
+            voice.CurrentRight = voice.TargetRight;
+        }
+        float[] samples = voice.Clip.Samples;
+        int channels = Math.Max(voice.Clip.Channels, 1);
+        int length = samples.Length / channels;
+        if (length == 0) { voice.Finished = true; return; }
+
+        double step = voice.Clip.SampleRate / (double)SampleRate * Math.Max(voice.Pitch, 0.01f);
+        float left = voice.CurrentLeft, right = voice.CurrentRight;
+        float leftStep = (voice.TargetLeft - left) / frames, rightStep = (voice.TargetRight - right) / frames;
+        double position = voice.Position;
+        for (int f = 0; f < frames; f++)
+        {
+            if (position >= length)
+            {
+                if (!voice.Loop) { voice.Finished = true; break; }
+                position %= length;
+            }
+            int i = (int)position;
+            float t = (float)(position - i);
+            int next = i + 1 < length ? i + 1 : voice.Loop ? 0 : i;
+            float sampleLeft = Lerp(samples[i * channels], samples[next * channels], t);
+            float sampleRight = channels > 1 ? Lerp(samples[i * channels + 1], samples[next * channels + 1], t) : sampleLeft;
+            stereo[f * 2] += sampleLeft * left;
+            stereo[f * 2 + 1] += sampleRight * right;
+            left += leftStep;
+            right += rightStep;
+            position += step;
+        }
+        voice.Position = position;
+        voice.CurrentLeft = voice.TargetLeft;
+        voice.CurrentRight = voice.TargetRight;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}

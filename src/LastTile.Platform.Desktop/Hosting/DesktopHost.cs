@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Numerics;
+using LastTile.Platform.Desktop.Audio;
+using LastTile.Platform.Desktop.Input;
+using LastTile.Platform.Desktop.Rendering;
+using LastTile.Platform.Device;
+using Raylib_cs;
+
+namespace LastTile.Platform.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in a resizable portrait window: the game picture is letterboxed to 9:16, frames
+/// are paced to the device's target frame rate, the 3D scene and then the UI are drawn, and
+/// sound goes out through the default audio device when there is one. F11 toggles fullscreen,
+/// F12 saves a screenshot into the data folder, and closing the window quits the world.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const string Title = "Last Tile";
+
+    private readonly DesktopOptions _options;
+    private readonly WindowScreen _screen = new();
+    private readonly RaylibInput _input = new();
+    private readonly SceneScan _scan = new();
+    private readonly SceneRenderer _renderer;
+    private readonly CaptionOverlay _overlay;
+    private readonly AudioOutput? _audio;
+    private Letterbox _picture;
+    private Vector2 _pixelsPerUnit = Vector2.One;
+    private int _pacedFrameRate = -1;
+    private bool _minimized;
+    private bool _screenshotRequested;
+    private bool _quit;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        Directory.CreateDirectory(options.DataFolder);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Unpaced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        Raylib.SetWindowMinSize(Letterbox.AspectWidth * 20, Letterbox.AspectHeight * 20);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitWindowToMonitor();
+        UpdatePicture();
+
+        var device = new DeviceServices
+        {
+            Screen = _screen,
+            UrlOpener = new SystemUrlOpener(),
+            Network = new SystemReachability(),
+            DataFolder = options.DataFolder,
+        };
+        World = new World(device, _input, options.Seed);
+        _renderer = new SceneRenderer(World.Log);
+        _overlay = new CaptionOverlay(World.Log);
+        _audio = AudioOutput.Open(World.Log);
+    }
+
+    public World World { get; }
+
+    /// <summary>Raised after every frame with the real time since the previous one, in milliseconds.</summary>
+    public event Action<double>? FrameTimed;
+
+    /// <summary>The window's drawable size in pixels.</summary>
+    public (int Width, int Height) RenderSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>The game picture inside the window, in pixels.</summary>
+    public Letterbox Picture => _picture;
+
+    /// <summary>Draw calls for meshes in the last frame.</summary>
+    public int MeshDrawCalls => _renderer.MeshDrawCalls;
+
+    /// <summary>Runs frames until the window is closed or the quit time is reached, then quits the world.</summary>
+    public void Run()
+    {
+        long previous = Stopwatch.GetTimestamp();
+        bool first = true;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            long now = Stopwatch.GetTimestamp();
+            double realSeconds = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
+            previous = now;
+            if (!first) FrameTimed?.Invoke(realSeconds * 1000.0);
+            RunFrame(first ? 1f / Math.Max(World.Device.TargetFrameRate, 1) : (float)realSeconds);
+            first = false;
+        }
+        World.Quit();
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _overlay.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void RunFrame(float deltaSeconds)
+    {
+        ApplyFramePacing();
+        HandleHostKeys();
+        UpdatePicture();
+        NotifyMinimized();
+
+        World.BeginFrame(deltaSeconds);
+        _scan.Collect(World);
+        _audio?.Update(_scan);
+        bool last = _options.QuitAfterSeconds is float quitAfter && World.Clock.Time >= quitAfter;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Letterbox drawArea = InWindowUnits(_picture);
+        _renderer.Draw(_scan, World.Clock.Time, _picture, drawArea, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // UI pass, after the 3D pass: this is where UiRenderer.Draw(World, x, y, width, height) goes,
+        // with drawArea (raylib drawing units; the world's screen is the same rectangle in pixels).
+        _overlay.Draw(World, drawArea);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            Screenshot.Save(Screenshot.NextPathIn(_options.DataFolder), _picture, World.Log);
+        }
+        if (last && _options.ScreenshotPath is string path) Screenshot.Save(path, _picture, World.Log);
+        Raylib.EndDrawing();
+
+        World.EndFrame();
+        _quit = last;
+    }
+
+    private void ApplyFramePacing()
+    {
+        int rate = _options.Unpaced ? 0 : World.Device.TargetFrameRate > 0 ? World.Device.TargetFrameRate : 60;
+        if (rate == _pacedFrameRate) return;
+        _pacedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    private void HandleHostKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+    }
+
+    private void UpdatePicture()
+    {
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        int screenWidth = Math.Max(Raylib.GetScreenWidth(), 1), screenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
+        _pixelsPerUnit = new Vector2(renderWidth / (float)screenWidth, renderHeight / (float)screenHeight);
+        _picture = Letterbox.Fit(renderWidth, renderHeight);
+        _screen.Update(_picture, Raylib.GetWindowScaleDPI().X);
+        _input.Picture = _picture;
+        _input.PixelsPerWindowUnit = _pixelsPerUnit;
+    }
+
+    private Letterbox InWindowUnits(Letterbox pixels) => new(
+        (int)(pixels.X / _pixelsPerUnit.X), (int)(pixels.Y / _pixelsPerUnit.Y),
+        (int)(pixels.Width / _pixelsPerUnit.X), (int)(pixels.Height / _pixelsPerUnit.Y));
+
+    private void NotifyMinimized()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        World.NotifyPause(minimized);
+    }
+
+    /// <summary>Shrinks a window that would not fit on the monitor, keeping the portrait shape.</summary>
+    private static void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        int height = Raylib.GetScreenHeight();
+        if (monitorHeight <= 0 || height <= monitorHeight * 0.95f) return;
+        int fitted = (int)(monitorHeight * 0.9f);
+        Raylib.SetWindowSize(fitted * Letterbox.AspectWidth / Letterbox.AspectHeight, fitted);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using LastTile.Platform.Rendering;
+
+namespace LastTile.Platform.Desktop.Rendering;
+
+/// <summary>GPU copies of engine meshes, uploaded again when a mesh's version changes and dropped when unused for a while.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
+    private const int UnusedFramesBeforeRelease = 600;
+
+    private sealed class Entry
+    {
+        public readonly GpuMesh Gpu = new();
+        public int Version = -1;
+        public int LastUsedFrame;
+        public bool TooLarge;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _released = new();
+    private readonly Logger _log;
+    private float[] _normals = [];
+    private byte[] _colors = [];
+    private ushort[] _indices = [];
+
+    public MeshCache(Logger log) => _log = log;
+
+    /// <summary>The drawable copy of a mesh, or null if it cannot be drawn (empty, or too many vertices for 16-bit indices).</summary>
+    public GpuMesh? Get(Mesh mesh, int frame)
+    {
+        if (!_entries.TryGetValue(mesh, out Entry? entry)) _entries[mesh] = entry = new Entry();
+        entry.LastUsedFrame = frame;
+        if (entry.Version != mesh.Version)
+        {
+            entry.Version = mesh.Version;
+            Upload(mesh, entry);
+        }
+        return entry.TooLarge || entry.Gpu.IsEmpty ? null : entry.Gpu;
+    }
+
+    /// <summary>Releases the GPU copies of meshes that have not been drawn for a while.</summary>
+    public void ReleaseUnused(int frame)
+    {
+        _released.Clear();
+        foreach (var (mesh, entry) in _entries)
+            if (frame - entry.LastUsedFrame > UnusedFramesBeforeRelease) _released.Add(mesh);
+        foreach (Mesh mesh in _released)
+        {
+            _entries[mesh].Gpu.Dispose();
+            _entries.Remove(mesh);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in _entries.Values) entry.Gpu.Dispose();
+        _entries.Clear();
+    }
+
+    private void Upload(Mesh mesh, Entry entry)
+    {
+        int count = mesh.Vertices.Length;
+        entry.TooLarge = count > StaticChunk.MaxVertices;
+        if (entry.TooLarge)
+        {
+            _log.Error("Mesh '{0}' has {1} vertices; only meshes of up to {2} are drawn", mesh.Name, count, StaticChunk.MaxVertices);
+            return;
+        }
+        if (count == 0 || mesh.Triangles.Length < 3)
+        {
+            entry.Gpu.Dispose();
+            return;
+        }
+
+        EnsureScratch(count, mesh.Triangles.Length);
+        Span<float> normals = _normals.AsSpan(0, count * 3);
+        if (mesh.Normals.Length == count) MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(normals);
+        else for (int i = 0; i < count; i++) { normals[i * 3] = 0; normals[i * 3 + 1] = 1; normals[i * 3 + 2] = 0; }
+
+        Span<byte> colors = _colors.AsSpan(0, count * 4);
+        Color[]? source = mesh.Colors;
+        for (int i = 0; i < count; i++)
+        {
+            Color c = source is not null && i < source.Length ? source[i] : Color.White;
+            colors[i * 4] = StaticChunk.ToByte(c.R);
+            colors[i * 4 + 1] = StaticChunk.ToByte(c.G);
+            colors[i * 4 + 2] = StaticChunk.ToByte(c.B);
+            colors[i * 4 + 3] = StaticChunk.ToByte(c.A);
+        }
+
+        int[] triangles = mesh.Triangles;
+        int indexCount = triangles.Length / 3 * 3;
+        Span<ushort> indices = _indices.AsSpan(0, indexCount);
+        for (int i = 0; i < indexCount; i++) indices[i] = (ushort)triangles[i];
+
+        ReadOnlySpan<float> uvs = mesh.Uvs.Length == count ? MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uvs) : ReadOnlySpan<float>.Empty;
+        entry.Gpu.Update(MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Vertices), normals, uvs, colors, indices);
+    }
+
+    private void EnsureScratch(int vertices, int indices)
+    {
+        if (_normals.Length < vertices * 3) _normals = new float[vertices * 3];
+        if (_colors.Length < vertices * 4) _colors = new byte[vertices * 4];
+        if (_indices.Length < indices) _indices = new ushort[indices];
+    }
+}

@@ -1,0 +1,13 @@
+namespace LastTile;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record AppOptions
+{
+    public bool ShowHelp { get; init; }
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public float? QuitAfterSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float? BenchRenderSeconds { get; init; }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace LastTile;
+
+/// <summary>Reads the command line into <see cref="AppOptions"/>, or explains what is wrong with it.</summary>
+internal static class AppOptionsParser
+{
+    public const string Usage = """
+        Usage: LastTile [options]
+
+          --help                    show this help and exit
+          --headless                run without a window or sound
+          --data-dir DIR            keep preferences, the log and screenshots in DIR
+                                    (default: $XDG_DATA_HOME/LastTile, else ~/.local/share/LastTile)
+          --seed N                  seed the game's random numbers, so a run repeats
+          --quit-after SECONDS      quit after this many seconds of game time
+          --screenshot FILE         with --quit-after: save the last frame as a PNG before quitting
+          --bench-render SECONDS    play the render benchmark scene in a 720x1280 window and
+                                    print the median and 99th-percentile frame times
+        """;
+
+    /// <summary>The options, or null and a one-line reason.</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--data-dir needs a folder");
+                    options = options with { DataDir = value };
+                    i++;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail("--seed needs a whole number");
+                    options = options with { Seed = seed };
+                    i++;
+                    break;
+                case "--quit-after":
+                    if (!TryPositive(value, out float quitAfter)) return Fail("--quit-after needs a number of seconds above 0");
+                    options = options with { QuitAfterSeconds = quitAfter };
+                    i++;
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--screenshot needs a file name");
+                    options = options with { ScreenshotPath = value };
+                    i++;
+                    break;
+                case "--bench-render":
+                    if (!TryPositive(value, out float bench)) return Fail("--bench-render needs a number of seconds above 0");
+                    options = options with { BenchRenderSeconds = bench };
+                    i++;
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}'");
+            }
+        }
+        if (options.ShowHelp) return (options, null);
+        if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
+        if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
+        if (options.Headless && options.BenchRenderSeconds is not null) return Fail("--bench-render needs a window; drop --headless");
+        return (options, null);
+    }
+
+    private static (AppOptions?, string?) Fail(string error) => (null, error);
+
+    private static bool TryPositive(string? text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0f && float.IsFinite(value);
+}

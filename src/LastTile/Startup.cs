@@ -1,0 +1,14 @@
+using LastTile.Scenes;
+
+namespace LastTile;
+
+/// <summary>The hook through which the scenes of a run are registered; the game plugs its own scenes in here.</summary>
+internal static class Startup
+{
+    /// <summary>Registers every scene and returns the build index of the one to load first.</summary>
+    public static int RegisterScenes(SceneRegistry scenes)
+    {
+        scenes.Register(TestScene.BuildIndex, TestScene.Name, TestScene.Build);
+        return TestScene.BuildIndex;
+    }
+}

@@ -1,0 +1,21 @@
+using LastTile.Platform.Desktop.Hosting;
+
+namespace LastTile;
+
+/// <summary>The scenes in a window with sound, until the window closes or the quit time.</summary>
+internal static class WindowRun
+{
+    public static int Run(AppOptions options, string dataFolder)
+    {
+        using var host = new DesktopHost(new DesktopOptions
+        {
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            QuitAfterSeconds = options.QuitAfterSeconds,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
+        host.Run();
+        return options.ScreenshotPath is null || File.Exists(options.ScreenshotPath) ? 0 : 1;
+    }
+}
