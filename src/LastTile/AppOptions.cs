@@ -10,4 +10,7 @@ internal sealed record AppOptions
     public float? QuitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? BenchRenderSeconds { get; init; }
+    public int? SimulateMatches { get; init; }
+    public bool Online { get; init; }
+    public string? Autoplay { get; init; }
 }

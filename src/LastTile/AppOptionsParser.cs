@@ -17,6 +17,10 @@ internal static class AppOptionsParser
           --screenshot FILE         with --quit-after: save the last frame as a PNG before quitting
           --bench-render SECONDS    play the render benchmark scene in a 720x1280 window and
                                     print the median and 99th-percentile frame times
+          --simulate N              play N whole matches headless and print one JSON line per
+                                    match and a summary line (progress goes to standard error)
+          --online                  with --simulate: simulate online play instead of offline
+          --autoplay offline|online once the main menu shows, press that play button
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -60,11 +64,25 @@ internal static class AppOptionsParser
                     options = options with { BenchRenderSeconds = bench };
                     i++;
                     break;
+                case "--simulate":
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int matches) || matches < 1) return Fail("--simulate needs a number of matches above 0");
+                    options = options with { SimulateMatches = matches };
+                    i++;
+                    break;
+                case "--online":
+                    options = options with { Online = true };
+                    break;
+                case "--autoplay":
+                    if (value is not ("offline" or "online")) return Fail("--autoplay needs offline or online");
+                    options = options with { Autoplay = value };
+                    i++;
+                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
         }
         if (options.ShowHelp) return (options, null);
+        if (options.Online && options.SimulateMatches is null) return Fail("--online needs --simulate");
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
         if (options.Headless && options.BenchRenderSeconds is not null) return Fail("--bench-render needs a window; drop --headless");

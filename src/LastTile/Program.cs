@@ -18,6 +18,12 @@ internal static class Program
         }
         if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
         string dataFolder = DataFolder.Resolve(options);
+        if (options.SimulateMatches is int matches)
+        {
+            var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder);
+            new Simulation.MatchSimulator(simulation, Console.Out, Console.Error).Run();
+            return 0;
+        }
         return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
     }
 }

@@ -45,6 +45,7 @@ public sealed partial class Player
             if (other.Tag != FloorTags.Player || other == GameObject || PunchTime < 1.0f) continue;
             PunchTarget = other.Transform;
             PunchTime = 0f;
+            Punches++;
             Anim?.SetTrigger("Punch");
             Invoke(nameof(Punch), PunchDelay);
             return;

@@ -53,6 +53,9 @@ public sealed partial class Player : Behaviour
     public Animator? Anim;
     public Renderer? Body;
 
+    /// <summary>Punches this character has thrown in the match, for the match statistics.</summary>
+    public int Punches;
+
     private const float EliminationHeight = -5f;
     private const float FallSweepDistance = 0.5f;
     private const float ColsSweepDistance = 1.0f;

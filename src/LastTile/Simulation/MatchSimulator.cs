@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text.Json;
+using LastTile.Game.Characters;
+using LastTile.Game.Match;
+using LastTile.Game.Progression;
+using LastTile.Game.Scenes;
+using LastTile.Platform;
+using LastTile.Platform.Net;
+using LastTile.Platform.Hosting;
+using LastTile.Platform.UI;
+
+namespace LastTile.Simulation;
+
+/// <summary>Settings of a simulation run.</summary>
+internal sealed record SimulationOptions(int Matches, int Seed, bool Online, string DataFolder);
+
+/// <summary>
+/// Plays whole matches of the real game scene headless, as a player would: presses the play button,
+/// steers the human by pointer drags, leaves the results, and reports every match as one JSON line.
+/// </summary>
+internal sealed class MatchSimulator(SimulationOptions options, TextWriter output, TextWriter progress)
+{
+    /// <summary>A match longer than this in game time is stopped and reported as timed out.</summary>
+    public const float MatchTimeLimit = 15 * 60f;
+
+    private const int ArenaWaitFrames = 60 * 30;
+
+    private readonly List<double> _frameMs = new();
+    private readonly Stopwatch _frameClock = new();
+    private HeadlessHost _host = null!;
+
+    public SimulationSummary Run()
+    {
+        var wall = Stopwatch.StartNew();
+        _host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = options.DataFolder,
+            Seed = options.Seed,
+            Network = new NetworkProbe(),
+        });
+        _host.World.Log.Console = null;
+        GameScene.Register(_host.World);
+        _host.World.Scenes.Load(GameScene.BuildIndex);
+        Step();
+
+        double simSeconds = 0;
+        for (int match = 1; match <= options.Matches; match++)
+        {
+            MatchRecord record = PlayMatch(match);
+            simSeconds += record.Seconds;
+            output.WriteLine(JsonSerializer.Serialize(record));
+            output.Flush();
+            double rate = simSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
+            progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB");
+        }
+        _host.Quit();
+
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        var summary = new SimulationSummary(
+            options.Matches,
+            Math.Round(simSeconds, 3),
+            Math.Round(wallSeconds, 3),
+            Math.Round(simSeconds / Math.Max(wallSeconds, 1e-9), 2),
+            Math.Round(Percentile(0.5), 4),
+            Math.Round(Percentile(0.99), 4),
+            Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1));
+        output.WriteLine(JsonSerializer.Serialize(new { summary }));
+        return summary;
+    }
+
+    private MatchRecord PlayMatch(int match)
+    {
+        World world = _host.World;
+        int seed = options.Seed + match - 1;
+        LevelManager level = WaitForArena();
+        world.Random.Reseed(seed);
+        int coinsBefore = GameData.Main.CoinCount;
+        int orbsBefore = world.CountWithTag(FloorTags.PunchAbilityOrbs);
+
+        Click(options.Online ? "PlayOnlineButton" : "PlayOfflineButton");
+        int setupFrames = 0;
+        while (!level.isPlaying && setupFrames++ < ArenaWaitFrames) Step();
+
+        var tracker = new MatchTracker(level.RemainingPlayers);
+        var autopilot = new Autopilot(_host.Input, world);
+        float start = world.Clock.Time;
+        int frames = 0;
+        bool timedOut = false;
+        while (level.RemainingPlayers.Count > 1)
+        {
+            if (world.Clock.Time - start > MatchTimeLimit) { timedOut = true; break; }
+            Player? human = level.mainPlayer;
+            if (human && level.isPlaying) autopilot.Steer(human!);
+            else autopilot.LetGo();
+            Step();
+            frames++;
+            tracker.Observe(world.Clock.Time - start);
+        }
+        autopilot.LetGo();
+        float seconds = world.Clock.Time - start;
+        tracker.Observe(seconds);
+        Step();
+
+        IReadOnlyList<Placement> placements = tracker.Placements(level.RemainingPlayers);
+        Placement? humanPlacement = placements.FirstOrDefault(p => p.Human);
+        return new MatchRecord(
+            match, seed, frames, Math.Round(seconds, 3), options.Online,
+            placements.Count > 0 ? placements[0].Name : "",
+            humanPlacement?.Place ?? 0,
+            GameData.Main.CoinCount - coinsBefore,
+            orbsBefore - world.CountWithTag(FloorTags.PunchAbilityOrbs),
+            timedOut,
+            placements);
+    }
+
+    /// <summary>Leaves the results the way the scene offers and waits for the next arena with the human on its pad.</summary>
+    private LevelManager WaitForArena()
+    {
+        for (int i = 0; i < ArenaWaitFrames; i++)
+        {
+            LevelManager? level = LevelManager.init;
+            if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount)
+                return level;
+            if (i == 60 * 5 && level is not null) level.Regenerate();
+            Step();
+        }
+        throw new InvalidOperationException("The next arena never appeared.");
+    }
+
+    private void Click(string buttonName)
+    {
+        Button button = _host.World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName);
+        _host.Input.Press(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Step();
+        _host.Input.Release();
+        Step();
+    }
+
+    private void Step()
+    {
+        _frameClock.Restart();
+        _host.Step();
+        _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
+    }
+
+    private double Percentile(double q)
+    {
+        if (_frameMs.Count == 0) return 0;
+        double[] sorted = [.. _frameMs];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double WorkingSetMB() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+}

@@ -1,0 +1,48 @@
+using System.Text.Json;
+using LastTile.Simulation;
+
+namespace LastTile.Game.Tests.Simulation;
+
+public class SimulatorTests
+{
+    private static string[] Run(int seed)
+    {
+        var output = new StringWriter();
+        var options = new SimulationOptions(Matches: 1, Seed: seed, Online: false, DataFolder: GameSceneFixture.NewDataFolder());
+        new MatchSimulator(options, output, TextWriter.Null).Run();
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void A_run_prints_one_line_per_match_and_a_summary_and_repeats_with_its_seed()
+    {
+        string[] first = Run(seed: 5);
+        Assert.Equal(2, first.Length);
+
+        using JsonDocument match = JsonDocument.Parse(first[0]);
+        JsonElement m = match.RootElement;
+        Assert.Equal(1, m.GetProperty("match").GetInt32());
+        Assert.Equal(5, m.GetProperty("seed").GetInt32());
+        Assert.False(m.GetProperty("timedOut").GetBoolean());
+        Assert.True(m.GetProperty("seconds").GetDouble() > 5);
+        JsonElement[] placements = [.. m.GetProperty("placements").EnumerateArray()];
+        Assert.Equal(16, placements.Length);
+        Assert.Equal(Enumerable.Range(1, 16), placements.Select(p => p.GetProperty("place").GetInt32()));
+        Assert.Single(placements, p => p.GetProperty("human").GetBoolean());
+        Assert.Equal(m.GetProperty("winner").GetString(), placements[0].GetProperty("name").GetString());
+        Assert.Equal(16, placements.Select(p => p.GetProperty("id").GetInt32()).Distinct().Count());
+        Assert.All(placements, p =>
+        {
+            Assert.True(p.GetProperty("lifetime").GetDouble() >= 0);
+            Assert.True(p.GetProperty("steppedTiles").GetInt32() >= 0);
+            Assert.True(p.GetProperty("punches").GetInt32() >= 0);
+        });
+
+        using JsonDocument summary = JsonDocument.Parse(first[1]);
+        JsonElement s = summary.RootElement.GetProperty("summary");
+        foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB" })
+            Assert.True(s.TryGetProperty(key, out _), key);
+
+        Assert.Equal(first[0], Run(seed: 5)[0]);
+    }
+}
