@@ -38,7 +38,7 @@ public sealed class Transform : Component
     /// <summary>The children in order; removal waits for the end of the frame, so destroying while iterating is safe.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
-    internal void DetachFromParent() => _parent?._children.Remove(this);
+    internal void DropRemovedChildren() => _children.RemoveAll(static c => c.Destroyed);
 
     public Transform GetChild(int index) => _children[index];
 

@@ -25,6 +25,7 @@ public sealed class World
     private int _buildDepth;
 
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly HashSet<Transform> _parentsToCompact = new(ReferenceEqualityComparer.Instance);
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private bool _behaviourRemoved;
 
@@ -406,7 +407,9 @@ public sealed class World
             switch (target)
             {
                 case GameObject go:
-                    go.Transform.DetachFromParent();
+                    // Parents drop their removed children in one pass below: a grid rebuild removes
+                    // thousands of tiles from one parent, and one-by-one removal would be quadratic.
+                    if (go.Transform.Parent is Transform parent) _parentsToCompact.Add(parent);
                     RemoveTree(go);
                     break;
                 case Transform:
@@ -418,6 +421,8 @@ public sealed class World
             }
         }
         _destroyQueue.Clear();
+        foreach (Transform parent in _parentsToCompact) parent.DropRemovedChildren();
+        _parentsToCompact.Clear();
         if (_behaviourRemoved)
         {
             _behaviourRemoved = false;
@@ -429,8 +434,8 @@ public sealed class World
 
     private void RemoveTree(GameObject go)
     {
-        foreach (Transform child in go.Transform.Children.ToArray()) RemoveTree(child.GameObject);
-        foreach (Component c in go.Components.ToArray()) RemoveComponent(c);
+        for (int i = 0; i < go.Transform.ChildCount; i++) RemoveTree(go.Transform.GetChild(i).GameObject);
+        for (int i = go.Components.Count - 1; i >= 0; i--) RemoveComponent(go.Components[i]);
         RemoveFromTag(go, go.Tag);
         int slot = go.ObjectSlot;
         GameObject last = _objects[^1];
