@@ -5,7 +5,13 @@ namespace LastTile.Platform.Rendering;
 /// <summary>Base of everything the host draws in 3D.</summary>
 public abstract class Renderer : Component
 {
-    private readonly Dictionary<string, Color> _overrides = new(StringComparer.Ordinal);
+    private const string ColorName = "_Color";
+
+    // "_Color" is nearly the only override the game writes, to thousands of tiles: it gets a field of its
+    // own, and other names a dictionary made on first use.
+    private Color _color;
+    private bool _hasColor;
+    private Dictionary<string, Color>? _otherOverrides;
 
     public bool Enabled { get; set; } = true;
 
@@ -17,8 +23,20 @@ public abstract class Renderer : Component
     /// <summary>Copies the block's values onto this renderer (the block itself can be reused at once).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock block)
     {
-        _overrides.Clear();
-        foreach (var (name, value) in block.Colors) _overrides[name] = value;
+        _hasColor = false;
+        _otherOverrides?.Clear();
+        foreach (var (name, value) in block.Colors)
+        {
+            if (name == ColorName)
+            {
+                _color = value;
+                _hasColor = true;
+            }
+            else
+            {
+                (_otherOverrides ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+            }
+        }
         OverrideVersion++;
     }
 
@@ -26,11 +44,13 @@ public abstract class Renderer : Component
     public void GetPropertyBlock(MaterialPropertyBlock block)
     {
         block.Clear();
-        foreach (var (name, value) in _overrides) block.SetColor(name, value);
+        if (_hasColor) block.SetColor(ColorName, _color);
+        if (_otherOverrides is null) return;
+        foreach (var (name, value) in _otherOverrides) block.SetColor(name, value);
     }
 
     /// <summary>The colour the host draws: the "_Color" override if set, else the material's colour.</summary>
-    public Color EffectiveColor => _overrides.TryGetValue("_Color", out Color c) ? c : Material?.Color ?? Color.White;
+    public Color EffectiveColor => _hasColor ? _color : Material?.Color ?? Color.White;
 
     public bool IsDrawn => Enabled && !Destroyed && GameObject.ActiveInHierarchy;
 
