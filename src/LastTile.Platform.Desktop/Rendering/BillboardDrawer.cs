@@ -50,7 +50,7 @@ internal static class BillboardDrawer
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(StaticChunk.ToByte(color.R), StaticChunk.ToByte(color.G), StaticChunk.ToByte(color.B), StaticChunk.ToByte(color.A));
+        Rlgl.Color4ub(BakedGeometry.ToByte(color.R), BakedGeometry.ToByte(color.G), BakedGeometry.ToByte(color.B), BakedGeometry.ToByte(color.A));
         Vertex(center - halfX - halfY);
         Vertex(center + halfX - halfY);
         Vertex(center + halfX + halfY);

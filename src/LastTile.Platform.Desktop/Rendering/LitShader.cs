@@ -87,11 +87,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The material to draw with, carrying the colour and texture set last.</summary>
     public Material Material => _material;
 
-    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fogColor, float fogStart, float fogEnd)
+    public void SetScene(in Lighting lighting, Vector3 cameraPosition, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(_shader, _lightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightDirection, lighting.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightColor, lighting.Color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _cameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
@@ -115,5 +115,5 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) =>
-        new(StaticChunk.ToByte(c.R), StaticChunk.ToByte(c.G), StaticChunk.ToByte(c.B), StaticChunk.ToByte(c.A));
+        new(BakedGeometry.ToByte(c.R), BakedGeometry.ToByte(c.G), BakedGeometry.ToByte(c.B), BakedGeometry.ToByte(c.A));
 }

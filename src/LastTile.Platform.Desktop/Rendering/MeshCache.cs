@@ -61,10 +61,10 @@ internal sealed class MeshCache : IDisposable
     private void Upload(Mesh mesh, Entry entry)
     {
         int count = mesh.Vertices.Length;
-        entry.TooLarge = count > StaticChunk.MaxVertices;
+        entry.TooLarge = count > BakedGeometry.MaxVertices;
         if (entry.TooLarge)
         {
-            _log.Error("Mesh '{0}' has {1} vertices; only meshes of up to {2} are drawn", mesh.Name, count, StaticChunk.MaxVertices);
+            _log.Error("Mesh '{0}' has {1} vertices; only meshes of up to {2} are drawn", mesh.Name, count, BakedGeometry.MaxVertices);
             return;
         }
         if (count == 0 || mesh.Triangles.Length < 3)
@@ -83,10 +83,10 @@ internal sealed class MeshCache : IDisposable
         for (int i = 0; i < count; i++)
         {
             Color c = source is not null && i < source.Length ? source[i] : Color.White;
-            colors[i * 4] = StaticChunk.ToByte(c.R);
-            colors[i * 4 + 1] = StaticChunk.ToByte(c.G);
-            colors[i * 4 + 2] = StaticChunk.ToByte(c.B);
-            colors[i * 4 + 3] = StaticChunk.ToByte(c.A);
+            colors[i * 4] = BakedGeometry.ToByte(c.R);
+            colors[i * 4 + 1] = BakedGeometry.ToByte(c.G);
+            colors[i * 4 + 2] = BakedGeometry.ToByte(c.B);
+            colors[i * 4 + 3] = BakedGeometry.ToByte(c.A);
         }
 
         int[] triangles = mesh.Triangles;

@@ -7,17 +7,21 @@ using Material = LastTile.Platform.Rendering.Material;
 namespace LastTile.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene into the game picture: the sky gradient, then opaque geometry front to
-/// back (static chunks, then single meshes), then lines and particles, then transparent meshes
-/// back to front. Everything outside the main camera's view is skipped.
+/// Draws the 3D scene into the game picture: the sky gradient; opaque geometry (static chunks
+/// near to far, this frame's changing static renderers as one baked batch, then single meshes
+/// near to far); lines and particles; then transparent geometry far to near. Whatever is
+/// outside the main camera's view is skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
 
-    /// <summary>The light a scene without a <see cref="Light"/> gets.</summary>
-    private static readonly Vector3 s_defaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+    /// <summary>Chunk draws between flushes, so the GPU (or a software rasterizer's threads) starts on them early.</summary>
+    private const int ChunksPerFlush = 16;
+
+    /// <summary>Frames between sweeps for GPU meshes nobody drew lately.</summary>
+    private const int ReleaseSweepFrames = 300;
 
     private readonly struct DrawItem(float distance, MeshRenderer? renderer, StaticChunk? chunk)
     {
@@ -29,29 +33,36 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> s_nearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> s_farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _litShader = new();
+    private readonly BakedShader _bakedShader = new();
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures = new();
     private readonly StaticBatcher _batcher = new();
-    private readonly Dictionary<StaticChunk, (GpuMesh Mesh, int Version)> _chunkMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticChunk, GeometryBuffers> _chunkBuffers = new(ReferenceEqualityComparer.Instance);
+    private readonly BakedGeometry _looseOpaque = new();
+    private readonly BakedGeometry _looseTransparent = new();
+    private readonly GeometryBuffers _looseOpaqueBuffers = new();
+    private readonly GeometryBuffers _looseTransparentBuffers = new();
+    private readonly List<DrawItem> _chunks = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _scratch = new();
     private int _frame;
 
     public SceneRenderer(Logger log) => _meshes = new MeshCache(log);
 
-    /// <summary>Draw calls issued for meshes in the last frame (chunks and single meshes).</summary>
+    /// <summary>Mesh draw calls in the last frame (chunks, baked batches and single meshes).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <param name="picture">The game picture in render pixels.</param>
     /// <param name="pictureInWindowUnits">The same rectangle in raylib's 2D drawing units.</param>
-    /// <param name="renderHeight">Height of the whole framebuffer in pixels.</param>
     public void Draw(SceneScan scan, float now, Letterbox picture, Letterbox pictureInWindowUnits, int renderWidth, int renderHeight)
     {
         _frame++;
-        _batcher.Update(scan.StaticMeshes);
+        Lighting lighting = Lighting.From(scan.Light);
+        _batcher.Update(scan.StaticMeshes, lighting);
         ReleaseRemovedChunks();
-        if (_frame % 300 == 0) _meshes.ReleaseUnused(_frame);
+        if (_frame % ReleaseSweepFrames == 0) _meshes.ReleaseUnused(_frame);
 
         Camera? camera = scan.MainCamera;
         DrawSky(camera, pictureInWindowUnits);
@@ -59,9 +70,12 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is null) return;
 
         Vector3 eye = camera.Transform.Position;
+        Vector3 fog = Rgb(camera.FogColor);
         Matrix4x4 view = GlSpace.View(eye, camera.Transform.Rotation);
         Matrix4x4 projection = GlSpace.Perspective(camera.FieldOfView, picture.Width / (float)picture.Height, camera.NearClip, camera.FarClip);
-        SetLightAndFog(scan.Light, camera);
+        _litShader.SetScene(lighting, eye, fog, camera.FogStart, camera.FogEnd);
+        Collect(scan, camera, eye);
+        UploadBakedGeometry();
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -73,17 +87,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFaceFront);
 
-        CollectMeshes(scan, camera, eye);
-        foreach (DrawItem item in _opaque) DrawItemMesh(item);
-
-        Rlgl.DisableBackfaceCulling();
-        BillboardDrawer.DrawLines(scan.Lines, eye);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        BillboardDrawer.DrawParticles(scan.Particles, now, camera.Transform.Right, camera.Transform.Up);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        foreach (DrawItem item in _transparent) DrawItemMesh(item);
+        Matrix4x4 viewProjection = view * projection;
+        DrawOpaque(viewProjection, eye, fog, camera);
+        DrawEffects(scan, now, camera);
+        DrawTransparent(viewProjection, eye, fog, camera);
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFaceBack);
@@ -95,11 +102,49 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (mesh, _) in _chunkMeshes.Values) mesh.Dispose();
-        _chunkMeshes.Clear();
+        foreach (GeometryBuffers buffers in _chunkBuffers.Values) buffers.Dispose();
+        _chunkBuffers.Clear();
+        _looseOpaqueBuffers.Dispose();
+        _looseTransparentBuffers.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
-        _shader.Dispose();
+        _bakedShader.Dispose();
+        _litShader.Dispose();
+    }
+
+    private void DrawOpaque(Matrix4x4 viewProjection, Vector3 eye, Vector3 fog, Camera camera)
+    {
+        _bakedShader.Begin(viewProjection, eye, fog, camera.FogStart, camera.FogEnd);
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            DrawBaked(_chunkBuffers[_chunks[i].Chunk!]);
+            if (i % ChunksPerFlush == ChunksPerFlush - 1) GlFlush.Submit();
+        }
+        DrawBaked(_looseOpaqueBuffers);
+        _bakedShader.End();
+        GlFlush.Submit();
+        foreach (DrawItem item in _opaque) DrawSingle(item.Renderer!);
+    }
+
+    /// <summary>Lines and particles, seen from both sides; particles do not hide each other.</summary>
+    private static void DrawEffects(SceneScan scan, float now, Camera camera)
+    {
+        Rlgl.DisableBackfaceCulling();
+        BillboardDrawer.DrawLines(scan.Lines, camera.Transform.Position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        BillboardDrawer.DrawParticles(scan.Particles, now, camera.Transform.Right, camera.Transform.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Transparent geometry far to near, without writing depth (the depth mask is still off from the effects).</summary>
+    private void DrawTransparent(Matrix4x4 viewProjection, Vector3 eye, Vector3 fog, Camera camera)
+    {
+        _bakedShader.Begin(viewProjection, eye, fog, camera.FogStart, camera.FogEnd);
+        DrawBaked(_looseTransparentBuffers);
+        _bakedShader.End();
+        foreach (DrawItem item in _transparent) DrawSingle(item.Renderer!);
     }
 
     private static void DrawSky(Camera? camera, Letterbox area)
@@ -109,82 +154,90 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, area.Height, LitShader.ToRaylib(top), LitShader.ToRaylib(horizon));
     }
 
-    private void SetLightAndFog(Light? light, Camera camera)
+    /// <summary>Sorts out this frame's visible draws and bakes the changing static renderers into the two loose batches.</summary>
+    private void Collect(SceneScan scan, Camera camera, Vector3 eye)
     {
-        Vector3 direction = light?.Direction ?? s_defaultLightDirection;
-        Color lightColor = light is null ? Color.White : light.Color * light.Intensity;
-        Color ambient = light?.Ambient ?? Light.DefaultAmbient;
-        _shader.SetScene(direction, Rgb(lightColor), Rgb(ambient), camera.Transform.Position, Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
-    }
-
-    private void CollectMeshes(SceneScan scan, Camera camera, Vector3 eye)
-    {
+        _chunks.Clear();
         _opaque.Clear();
         _transparent.Clear();
         foreach (StaticChunk chunk in _batcher.Chunks)
         {
-            if (chunk.VertexCount == 0 || !VisibilityTest.IsInFrustum(camera, chunk.Bounds)) continue;
-            _opaque.Add(new DrawItem(DistanceSquared(chunk.Bounds, eye), null, chunk));
+            var bounds = chunk.Geometry.Bounds;
+            if (chunk.Geometry.VertexCount == 0 || !VisibilityTest.IsInFrustum(camera, bounds)) continue;
+            _chunks.Add(new DrawItem(DistanceSquared(bounds, eye), null, chunk));
         }
-        foreach (MeshRenderer r in _batcher.LooseOpaque) AddSingle(r, camera, eye, _opaque);
-        foreach (MeshRenderer r in _batcher.LooseTransparent) AddSingle(r, camera, eye, _transparent);
-        foreach (MeshRenderer r in scan.DynamicMeshes)
-            AddSingle(r, camera, eye, r.EffectiveColor.A < 0.999f ? _transparent : _opaque);
+        _chunks.Sort(s_nearFirst);
+
+        BakeLoose(_batcher.LooseOpaque, _looseOpaque, camera, eye, s_nearFirst);
+        BakeLoose(_batcher.LooseTransparent, _looseTransparent, camera, eye, s_farFirst);
+
+        foreach (MeshRenderer r in _batcher.Unbakeable) AddSingle(r, camera, eye);
+        foreach (MeshRenderer r in scan.DynamicMeshes) AddSingle(r, camera, eye);
         _opaque.Sort(s_nearFirst);
         _transparent.Sort(s_farFirst);
     }
 
-    private static void AddSingle(MeshRenderer r, Camera camera, Vector3 eye, List<DrawItem> into)
+    /// <summary>Bakes the visible ones of <paramref name="renderers"/> in draw order; any that do not fit are drawn singly.</summary>
+    private void BakeLoose(List<MeshRenderer> renderers, BakedGeometry into, Camera camera, Vector3 eye, Comparison<DrawItem> order)
+    {
+        _scratch.Clear();
+        foreach (MeshRenderer r in renderers)
+        {
+            var bounds = r.WorldBounds;
+            if (VisibilityTest.IsInFrustum(camera, bounds)) _scratch.Add(new DrawItem(DistanceSquared(bounds, eye), r, null));
+        }
+        _scratch.Sort(order);
+        into.Clear();
+        foreach (DrawItem item in _scratch)
+            if (!into.Append(item.Renderer!, _batcher.Lighting)) AddSingle(item.Renderer!, camera, eye);
+        into.Finish();
+    }
+
+    private void AddSingle(MeshRenderer r, Camera camera, Vector3 eye)
     {
         if (r.Mesh is null) return;
         var bounds = r.WorldBounds;
         if (!VisibilityTest.IsInFrustum(camera, bounds)) return;
-        into.Add(new DrawItem(DistanceSquared(bounds, eye), r, null));
+        var item = new DrawItem(DistanceSquared(bounds, eye), r, null);
+        (r.EffectiveColor.A < 0.999f ? _transparent : _opaque).Add(item);
     }
 
-    private void DrawItemMesh(DrawItem item)
+    /// <summary>Brings the GPU copies of the visible chunks and the loose batches up to date, before any vertex array is bound.</summary>
+    private void UploadBakedGeometry()
     {
-        if (item.Chunk is StaticChunk chunk)
+        foreach (DrawItem item in _chunks)
         {
-            GpuMesh gpu = ChunkMesh(chunk);
-            _shader.SetSurface(Color.White, EmissionOf(chunk.Key.Shader, chunk.Key.Emission), _shader.DefaultTexture);
-            Raylib.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Identity);
+            StaticChunk chunk = item.Chunk!;
+            if (!_chunkBuffers.TryGetValue(chunk, out GeometryBuffers? buffers)) _chunkBuffers[chunk] = buffers = new GeometryBuffers();
+            buffers.Sync(chunk.Geometry);
         }
-        else
-        {
-            MeshRenderer r = item.Renderer!;
-            GpuMesh? gpu = _meshes.Get(r.Mesh!, _frame);
-            if (gpu is null) return;
-            Material? material = r.Material;
-            var texture = material?.MainTexture is { } t ? _textures.Get(t) : _shader.DefaultTexture;
-            _shader.SetSurface(r.EffectiveColor, EmissionOf(material?.Shader ?? ShaderKind.Lit, material?.Emission ?? 0f), texture);
-            Raylib.DrawMesh(gpu.Mesh, _shader.Material, GlSpace.ToRaylib(r.Transform.LocalToWorld));
-        }
+        _looseOpaqueBuffers.Sync(_looseOpaque);
+        _looseTransparentBuffers.Sync(_looseTransparent);
+    }
+
+    private void DrawBaked(GeometryBuffers buffers)
+    {
+        if (buffers.IndexCount == 0) return;
+        buffers.Draw();
         MeshDrawCalls++;
     }
 
-    private GpuMesh ChunkMesh(StaticChunk chunk)
+    private void DrawSingle(MeshRenderer r)
     {
-        if (!_chunkMeshes.TryGetValue(chunk, out var entry)) entry = (new GpuMesh(), -1);
-        if (entry.Version != chunk.GeometryVersion)
-        {
-            entry.Mesh.Update(chunk.Positions, chunk.Normals, ReadOnlySpan<float>.Empty, chunk.Colors, chunk.Indices);
-            entry.Version = chunk.GeometryVersion;
-        }
-        _chunkMeshes[chunk] = entry;
-        return entry.Mesh;
+        GpuMesh? gpu = _meshes.Get(r.Mesh!, _frame);
+        if (gpu is null) return;
+        Material? material = r.Material;
+        var texture = material?.MainTexture is { } t ? _textures.Get(t) : _litShader.DefaultTexture;
+        _litShader.SetSurface(r.EffectiveColor, BakedGeometry.EmissionOf(material), texture);
+        Raylib.DrawMesh(gpu.Mesh, _litShader.Material, GlSpace.ToRaylib(r.Transform.LocalToWorld));
+        MeshDrawCalls++;
     }
 
     private void ReleaseRemovedChunks()
     {
         foreach (StaticChunk chunk in _batcher.RemovedChunks)
-        {
-            if (!_chunkMeshes.Remove(chunk, out var entry)) continue;
-            entry.Mesh.Dispose();
-        }
+            if (_chunkBuffers.Remove(chunk, out GeometryBuffers? buffers)) buffers.Dispose();
     }
-
-    private static float EmissionOf(ShaderKind shader, float emission) => shader == ShaderKind.Unlit ? 1f : Math.Clamp(emission, 0f, 1f);
 
     private static float DistanceSquared((Vector3 Min, Vector3 Max) bounds, Vector3 eye) =>
         Vector3.DistanceSquared((bounds.Min + bounds.Max) * 0.5f, eye);

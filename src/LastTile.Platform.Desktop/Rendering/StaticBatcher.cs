@@ -4,11 +4,12 @@ using LastTile.Platform.Rendering;
 namespace LastTile.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Bakes static mesh renderers into chunk meshes by grid cell. Each frame it compares every
-/// member with the state it was baked with (pose, colour override, mesh, material, drawn);
-/// a member that changed leaves its chunk's bake at once and is drawn on its own until it has
-/// been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile that dips,
-/// recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
+/// Bakes static mesh renderers into chunk meshes by grid cell, lighting included. Each frame it
+/// compares every member with the state it was baked with (pose, colour override, mesh,
+/// material, drawn); a member that changed leaves its chunk's bake at once and is drawn outside
+/// it until it has been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile
+/// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
+/// A change of the scene's light re-bakes every chunk.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -22,25 +23,40 @@ internal sealed class StaticBatcher
     private readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ChunkKey, List<StaticChunk>> _chunksByKey = new();
     private readonly List<StaticChunk> _chunks = new();
+    private Lighting _lighting;
     private int _frame;
 
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
 
-    /// <summary>Chunks that lost their last member since the previous update; their GPU copies can go.</summary>
+    /// <summary>Chunks that lost their last member in the last update; their GPU copies can go.</summary>
     public readonly List<StaticChunk> RemovedChunks = new();
 
-    /// <summary>Static renderers drawn on their own this frame (changing, transparent or textured).</summary>
+    /// <summary>Changing members this frame that can be baked (untextured): opaque, and with alpha below 1.</summary>
     public readonly List<MeshRenderer> LooseOpaque = new();
     public readonly List<MeshRenderer> LooseTransparent = new();
 
+    /// <summary>Members that can never be baked (textured, or too many vertices): drawn one by one.</summary>
+    public readonly List<MeshRenderer> Unbakeable = new();
+
     public int MemberCount => _members.Count;
 
-    public void Update(List<MeshRenderer> staticRenderers)
+    /// <summary>Chunk bakes in the last update.</summary>
+    public int BakesLastUpdate { get; private set; }
+
+    public Lighting Lighting => _lighting;
+
+    public void Update(List<MeshRenderer> staticRenderers, in Lighting lighting)
     {
         _frame++;
         LooseOpaque.Clear();
         LooseTransparent.Clear();
+        Unbakeable.Clear();
         RemovedChunks.Clear();
+        if (lighting != _lighting)
+        {
+            _lighting = lighting;
+            foreach (StaticChunk chunk in _chunks) chunk.Dirty = true;
+        }
 
         foreach (MeshRenderer renderer in staticRenderers)
             if (!_members.ContainsKey(renderer)) Join(new StaticMember(renderer), changed: false);
@@ -51,6 +67,7 @@ internal sealed class StaticBatcher
             for (int m = chunk.Members.Count - 1; m >= 0; m--) Refresh(chunk.Members[m]);
         }
 
+        BakesLastUpdate = 0;
         for (int c = _chunks.Count - 1; c >= 0; c--)
         {
             StaticChunk chunk = _chunks[c];
@@ -62,7 +79,8 @@ internal sealed class StaticBatcher
             }
             else if (chunk.Dirty)
             {
-                chunk.Bake();
+                chunk.Bake(_lighting);
+                BakesLastUpdate++;
             }
         }
     }
@@ -78,8 +96,7 @@ internal sealed class StaticBatcher
             return;
         }
         int vertices = VertexCountOf(r.Mesh);
-        bool outgrowsChunk = chunk.Members.Count > 1 && chunk.ReservedVertices - member.ReservedVertices + vertices > StaticChunk.MaxVertices;
-        if (!SameShading(chunk.Key, r.Material) || outgrowsChunk)
+        if (chunk.Members.Count > 1 && chunk.ReservedVertices - member.ReservedVertices + vertices > BakedGeometry.MaxVertices)
         {
             chunk.Remove(member);
             Join(member, changed: true);
@@ -93,17 +110,17 @@ internal sealed class StaticBatcher
         Classify(member);
     }
 
-    /// <summary>Decides whether the member goes into its chunk's bake or is drawn on its own this frame.</summary>
+    /// <summary>Decides whether the member goes into its chunk's bake or is drawn outside it this frame.</summary>
     private void Classify(StaticMember member)
     {
-        MeshRenderer r = member.Renderer;
         bool drawable = member.Drawn && member.ReservedVertices > 0;
-        bool opaque = r.EffectiveColor.A >= 0.999f;
-        bool bakeable = opaque && r.Material?.MainTexture is null && member.ReservedVertices <= StaticChunk.MaxVertices;
+        bool bakeable = !member.Textured && member.ReservedVertices <= BakedGeometry.MaxVertices;
         bool settled = _frame - member.LastChangeFrame >= SettleFrames;
-        member.WantsBake = drawable && bakeable && settled;
+        member.WantsBake = drawable && bakeable && member.Opaque && settled;
         if (member.WantsBake != member.Baked) member.Chunk!.Dirty = true;
-        if (drawable && !member.WantsBake) (opaque ? LooseOpaque : LooseTransparent).Add(r);
+        if (!drawable || member.WantsBake) return;
+        if (!bakeable) Unbakeable.Add(member.Renderer);
+        else (member.Opaque ? LooseOpaque : LooseTransparent).Add(member.Renderer);
     }
 
     /// <summary>Records the renderer's current state; true if anything differs from the last record.</summary>
@@ -115,20 +132,29 @@ internal sealed class StaticBatcher
         long stamp = r.Transform.ChangeStamp;
         int meshVersion = mesh?.Version ?? 0;
         Color materialColor = material?.Color ?? Color.White;
+        ShaderKind shader = material?.Shader ?? ShaderKind.Lit;
+        float emission = material?.Emission ?? 0f;
+        bool textured = material?.MainTexture is not null;
         bool drawn = r.IsDrawn;
         bool changed = stamp != m.TransformStamp || r.OverrideVersion != m.OverrideVersion || !ReferenceEquals(mesh, m.Mesh)
-            || meshVersion != m.MeshVersion || !ReferenceEquals(material, m.Material) || materialColor != m.MaterialColor || drawn != m.Drawn;
+            || meshVersion != m.MeshVersion || !ReferenceEquals(material, m.Material) || materialColor != m.MaterialColor
+            || shader != m.MaterialShader || emission != m.MaterialEmission || textured != m.Textured || drawn != m.Drawn;
+        if (!changed) return false;
         m.TransformStamp = stamp;
         m.OverrideVersion = r.OverrideVersion;
         m.Mesh = mesh;
         m.MeshVersion = meshVersion;
         m.Material = material;
         m.MaterialColor = materialColor;
+        m.MaterialShader = shader;
+        m.MaterialEmission = emission;
+        m.Textured = textured;
         m.Drawn = drawn;
-        return changed;
+        m.Opaque = r.EffectiveColor.A >= 0.999f;
+        return true;
     }
 
-    /// <summary>Puts a member into a chunk of its cell with room; a member that moves over because it changed is drawn on its own until it settles.</summary>
+    /// <summary>Puts a member into a chunk of its cell with room; one that moves over because it changed stays out of the bake until it settles.</summary>
     private void Join(StaticMember member, bool changed)
     {
         MeshRenderer r = member.Renderer;
@@ -136,12 +162,12 @@ internal sealed class StaticBatcher
         Capture(member);
         if (changed) member.LastChangeFrame = _frame;
         member.ReservedVertices = VertexCountOf(r.Mesh);
-        ChunkKey key = KeyFor(r);
+        ChunkKey key = KeyFor(r.Transform.Position);
         if (!_chunksByKey.TryGetValue(key, out List<StaticChunk>? candidates)) _chunksByKey[key] = candidates = new List<StaticChunk>();
         StaticChunk? chunk = null;
         foreach (StaticChunk candidate in candidates)
         {
-            if (candidate.ReservedVertices + member.ReservedVertices <= StaticChunk.MaxVertices)
+            if (candidate.ReservedVertices + member.ReservedVertices <= BakedGeometry.MaxVertices)
             {
                 chunk = candidate;
                 break;
@@ -156,16 +182,8 @@ internal sealed class StaticBatcher
         chunk.Add(member);
     }
 
-    private static ChunkKey KeyFor(MeshRenderer r)
-    {
-        Vector3 p = r.Transform.Position;
-        Material? m = r.Material;
-        return new ChunkKey(m?.Shader ?? ShaderKind.Lit, m?.Emission ?? 0f,
-            (int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
-    }
-
-    private static bool SameShading(ChunkKey key, Material? m) =>
-        key.Shader == (m?.Shader ?? ShaderKind.Lit) && key.Emission == (m?.Emission ?? 0f);
+    private static ChunkKey KeyFor(Vector3 p) =>
+        new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
 
     private static int VertexCountOf(Mesh? mesh) => mesh?.Vertices.Length ?? 0;
 }

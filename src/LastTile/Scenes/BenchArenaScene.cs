@@ -47,9 +47,13 @@ internal static class BenchArenaScene
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<AudioListener>();
-        FollowCamera follow = cameraObject.AddComponent<FollowCamera>(c => c.Target = followed);
-        cameraObject.Transform.Position = followed.Position + follow.Offset;
-        cameraObject.Transform.LookAt(followed.Position);
+        FollowCamera follow = cameraObject.AddComponent<FollowCamera>(c =>
+        {
+            c.Target = followed;
+            c.FloorHeight = arena.LevelHeight(0);
+        });
+        cameraObject.Transform.Position = follow.Focus + follow.Offset;
+        cameraObject.Transform.LookAt(follow.Focus);
     }
 
     private static void BuildLevels(BenchArena arena, Transform parent)
