@@ -9,6 +9,7 @@ internal static class HeadlessRun
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed });
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
+        if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
 
         using var interrupted = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>

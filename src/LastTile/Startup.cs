@@ -1,4 +1,4 @@
-using LastTile.Scenes;
+using LastTile.Game.Scenes;
 
 namespace LastTile;
 
@@ -8,7 +8,7 @@ internal static class Startup
     /// <summary>Registers every scene and returns the build index of the one to load first.</summary>
     public static int RegisterScenes(SceneRegistry scenes)
     {
-        scenes.Register(TestScene.BuildIndex, TestScene.Name, TestScene.Build);
-        return TestScene.BuildIndex;
+        scenes.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+        return GameScene.BuildIndex;
     }
 }

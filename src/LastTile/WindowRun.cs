@@ -15,6 +15,7 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath,
         });
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
+        if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
         host.Run();
         return options.ScreenshotPath is null || File.Exists(options.ScreenshotPath) ? 0 : 1;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using LastTile.Game.Ads;
 using LastTile.Game.Audio;
 using LastTile.Game.Characters;
+using LastTile.Game.Content;
 using LastTile.Game.Progression;
 using LastTile.Platform.Animation;
 using LastTile.Platform.UI;
@@ -329,12 +330,20 @@ public sealed partial class LevelManager : Behaviour
         else if (CManager?.Target is GameObject watched && watched) watched.GetComponent<Player>()?.CheckFloor();
     }
 
-    /// <summary>Dresses a new character; skins come later, so the body keeps the template's look.</summary>
+    /// <summary>
+    /// Dresses a new character. Until the skins arrive with the shop, a body colour stands in for the skin:
+    /// the human always wears the first, bots a random one.
+    /// </summary>
     public void DressUp(SkinnedMeshRenderer? PlayerRender, bool isPlayer)
     {
         Player? player = PlayerRender?.GetComponentInParent<Player>();
-        if (player is null) return;
+        if (player is null || PlayerRender is null) return;
         player.Gender = isPlayer ? Gender.Male : (Gender)GameRandom.Range(0, 2);
+        Color body = GamePalette.BodyColors[isPlayer ? 0 : RandomDraw.Clamped(GamePalette.BodyColors.Length)];
+        b.Clear();
+        b.SetColor(ColorProperty, body);
+        foreach (Renderer part in player.GameObject.GetComponentsInChildren<Renderer>(true))
+            if (part.Material == PlayerRender.Material) part.SetPropertyBlock(b);
     }
 
     private void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, RemainingPlayers.Count.ToString());

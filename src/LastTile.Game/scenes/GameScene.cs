@@ -17,10 +17,11 @@ public static class GameScene
 
     /// <summary>Camera at the menu: its offset from the human when it first targets it, and the close-up framing.</summary>
     public static readonly Vector3 CameraStartOffset = new(0f, 9f, -11f);
-    public static readonly Vector3 FollowOffset = new(0f, 12.5f, -8.5f);
-    public const float FollowPitch = 52f;
-    public static readonly Vector3 CloseUpOffset = new(0f, 3.2f, 7.5f);
-    public const float CloseUpLookHeight = 1.2f;
+    /// <summary>Follow view: high and behind, but below the level above, which would hide the character.</summary>
+    public static readonly Vector3 FollowOffset = new(0f, 7.2f, -6.8f);
+    public const float FollowPitch = 50f;
+    public static readonly Vector3 CloseUpOffset = new(0f, 4f, 36f);
+    public const float CloseUpLookHeight = -9f;
 
     public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
 

@@ -68,22 +68,28 @@ public sealed class GameSceneUi
             i.Color = GamePalette.Glove;
             i.FillAmount = 1f;
         });
+        // Hidden above the screen until an orb opens it.
         RectTransform barRect = bar.GetComponent<RectTransform>()!;
-        PunchAbilityTimerBar = bar.AddComponent<Animator>(a => a.Controller =
-            TweenController.SlideInOut(new Vector2(0, 200), barRect.AnchoredPosition));
+        Vector2 shown = barRect.AnchoredPosition, hidden = new(0f, 200f);
+        barRect.AnchoredPosition = hidden;
+        PunchAbilityTimerBar = bar.AddComponent<Animator>(a => a.Controller = new TweenController()
+            .OnTrigger("Open", new SlideTween(hidden, shown, 0.3f, Ease.OutBack))
+            .OnTrigger("Close", new SlideTween(shown, hidden, 0.3f, Ease.InQuad)));
         return hud;
     }
 
     private GameObject BuildMainMenu()
     {
         GameObject menu = Fill(Root, "MainMenu");
+        // The match HUD takes the menu's place while a match runs.
         menu.AddComponent<Animator>(a => a.Controller = new TweenController()
-            .OnTrigger("OpenGame", new TweenGroup(new FadeTween(1f, 0f, 0.3f), new InteractableTween(false)))
-            .OnTrigger("ExitGame", new TweenGroup(new FadeTween(0f, 1f, 0.3f), new InteractableTween(true))));
+            .OnTrigger("OpenGame", new TweenGroup(new FadeTween(1f, 0f, 0.3f), new InteractableTween(false), new FadeTween(0f, 1f, 0.3f, target: Hud)))
+            .OnTrigger("ExitGame", new TweenGroup(new FadeTween(0f, 1f, 0.3f), new InteractableTween(true), new FadeTween(1f, 0f, 0.3f, target: Hud))));
+        Hud.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
 
-        Text title = Label(menu, "Title", "LAST TILE", 150, Top, new Vector2(0, -260), new Vector2(1000, 200), color: Color.FromHex("#FFE066"));
+        Text title = Label(menu, "Title", "LAST TILE", 150, Top, new Vector2(0, -230), new Vector2(1000, 200), color: Color.FromHex("#FFE066"));
         title.FontStyle = FontStyle.Bold;
-        Label(menu, "Tagline", "Be the last one standing", 48, Top, new Vector2(0, -390), new Vector2(1000, 80));
+        Label(menu, "Tagline", "Be the last one standing", 48, Top, new Vector2(0, -350), new Vector2(1000, 80));
 
         PlayOnlineButton = UiFactory.Button(menu, "PlayOnlineButton", "PLAY ONLINE", Bottom, new Vector2(0, 470), new Vector2(720, 170), PlayOnlineColor, 64);
         PlayOfflineButton = UiFactory.Button(menu, "PlayOfflineButton", "PLAY OFFLINE", Bottom, new Vector2(0, 270), new Vector2(720, 150), PlayOfflineColor, 56);

@@ -194,13 +194,15 @@ public sealed class GameTemplates
         var canvasObject = new GameObject("NameTag");
         canvasObject.Transform.SetParent(root.Transform, false);
         canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height + 0.45f, 0f);
+        // A hundred canvas units to the world unit: the label is about 3.6 wide and its letters half a unit tall.
+        canvasObject.Transform.LocalScale = new Vector3(0.01f);
         canvasObject.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         canvasObject.AddComponent<Billboard>();
         RectTransform rect = canvasObject.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(360f, 70f);
         Text text = canvasObject.AddComponent<Text>(t =>
         {
-            t.FontSize = 34;
+            t.FontSize = 46;
             t.Alignment = TextAnchor.MiddleCenter;
             t.Color = Color.White;
             t.HorizontalOverflow = HorizontalWrapMode.Overflow;

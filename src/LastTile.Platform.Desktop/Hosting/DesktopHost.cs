@@ -23,7 +23,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly SceneScan _scan = new();
     private readonly SceneRenderer _renderer;
-    private readonly CaptionOverlay _overlay;
+    private readonly LastTile.Platform.Desktop.Ui.UiRenderer _ui = new();
     private readonly AudioOutput? _audio;
     private Letterbox _picture;
     private Vector2 _pixelsPerUnit = Vector2.One;
@@ -56,7 +56,6 @@ public sealed class DesktopHost : IDisposable
         };
         World = new World(device, _input, options.Seed);
         _renderer = new SceneRenderer(World.Log);
-        _overlay = new CaptionOverlay(World.Log);
         _audio = AudioOutput.Open(World.Log);
     }
 
@@ -94,7 +93,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
-        _overlay.Dispose();
+        _ui.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }
@@ -115,9 +114,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Letterbox drawArea = InWindowUnits(_picture);
         _renderer.Draw(_scan, World.Clock.Time, _picture, drawArea, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // UI pass, after the 3D pass: this is where UiRenderer.Draw(World, x, y, width, height) goes,
-        // with drawArea (raylib drawing units; the world's screen is the same rectangle in pixels).
-        _overlay.Draw(World, drawArea);
+        _ui.Draw(World, drawArea.X, drawArea.Y, drawArea.Width, drawArea.Height);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;

@@ -1,0 +1,65 @@
+using System.Numerics;
+using LastTile.Platform;
+using LastTile.Platform.UI;
+
+namespace LastTile;
+
+/// <summary>
+/// Presses a play button for the player once the main menu shows: the pointer goes down on the button
+/// and comes up on it a frame later, through the same input the mouse drives.
+/// </summary>
+internal sealed class Autoplay : IInputSource
+{
+    // The menu needs a moment to lay out and fade in before a press lands on it.
+    private const int FramesBeforePress = 30;
+
+    private readonly IInputSource _player;
+    private readonly string _buttonName;
+    private readonly World _world;
+    private int _frame;
+    private Vector2? _pressAt;
+    private bool _done;
+
+    private Autoplay(World world, IInputSource player, string mode)
+    {
+        _world = world;
+        _player = player;
+        _buttonName = mode == "online" ? "PlayOnlineButton" : "PlayOfflineButton";
+    }
+
+    /// <summary>Puts the autoplay between the world and the player's input.</summary>
+    public static void Attach(World world, string mode) => world.Input = new Autoplay(world, world.Input, mode);
+
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+    public string TypedText => _player.TypedText;
+    public float ScrollDelta => _player.ScrollDelta;
+
+    public void Poll()
+    {
+        _player.Poll();
+        PointerDown = _player.PointerDown;
+        PointerHeld = _player.PointerHeld;
+        PointerUp = _player.PointerUp;
+        PointerPosition = _player.PointerPosition;
+        if (_done) return;
+
+        if (_pressAt is Vector2 at)
+        {
+            (PointerDown, PointerHeld, PointerUp, PointerPosition) = (false, false, true, at);
+            _done = true;
+            return;
+        }
+        if (++_frame < FramesBeforePress) return;
+        Button? button = _world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == _buttonName && b.IsInteractable());
+        if (button is null) return;
+        _pressAt = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        (PointerDown, PointerHeld, PointerUp, PointerPosition) = (true, true, false, _pressAt.Value);
+    }
+
+    public bool IsKeyDown(Key key) => _player.IsKeyDown(key);
+    public bool IsKeyHeld(Key key) => _player.IsKeyHeld(key);
+    public bool IsKeyUp(Key key) => _player.IsKeyUp(key);
+}
