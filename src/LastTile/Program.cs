@@ -1,3 +1,5 @@
+using LastTile.Platform.Desktop.Hosting;
+
 namespace LastTile;
 
 internal static class Program
@@ -16,8 +18,16 @@ internal static class Program
             Console.WriteLine(AppOptionsParser.Usage);
             return 0;
         }
-        if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
-        string dataFolder = DataFolder.Resolve(options);
-        return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
+        try
+        {
+            if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
+            string dataFolder = DataFolder.Resolve(options);
+            return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"LastTile: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -32,16 +32,20 @@ public sealed class DesktopHost : IDisposable
     private bool _screenshotRequested;
     private bool _quit;
 
+    /// <exception cref="WindowUnavailableException">There is no display to open the window on.</exception>
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
         Directory.CreateDirectory(options.DataFolder);
 
+        // raylib crashes rather than fail when GLFW finds no X display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) throw new WindowUnavailableException();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(Letterbox.AspectWidth * 20, Letterbox.AspectHeight * 20);
         Raylib.SetExitKey(KeyboardKey.Null);
         FitWindowToMonitor();
