@@ -46,6 +46,7 @@ internal static class RenderBenchmark
             drawCalls = host.MeshDrawCalls;
         }
 
+        if (options.DataDir is null) Directory.Delete(dataFolder, recursive: true);
         FrameTimeSummary summary = FrameTimeSummary.Of(frameMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"render bench: window {window} px (picture {picture}), {BenchArenaScene.TileCount} tiles, {BenchArenaScene.Walkers} walkers, " +
