@@ -163,6 +163,17 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_mesh_whose_triangles_name_missing_vertices_is_left_out_instead_of_read_past_its_end()
+    {
+        var f = new Fixture();
+        f.Tiles[0].Mesh = new Mesh("Broken") { Vertices = new Vector3[3], Triangles = [0, 1, 3] };
+        f.Frames(StaticBatcher.SettleFrames + 1);
+
+        Assert.Equal(5 * 4, f.BakedVertices);
+        Assert.Empty(f.Batcher.LooseOpaque);
+    }
+
+    [Fact]
     public void A_change_of_light_re_bakes_every_chunk()
     {
         var f = new Fixture();
