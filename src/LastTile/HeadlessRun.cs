@@ -20,7 +20,7 @@ internal static class HeadlessRun
         Console.CancelKeyPress += onCancel;
         try
         {
-            while (!interrupted.IsCancellationRequested && !(host.World.Clock.Time >= options.QuitAfterSeconds)) host.Step();
+            while (!interrupted.IsCancellationRequested && !host.World.Device.QuitRequested && !(host.World.Clock.Time >= options.QuitAfterSeconds)) host.Step();
         }
         finally
         {

@@ -1,3 +1,6 @@
+using LastTile.Platform.Device;
+using LastTile.Platform.Desktop.Hosting;
+
 namespace LastTile;
 
 internal static class Program
@@ -16,14 +19,22 @@ internal static class Program
             Console.WriteLine(AppOptionsParser.Usage);
             return 0;
         }
-        if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
-        string dataFolder = DataFolder.Resolve(options);
-        if (options.SimulateMatches is int matches)
+        try
         {
-            var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder);
-            new Simulation.MatchSimulator(simulation, Console.Out, Console.Error).Run();
-            return 0;
+            if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds);
+            string dataFolder = DataFolder.Resolve(options.DataDir);
+            if (options.SimulateMatches is int matches)
+            {
+                var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder);
+                new Simulation.MatchSimulator(simulation, Console.Out, Console.Error).Run();
+                return 0;
+            }
+            return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
         }
-        return options.Headless ? HeadlessRun.Run(options, dataFolder) : WindowRun.Run(options, dataFolder);
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"LastTile: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -1,13 +1,14 @@
+using LastTile.Platform.Device;
 using System.Globalization;
 using LastTile.Platform.Desktop.Hosting;
-using LastTile.Scenes;
+using LastTile.Game.Match;
 
 namespace LastTile;
 
 /// <summary>
-/// Plays the benchmark arena in a 720 x 1280 window with frames unpaced and prints the median
-/// and 99th-percentile frame times. The first second is left out: it holds the first bake of
-/// every chunk and the JIT's work.
+/// Plays an offline match of the game scene in a 720 x 1280 window with frames unpaced and prints the
+/// median and 99th-percentile frame times of the match in play. Matchmaking and the first second of play
+/// are left out: they hold the first bake of every chunk, the spawns and the JIT's work.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -19,7 +20,7 @@ internal static class RenderBenchmark
     {
         // Unless told otherwise, the benchmark keeps its store and log away from the player's data.
         string dataFolder = options.DataDir is not null
-            ? DataFolder.Resolve(options)
+            ? DataFolder.Resolve(options.DataDir)
             : Path.Combine(Path.GetTempPath(), "LastTile-bench-" + Environment.ProcessId);
         var frameMs = new List<double>();
         string window, picture;
@@ -30,15 +31,19 @@ internal static class RenderBenchmark
             Seed = options.Seed ?? 1,
             WindowWidth = WindowWidth,
             WindowHeight = WindowHeight,
-            QuitAfterSeconds = WarmUpSeconds + seconds,
             Unpaced = true,
         }))
         {
-            host.World.Scenes.Register(BenchArenaScene.BuildIndex, BenchArenaScene.Name, BenchArenaScene.Build);
-            host.World.Scenes.Load(BenchArenaScene.BuildIndex);
+            host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
+            Autoplay.Attach(host.World, "offline");
+            float? playStart = null;
             host.FrameTimed += ms =>
             {
-                if (host.World.Clock.Time > WarmUpSeconds) frameMs.Add(ms);
+                float now = host.World.Clock.Time;
+                if (playStart is null && LevelManager.init is { isPlaying: true }) playStart = now;
+                if (playStart is not float start || now - start <= WarmUpSeconds) return;
+                frameMs.Add(ms);
+                if (now - start >= WarmUpSeconds + seconds) host.World.Device.RequestQuit();
             };
             host.Run();
             window = $"{host.RenderSize.Width}x{host.RenderSize.Height}";
@@ -46,9 +51,10 @@ internal static class RenderBenchmark
             drawCalls = host.MeshDrawCalls;
         }
 
+        if (options.DataDir is null) Directory.Delete(dataFolder, recursive: true);
         FrameTimeSummary summary = FrameTimeSummary.Of(frameMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"render bench: window {window} px (picture {picture}), {BenchArenaScene.TileCount} tiles, {BenchArenaScene.Walkers} walkers, " +
+            $"render bench: window {window} px (picture {picture}), game scene in an offline match, " +
             $"{summary.Frames} frames in {seconds:0.#} s: median {summary.MedianMs:0.00} ms ({1000.0 / summary.MedianMs:0} fps), " +
             $"p99 {summary.P99Ms:0.00} ms, {drawCalls} mesh draws in the last frame"));
         return summary.Frames > 0 ? 0 : 1;

@@ -29,7 +29,10 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Opens the default audio device, or returns null (with one log line) if there is none.</summary>
     public static AudioOutput? Open(Logger log)
     {
+        // raylib's own warning would repeat the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No audio device: the game runs silent");

@@ -32,16 +32,20 @@ public sealed class DesktopHost : IDisposable
     private bool _screenshotRequested;
     private bool _quit;
 
+    /// <exception cref="WindowUnavailableException">There is no display to open the window on.</exception>
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
         Directory.CreateDirectory(options.DataFolder);
 
+        // raylib crashes rather than fail when GLFW finds no X display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) throw new WindowUnavailableException();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(Letterbox.AspectWidth * 20, Letterbox.AspectHeight * 20);
         Raylib.SetExitKey(KeyboardKey.Null);
         FitWindowToMonitor();
@@ -51,7 +55,7 @@ public sealed class DesktopHost : IDisposable
         {
             Screen = _screen,
             UrlOpener = new SystemUrlOpener(),
-            Network = new SystemReachability(),
+            Network = new LastTile.Platform.Net.NetworkProbe(),
             DataFolder = options.DataFolder,
         };
         World = new World(device, _input, options.Seed);
@@ -78,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     {
         long previous = Stopwatch.GetTimestamp();
         bool first = true;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !World.Device.QuitRequested && !Raylib.WindowShouldClose())
         {
             long now = Stopwatch.GetTimestamp();
             double realSeconds = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;

@@ -67,8 +67,9 @@ internal sealed class MeshCache : IDisposable
             _log.Error("Mesh '{0}' has {1} vertices; only meshes of up to {2} are drawn", mesh.Name, count, BakedGeometry.MaxVertices);
             return;
         }
-        if (count == 0 || mesh.Triangles.Length < 3)
+        if (!mesh.IsDrawable)
         {
+            if (count > 0) _log.Error("Mesh '{0}' has triangles that do not fit its vertices; it is not drawn", mesh.Name);
             entry.Gpu.Dispose();
             return;
         }
@@ -90,9 +91,8 @@ internal sealed class MeshCache : IDisposable
         }
 
         int[] triangles = mesh.Triangles;
-        int indexCount = triangles.Length / 3 * 3;
-        Span<ushort> indices = _indices.AsSpan(0, indexCount);
-        for (int i = 0; i < indexCount; i++) indices[i] = (ushort)triangles[i];
+        Span<ushort> indices = _indices.AsSpan(0, triangles.Length);
+        for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[i];
 
         ReadOnlySpan<float> uvs = mesh.Uvs.Length == count ? MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uvs) : ReadOnlySpan<float>.Empty;
         entry.Gpu.Update(MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Vertices), normals, uvs, colors, indices);

@@ -185,5 +185,6 @@ internal sealed class StaticBatcher
     private static ChunkKey KeyFor(Vector3 p) =>
         new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
 
-    private static int VertexCountOf(Mesh? mesh) => mesh?.Vertices.Length ?? 0;
+    /// <summary>The vertices a member's mesh needs in a chunk; a mesh that cannot be drawn needs none and is not drawn.</summary>
+    private static int VertexCountOf(Mesh? mesh) => mesh is not null && mesh.IsDrawable ? mesh.Vertices.Length : 0;
 }

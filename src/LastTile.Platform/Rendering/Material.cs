@@ -42,5 +42,6 @@ public sealed class MaterialPropertyBlock
 
     public void Clear() => _colors.Clear();
 
-    internal IReadOnlyDictionary<string, Color> Colors => _colors;
+    /// <summary>The concrete dictionary, so copying it does not box an enumerator.</summary>
+    internal Dictionary<string, Color> Colors => _colors;
 }

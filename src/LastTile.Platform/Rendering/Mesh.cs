@@ -16,6 +16,8 @@ public sealed class Mesh
     private int[] _triangles = [];
     private (Vector3 Min, Vector3 Max) _bounds;
     private int _boundsVersion = -1;
+    private bool _drawable;
+    private int _drawableVersion = -1;
 
     public Mesh(string name) => Name = name;
 
@@ -67,6 +69,18 @@ public sealed class Mesh
             _bounds = ComputeBounds(_vertices);
             _boundsVersion = Version;
             return _bounds;
+        }
+    }
+
+    /// <summary>Whether there is at least one whole triangle and every index names a vertex, so a host can draw it safely.</summary>
+    internal bool IsDrawable
+    {
+        get
+        {
+            if (_drawableVersion == Version) return _drawable;
+            _drawable = _triangles.Length >= 3 && _triangles.Length % 3 == 0 && Array.TrueForAll(_triangles, i => (uint)i < (uint)_vertices.Length);
+            _drawableVersion = Version;
+            return _drawable;
         }
     }
 

@@ -1,0 +1,36 @@
+using LastTile;
+
+namespace LastTile.Desktop.Tests.App;
+
+public class AppOptionsParserTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (options, error) = AppOptionsParser.Parse(["--data-dir", "/tmp/d", "--seed", "-7", "--quit-after", "2.5", "--screenshot", "shot.png"]);
+
+        Assert.Null(error);
+        Assert.Equal(new AppOptions { DataDir = "/tmp/d", Seed = -7, QuitAfterSeconds = 2.5f, ScreenshotPath = "shot.png" }, options);
+        Assert.True(AppOptionsParser.Parse(["--headless", "--quit-after", "1"]).Options!.Headless);
+        Assert.Equal(10f, AppOptionsParser.Parse(["--bench-render", "10"]).Options!.BenchRenderSeconds);
+        Assert.True(AppOptionsParser.Parse(["--seed", "1", "--help"]).Options!.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--data-dir needs a folder", "--data-dir")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--quit-after needs a number of seconds above 0", "--quit-after", "0")]
+    [InlineData("--quit-after needs a number of seconds above 0", "--quit-after", "2,5")]
+    [InlineData("--bench-render needs a number of seconds above 0", "--bench-render", "NaN")]
+    [InlineData("--screenshot needs --quit-after", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window; drop --headless", "--headless", "--quit-after", "1", "--screenshot", "a.png")]
+    [InlineData("--bench-render needs a window; drop --headless", "--headless", "--bench-render", "5")]
+    public void Mistakes_are_explained(string expected, params string[] args)
+    {
+        var (options, error) = AppOptionsParser.Parse(args);
+
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,16 @@
+using LastTile;
+
+namespace LastTile.Desktop.Tests.App;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_builds_the_first_scene_plays_until_the_quit_time_and_quits()
+    {
+        string data = TestFolders.New();
+
+        int exitCode = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 1f, Seed = 3 }, data);
+
+        Assert.Equal(0, exitCode);
+    }
+}

@@ -1,0 +1,26 @@
+namespace LastTile.Desktop.Tests.App;
+
+/// <summary>A test that opens a window on a virtual X display; skipped, with the reason, when xvfb-run is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (apt-get install xvfb xauth); the window test needs a virtual X display";
+    }
+}
+
+internal static class XvfbRun
+{
+    public static readonly string? Path = Find();
+
+    private static string? Find()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))
+        {
+            string candidate = System.IO.Path.Combine(folder, "xvfb-run");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

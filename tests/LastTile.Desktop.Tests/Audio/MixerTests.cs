@@ -1,0 +1,71 @@
+using LastTile.Platform.Audio;
+using LastTile.Platform.Desktop.Audio;
+
+namespace LastTile.Desktop.Tests.Audio;
+
+public class MixerTests
+{
+    private const int Rate = 1000;
+
+    private static AudioClip Constant(float value, int frames, int channels = 1) =>
+        new("constant", Enumerable.Repeat(value, frames * channels).ToArray(), Rate, channels);
+
+    private static Voice Playing(Mixer mixer, AudioClip clip, bool loop = false, float left = 1f, float right = 1f)
+    {
+        var voice = new Voice(clip, loop);
+        voice.SetGains(left, right);
+        mixer.Add(voice);
+        return voice;
+    }
+
+    [Fact]
+    public void A_voice_plays_at_its_gains_on_each_side_and_voices_add_up_to_at_most_full_scale()
+    {
+        var mixer = new Mixer(Rate);
+        Playing(mixer, Constant(0.5f, 100), left: 1f, right: 0.5f);
+        var buffer = new float[2 * 10];
+
+        mixer.Mix(buffer);
+        Assert.Equal(0.5f, buffer[0], 1e-5f);
+        Assert.Equal(0.25f, buffer[1], 1e-5f);
+
+        Playing(mixer, Constant(0.5f, 100));
+        Playing(mixer, Constant(0.5f, 100));
+        mixer.Mix(buffer);
+        Assert.Equal(1f, buffer[0], 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 50, true)]
+    [InlineData(2f, false, 25, true)]
+    [InlineData(1f, true, 50, false)]
+    public void A_clip_that_does_not_loop_ends_after_its_length_over_the_pitch(float pitch, bool loop, int expectedFrames, bool ends)
+    {
+        var mixer = new Mixer(Rate);
+        Voice voice = Playing(mixer, Constant(0.5f, 50), loop);
+        voice.Pitch = pitch;
+        var buffer = new float[2 * 100];
+
+        mixer.Mix(buffer);
+
+        int sounding = Enumerable.Range(0, 100).Count(f => buffer[f * 2] != 0f);
+        Assert.Equal(ends ? expectedFrames : 100, sounding);
+        Assert.Equal(ends, voice.Finished);
+        Assert.Equal(ends ? 0 : 1, mixer.VoiceCount);
+    }
+
+    [Fact]
+    public void A_clip_at_another_sample_rate_is_resampled_and_stereo_clips_keep_their_sides()
+    {
+        var mixer = new Mixer(Rate);
+        var stereo = new AudioClip("stereo", [0.2f, -0.2f, 0.2f, -0.2f], Rate / 2, channels: 2);
+        Playing(mixer, stereo);
+        var buffer = new float[2 * 8];
+
+        mixer.Mix(buffer);
+
+        Assert.Equal(0.2f, buffer[0], 1e-5f);
+        Assert.Equal(-0.2f, buffer[1], 1e-5f);
+        Assert.Equal(4, Enumerable.Range(0, 8).Count(f => buffer[f * 2] != 0f));
+    }
+}

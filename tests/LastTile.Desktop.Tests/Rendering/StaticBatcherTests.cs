@@ -1,0 +1,212 @@
+using System.Numerics;
+using LastTile.Platform.Desktop.Rendering;
+using LastTile.Platform.Hosting;
+using LastTile.Platform.Rendering;
+
+namespace LastTile.Desktop.Tests.Rendering;
+
+public class StaticBatcherTests
+{
+    private static readonly Lighting s_light = new(-Vector3.UnitY, Vector3.One * 0.5f, Vector3.One * 0.25f);
+
+    /// <summary>Two cells of static tiles, three in each, and a batcher that has baked them once.</summary>
+    private sealed class Fixture
+    {
+        public readonly HeadlessHost Host = new(new HeadlessOptions { DataFolder = TestFolders.New() });
+        public readonly StaticBatcher Batcher = new();
+        public readonly List<MeshRenderer> Tiles = new();
+        public readonly Mesh Quad = QuadMesh();
+
+        public Fixture()
+        {
+            var material = new Material("Tile");
+            foreach (float x in (ReadOnlySpan<float>)[1f, 2f, 3f, 17f, 18f, 19f])
+            {
+                var tile = new GameObject("Tile");
+                tile.Transform.Position = new Vector3(x, 0, 1);
+                MeshRenderer r = tile.AddComponent<MeshRenderer>();
+                r.Mesh = Quad;
+                r.Material = material;
+                r.IsStatic = true;
+                Tiles.Add(r);
+            }
+            Update();
+        }
+
+        public void Update(Lighting? lighting = null)
+        {
+            var statics = new List<MeshRenderer>();
+            foreach (GameObject go in Host.World.Objects)
+                if (go.GetComponent<MeshRenderer>() is { IsStatic: true } r) statics.Add(r);
+            Batcher.Update(statics, lighting ?? s_light);
+        }
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) Update();
+        }
+
+        public StaticChunk ChunkOf(MeshRenderer tile) => Batcher.Chunks.Single(c => c.Members.Any(m => m.Renderer == tile));
+
+        public int BakedVertices => Batcher.Chunks.Sum(c => c.Geometry.VertexCount);
+
+        public int[] Versions => Batcher.Chunks.Select(c => c.Geometry.Version).ToArray();
+
+        public static void Recolor(MeshRenderer r, Color color)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetColor("_Color", color);
+            r.SetPropertyBlock(block);
+        }
+    }
+
+    private static Mesh QuadMesh() => new("Quad")
+    {
+        Vertices = [new(-0.4f, 0, -0.4f), new(-0.4f, 0, 0.4f), new(0.4f, 0, 0.4f), new(0.4f, 0, -0.4f)],
+        Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        Triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    [Fact]
+    public void Static_renderers_are_baked_into_one_chunk_per_cell_in_world_space()
+    {
+        var f = new Fixture();
+
+        Assert.Equal(2, f.Batcher.Chunks.Count);
+        Assert.Equal(6 * 4, f.BakedVertices);
+        StaticChunk far = f.ChunkOf(f.Tiles[5]);
+        Assert.Equal(new Vector3(16.6f, 0, 0.6f), far.Geometry.Bounds.Min, new Vector3Comparer());
+        Assert.Equal(new Vector3(19.4f, 0, 1.4f), far.Geometry.Bounds.Max, new Vector3Comparer());
+        Assert.Empty(f.Batcher.LooseOpaque);
+    }
+
+    [Fact]
+    public void Baked_colours_carry_the_light()
+    {
+        var f = new Fixture();
+        Fixture.Recolor(f.Tiles[0], new Color(0.8f, 0.4f, 1f));
+        f.Frames(StaticBatcher.SettleFrames + 1);
+
+        // Lit from straight above: colour x (ambient 0.25 + light 0.5).
+        ReadOnlySpan<byte> colors = f.ChunkOf(f.Tiles[0]).Geometry.Colors;
+        Assert.Contains(colors.ToArray().Chunk(4), c => c.SequenceEqual(new byte[] { 153, 76, 191, 255 }));
+    }
+
+    [Fact]
+    public void A_changed_tile_leaves_its_chunk_at_once_and_only_that_chunk_re_bakes()
+    {
+        var f = new Fixture();
+        int[] before = f.Versions;
+        StaticChunk changed = f.ChunkOf(f.Tiles[1]);
+
+        Fixture.Recolor(f.Tiles[1], new Color(1, 0, 0));
+        f.Update();
+
+        Assert.Equal([f.Tiles[1]], f.Batcher.LooseOpaque);
+        Assert.Equal(1, f.Batcher.BakesLastUpdate);
+        Assert.Equal(5 * 4, f.BakedVertices);
+        int[] after = f.Versions;
+        for (int i = 0; i < after.Length; i++)
+            Assert.Equal(ReferenceEquals(f.Batcher.Chunks[i], changed) ? before[i] + 1 : before[i], after[i]);
+    }
+
+    [Fact]
+    public void A_tile_that_moves_every_frame_stays_out_of_the_bake_and_is_baked_back_once_it_settles()
+    {
+        var f = new Fixture();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            f.Tiles[0].Transform.Position += new Vector3(0, -0.02f, 0);
+            f.Update();
+            Assert.Contains(f.Tiles[0], f.Batcher.LooseOpaque);
+            Assert.True(frame == 0 ? f.Batcher.BakesLastUpdate == 1 : f.Batcher.BakesLastUpdate == 0, $"frame {frame} re-baked");
+        }
+
+        f.Frames(StaticBatcher.SettleFrames);
+
+        Assert.Empty(f.Batcher.LooseOpaque);
+        Assert.Equal(6 * 4, f.BakedVertices);
+        Assert.Equal(-0.2f, f.ChunkOf(f.Tiles[0]).Geometry.Bounds.Min.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void Removed_and_hidden_tiles_leave_the_bake_and_an_emptied_chunk_is_released()
+    {
+        var f = new Fixture();
+        f.Tiles[0].GameObject.SetActive(false);
+        f.Tiles[1].Enabled = false;
+        f.Update();
+        Assert.Equal(4 * 4, f.BakedVertices);
+        Assert.Empty(f.Batcher.LooseOpaque);
+
+        StaticChunk far = f.ChunkOf(f.Tiles[3]);
+        foreach (MeshRenderer r in f.Tiles.Skip(3)) EngineObject.Destroy(r.GameObject);
+        f.Host.Step();
+        f.Update();
+
+        Assert.Equal([far], f.Batcher.RemovedChunks);
+        Assert.Single(f.Batcher.Chunks);
+        Assert.Equal(3, f.Batcher.MemberCount);
+    }
+
+    [Fact]
+    public void Transparent_and_textured_tiles_are_drawn_outside_the_bake()
+    {
+        var f = new Fixture();
+        Fixture.Recolor(f.Tiles[0], new Color(1, 1, 1, 0.5f));
+        f.Tiles[4].Material = new Material("Textured") { MainTexture = new LastTile.Platform.Rendering.Texture2D(2, 2) };
+        f.Frames(StaticBatcher.SettleFrames + 1);
+
+        Assert.Equal([f.Tiles[0]], f.Batcher.LooseTransparent);
+        Assert.Equal([f.Tiles[4]], f.Batcher.Unbakeable);
+        Assert.Equal(4 * 4, f.BakedVertices);
+    }
+
+    [Fact]
+    public void A_mesh_whose_triangles_name_missing_vertices_is_left_out_instead_of_read_past_its_end()
+    {
+        var f = new Fixture();
+        f.Tiles[0].Mesh = new Mesh("Broken") { Vertices = new Vector3[3], Triangles = [0, 1, 3] };
+        f.Frames(StaticBatcher.SettleFrames + 1);
+
+        Assert.Equal(5 * 4, f.BakedVertices);
+        Assert.Empty(f.Batcher.LooseOpaque);
+    }
+
+    [Fact]
+    public void A_change_of_light_re_bakes_every_chunk()
+    {
+        var f = new Fixture();
+        f.Update(s_light with { Color = Vector3.One });
+
+        Assert.Equal(2, f.Batcher.BakesLastUpdate);
+    }
+
+    [Fact]
+    public void A_crowded_cell_splits_into_chunks_that_each_fit_16_bit_indices()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = TestFolders.New() });
+        var big = new Mesh("Big") { Vertices = new Vector3[20000], Triangles = new int[60000] };
+        var statics = new List<MeshRenderer>();
+        for (int i = 0; i < 7; i++)
+        {
+            MeshRenderer r = new GameObject("Rock").AddComponent<MeshRenderer>();
+            r.Mesh = big;
+            r.IsStatic = true;
+            statics.Add(r);
+        }
+        var batcher = new StaticBatcher();
+        batcher.Update(statics, s_light);
+
+        Assert.Equal(3, batcher.Chunks.Count);
+        Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, BakedGeometry.MaxVertices));
+        Assert.Equal(7 * 20000, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
+        _ = host;
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
