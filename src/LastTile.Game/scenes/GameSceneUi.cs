@@ -79,7 +79,8 @@ public sealed class GameSceneUi
         GameObject menu = Fill(Root, "MainMenu");
         menu.AddComponent<Animator>(a => a.Controller = new TweenController()
             .OnTrigger("OpenGame", new TweenGroup(new FadeTween(1f, 0f, 0.3f), new InteractableTween(false)))
-            .OnTrigger("ExitGame", new TweenGroup(new FadeTween(0f, 1f, 0.3f), new InteractableTween(true))));
+            .OnTrigger("ExitGame", new TweenGroup(new FadeTween(0f, 1f, 0.3f), new InteractableTween(true)))
+            .Entry("ExitGame"));
 
         Text title = Label(menu, "Title", "LAST TILE", 150, Top, new Vector2(0, -260), new Vector2(1000, 200), color: Color.FromHex("#FFE066"));
         title.FontStyle = FontStyle.Bold;
