@@ -10,8 +10,13 @@ public sealed class RewardVideoStandIn : Behaviour
 
     private Action<bool>? _onClosed;
 
-    internal static void Play(Action<bool> onClosed) =>
-        new GameObject("RewardVideo").AddComponent<RewardVideoStandIn>(v => v._onClosed = onClosed);
+    /// <summary>Starts a video; asked again while one plays, the newer caller hears the answer, as with the SDK.</summary>
+    internal static void Play(Action<bool> onClosed)
+    {
+        RewardVideoStandIn? playing = FindObjectOfType<RewardVideoStandIn>();
+        if (playing is not null) playing._onClosed = onClosed;
+        else new GameObject("RewardVideo").AddComponent<RewardVideoStandIn>(v => v._onClosed = onClosed);
+    }
 
     protected override void Start() => Invoke(nameof(WatchedToEnd), PlaySeconds);
 

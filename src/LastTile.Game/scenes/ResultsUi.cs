@@ -44,16 +44,16 @@ public sealed class ResultsUi
 
         WinHeader = Header("WinHeader", WinHeaderColor, withStars: true);
         LoseHeader = Header("LoseHeader", LoseHeaderColor, withStars: false);
-        Text title = Label(WinMenu, "Title", "WINNER !", 110, Top, new Vector2(0, -215), new Vector2(820, 170));
+        Text title = Label(WinMenu, "Title", "WINNER !", 104, Top, new Vector2(0, -290), new Vector2(820, 160));
         title.FontStyle = FontStyle.Bold;
 
-        Text place = Label(WinMenu, "Place", "#1", 220, Top, new Vector2(0, -450), new Vector2(640, 250), color: PlaceColor);
+        Text place = Label(WinMenu, "Place", "#1", 200, Top, new Vector2(0, -520), new Vector2(640, 270), color: PlaceColor);
         place.FontStyle = FontStyle.Bold;
         place.GameObject.AddComponent<Animator>(a => a.Controller =
             new TweenController().State("Show", new ScaleTween(0.3f, 1f, 0.5f, Ease.OutBack)).Entry("Show"));
 
-        Text score = StatCard("Score", "SCORE", new Vector2(-200, -650));
-        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -650), new Vector2(360, 140));
+        Text score = StatCard("Score", "SCORE", new Vector2(-200, -730));
+        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -730), new Vector2(360, 130));
         Panel(coins, PanelColor, 36);
         Label(coins, "Caption", "COINS", 34, Top, new Vector2(0, -28), new Vector2(340, 44), color: CaptionColor, outline: false);
         (RectTransform coinRow, Text coinText) = CoinRow(coins);
@@ -67,13 +67,13 @@ public sealed class ResultsUi
             t.CoinRow = coinRow;
         });
 
-        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -760), new Vector2(860, 60), color: CaptionColor);
+        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -835), new Vector2(860, 56), color: CaptionColor);
         LeaderboardPanel = BuildLeaderboard();
         RewardProgressBar = BuildKeyBar();
 
-        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, 330), new Vector2(720, 150), ClaimColor, 60);
+        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, 265), new Vector2(720, 140), ClaimColor, 60);
         AdBadge(ClaimButton.GameObject);
-        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, 150), new Vector2(560, 120), GameSceneUi.PlayOfflineColor, 52);
+        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, 110), new Vector2(540, 110), GameSceneUi.PlayOfflineColor, 52);
 
         WinMenu.SetActive(false);
     }
@@ -104,7 +104,7 @@ public sealed class ResultsUi
 
     private Image Header(string name, Color color, bool withStars)
     {
-        GameObject header = Element(WinMenu, name, Top, new Vector2(0, -215), new Vector2(900, 210));
+        GameObject header = Element(WinMenu, name, Top, new Vector2(0, -290), new Vector2(900, 190));
         Image image = Panel(header, color, 70);
         if (withStars)
         {
@@ -117,10 +117,10 @@ public sealed class ResultsUi
 
     private Text StatCard(string name, string caption, Vector2 position)
     {
-        GameObject card = Element(WinMenu, name, Top, position, new Vector2(360, 140));
+        GameObject card = Element(WinMenu, name, Top, position, new Vector2(360, 130));
         Panel(card, PanelColor, 36);
         Label(card, "Caption", caption, 34, Top, new Vector2(0, -28), new Vector2(340, 44), color: CaptionColor, outline: false);
-        Text value = Label(card, "Value", "0", 64, Centre, new Vector2(0, -18), new Vector2(340, 80));
+        Text value = Label(card, "Value", "0", 64, Centre, new Vector2(0, -22), new Vector2(340, 80));
         value.FontStyle = FontStyle.Bold;
         return value;
     }
@@ -128,7 +128,7 @@ public sealed class ResultsUi
     /// <summary>A coin icon and the coin text side by side, the row sized to them and centred in its card.</summary>
     private static (RectTransform Row, Text Text) CoinRow(GameObject card)
     {
-        GameObject row = Element(card, "CoinRow", Centre, new Vector2(0, -18), new Vector2(300, 80));
+        GameObject row = Element(card, "CoinRow", Centre, new Vector2(0, -22), new Vector2(300, 80));
         row.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.ChildControlWidth = true;
@@ -148,11 +148,11 @@ public sealed class ResultsUi
     /// <summary>Rows 1 to 3 with a medal each, then the human's own row with its place number, hidden until needed.</summary>
     private Transform BuildLeaderboard()
     {
-        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1040), new Vector2(860, 500));
+        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1115), new Vector2(860, 490));
         Panel(panel, PanelColor, 40);
         for (int i = 0; i < MedalColors.Length; i++)
-            Row(panel, $"Row{i + 1}", -70 - 115 * i, RowColor, MedalColors[i], (i + 1).ToString(), placeIsLive: false);
-        Row(panel, "OwnRow", -430, OwnRowColor, Color.White, "4", placeIsLive: true).SetActive(false);
+            Row(panel, $"Row{i + 1}", -65 - 113 * i, RowColor, MedalColors[i], (i + 1).ToString(), placeIsLive: false);
+        Row(panel, "OwnRow", -420, OwnRowColor, Color.White, "4", placeIsLive: true).SetActive(false);
         return panel.Transform;
     }
 
@@ -180,7 +180,7 @@ public sealed class ResultsUi
     /// </summary>
     private Animator BuildKeyBar()
     {
-        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1410), new Vector2(860, 200));
+        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1470), new Vector2(860, 180));
         Panel(bar, PanelColor, 40);
         float lineLength = SlotSpacing * (KeySlots - 1);
         GameObject track = Element(bar, "Track", Centre, Vector2.Zero, new Vector2(lineLength, 26));
@@ -223,7 +223,7 @@ public sealed class ResultsUi
     /// <summary>The claim button's second child: shown while pressing it plays a rewarded video.</summary>
     private static void AdBadge(GameObject button)
     {
-        GameObject badge = Element(button, "AdBadge", Vector2.One, new Vector2(-40, -4), new Vector2(150, 72));
+        GameObject badge = Element(button, "AdBadge", Vector2.One, new Vector2(-40, -12), new Vector2(150, 72));
         Panel(badge, AdBadgeColor, 36);
         Icon(badge, "Play", LastTile.Platform.UI.Icon.Play, Left, new Vector2(40, 0), 52, Color.White);
         Label(badge, "Caption", "AD", 40, Centre, new Vector2(22, 0), new Vector2(80, 60));

@@ -198,7 +198,12 @@ public class LeaderboardTests
     public void Claiming_without_a_full_bar_plays_a_rewarded_video_that_fills_it_only_when_watched_to_the_end()
     {
         var f = new GameSceneFixture();
+        GameData.Main.KeyCount = 2;
         f.LoseAtOnce();
+        f.Host.Step();
+        var bar = f.KeyBar();
+        Assert.Equal(1f / 3f, bar.Progress!.FillAmount, 4);
+        Assert.Equal([KeySlotPictures.Filled, KeySlotPictures.Filled, KeySlotPictures.Empty, KeySlotPictures.Empty], bar.Slots.Select(s => s.Sprite));
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
         Assert.True(menus.WinMenuClaimRewardBtn!.Transform.GetChild(1).GameObject.ActiveSelf);
 
@@ -209,7 +214,7 @@ public class LeaderboardTests
         Assert.Equal("Toast:Reward ads not Completed!!", ApiAds.Events[^1]);
         Assert.Equal("Reward ads not Completed!!", f.World.FindObjectOfType<ToastView>()!.Message.Content);
         f.Host.RunFor(2f);
-        Assert.Equal(0, GameData.Main.KeyCount);
+        Assert.Equal(2, GameData.Main.KeyCount);
         Assert.True(f.WinMenu().ActiveSelf);
 
         f.Click("ClaimRewardButton");
