@@ -64,6 +64,8 @@ public sealed partial class LevelManager
         if (name is not null && text is not null) text.Content = name;
     }
 
+    private LeaderboardRow? OwnRow => LeaderboardRowAt(PodiumRows);
+
     private LeaderboardRow? LeaderboardRowAt(int row) =>
         LeaderboardPanel is not null && LeaderboardPanel.ChildCount > row ? LeaderboardPanel.GetChild(row).GameObject.GetComponent<LeaderboardRow>() : null;
 }

@@ -20,7 +20,7 @@ public sealed partial class LevelManager
     private void HumanEliminated(Player human)
     {
         int n = RemainingPlayers.Count;
-        LeaderboardRowAt(PodiumRows)?.GameObject.SetActive(n > 2);
+        OwnRow?.GameObject.SetActive(n > 2);
         for (int i = 0; i < PodiumRows; i++)
             SetRowName(i, i < n ? RemainingPlayers[i].Name : i == n ? human.Name : DeathPlayers.ElementAtOrDefault(i - n - 1)?.Name);
         PlayerDeathPos = n;
@@ -30,7 +30,7 @@ public sealed partial class LevelManager
         {
             EarnedCoinCount += LossCoins;
             CreditEarnedCoins();
-            LeaderboardRow? own = LeaderboardRowAt(PodiumRows);
+            LeaderboardRow? own = OwnRow;
             if (own?.NameText is not null) own.NameText.Content = human.Name;
             if (own?.PlaceText is not null) own.PlaceText.Content = (n + 1).ToString();
             OpenResults();
