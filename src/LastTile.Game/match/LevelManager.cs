@@ -40,9 +40,9 @@ public sealed partial class LevelManager : Behaviour
     public Image? PunchAbilityTimer;
     public Image? WinMenuWinHeader;
     public Image? WinMenuLoseHeader;
-    public Image? KeyRewardFinishedBar;
-    public Image? KeyRewardRewardBar;
-    public Image? KeyRewardUnfinieshedBar;
+    public Sprite? KeyRewardFinishedBar;
+    public Sprite? KeyRewardRewardBar;
+    public Sprite? KeyRewardUnfinieshedBar;
     public List<Material> SpawnerMaterials = new();
     public Floor_Manager FManager = null!;
     public GameManager? GManager;

@@ -63,6 +63,8 @@ public static class GameScene
         });
 
         var ui = new GameSceneUi();
+        var results = new ResultsUi(ui.Root);
+        ToastUi.Build();
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
@@ -89,6 +91,7 @@ public static class GameScene
             l.SpawnerMaterials = [templates.SpawnerMaterial];
         });
 
+        results.Connect(menus.GetComponent<GameManager>()!, level);
         ui.PlayOnlineButton.OnClick.AddListener(level.PlayOnline);
         ui.PlayOfflineButton.OnClick.AddListener(level.PlayOffline);
         ui.ConnectionLostOk.OnClick.AddListener(() =>

@@ -270,9 +270,10 @@ public sealed class World
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
-        foreach (Component c in go.Components)
+        // By index: an OnEnable may add components to its own object (a fade adds its canvas group).
+        for (int i = 0; i < go.Components.Count; i++)
         {
-            if (c is not Behaviour b || b.Destroyed) continue;
+            if (go.Components[i] is not Behaviour b || b.Destroyed) continue;
             if (active)
             {
                 if (_buildDepth == 0 || b.Awoken) Activate(b);

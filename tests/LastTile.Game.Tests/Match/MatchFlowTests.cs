@@ -81,12 +81,14 @@ public class MatchFlowTests
     }
 
     [Fact]
-    public void A_match_played_out_ends_with_one_character_and_a_new_arena_follows()
+    public void A_match_played_out_ends_with_one_character_and_leaving_the_results_builds_a_new_arena()
     {
         var f = new GameSceneFixture(seed: 3);
         f.StartOfflineMatch();
         Assert.True(f.Host.RunUntil(() => !f.Level.isPlaying, 60 * 60 * 10), "the match never ended");
-        Assert.True(f.Level.RemainingPlayers.Count <= 1);
+        Assert.Single(f.Level.RemainingPlayers);
+        Assert.True(f.WinMenu().ActiveSelf);
+        f.Click("ContinueButton");
         Assert.True(f.Host.RunUntil(() => f.Level.mainPlayer && f.Level.RemainingPlayers.Count == 1 && f.Level.SpawnFloors.Count == 16, 60 * 10));
         Assert.Equal(25 * 25 * 7, f.World.CountWithTag(FloorTags.Unstepped));
     }

@@ -78,6 +78,24 @@ public class LifecycleTests
         Assert.Equal(["OnDisable", "OnEnable"], r.Calls);
     }
 
+    private sealed class AddsOnEnable : Behaviour
+    {
+        protected override void OnEnable() => GameObject.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Showing_an_object_whose_enable_hook_adds_a_component_enables_that_component_too()
+    {
+        var host = TestHost.Create();
+        var go = new GameObject("menu");
+        go.AddComponent<AddsOnEnable>();
+        go.SetActive(false);
+        host.Step();
+        go.SetActive(true);
+        Recorder added = go.GetComponents<Recorder>()[^1];
+        Assert.Equal(["Awake", "OnEnable"], added.Calls);
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_end_of_frame_and_object_reads_as_missing()
     {

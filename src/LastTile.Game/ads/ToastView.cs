@@ -1,0 +1,22 @@
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Ads;
+
+/// <summary>Shows a toast: a short message near the bottom of the screen that goes away by itself.</summary>
+public sealed class ToastView : Behaviour
+{
+    public const float ShowSeconds = 2f;
+
+    public GameObject Panel = null!;
+    public Text Message = null!;
+
+    public void Show(string message)
+    {
+        Message.Content = message;
+        Panel.SetActive(true);
+        CancelInvoke(nameof(Hide));
+        Invoke(nameof(Hide), ShowSeconds);
+    }
+
+    private void Hide() => Panel.SetActive(false);
+}

@@ -1,0 +1,112 @@
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Progression;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Match;
+
+/// <summary>
+/// The key bar: every first place adds a key, four keys open the reward menu, and a rewarded
+/// video fills the bar at once.
+/// </summary>
+public sealed partial class LevelManager
+{
+    private const int KeySlots = 4;
+    private const float FirstKeyDelay = 0.5f;
+    private const float LaterKeyDelay = 1.5f;
+    private const float ProgressDelay = 0.5f;
+
+    /// <summary>The progress line runs from the first slot to the fourth: a third per key after the first.</summary>
+    private const float FillPerKey = 0.33333334f;
+
+    private KeyBarSlots? KeyBar => RewardProgressBar?.GetComponent<KeyBarSlots>();
+
+    private Image? KeyProgress => KeyBar?.Progress;
+
+    /// <summary>Slot pictures as the save record has them: the held keys filled, the fourth with the reward picture.</summary>
+    private void ShowSavedKeys()
+    {
+        for (int slot = 1; slot <= KeySlots; slot++) SetSlot(slot, KeyRewardUnfinieshedBar);
+        for (int slot = 1; slot <= Math.Min(GameData.Main.KeyCount, KeySlots); slot++) SetSlot(slot, FilledSlotPicture(slot));
+    }
+
+    private Sprite? FilledSlotPicture(int slot) => slot == KeySlots ? KeyRewardRewardBar : KeyRewardFinishedBar;
+
+    private void SetSlot(int slot, Sprite? picture)
+    {
+        List<Image>? slots = KeyBar?.Slots;
+        if (slots is not null && slot >= 1 && slot <= slots.Count) slots[slot - 1].Sprite = picture;
+    }
+
+    /// <summary>A first place adds a key, up to four, and animates it once the results are up.</summary>
+    private void AddKey()
+    {
+        if (GameData.Main.KeyCount >= KeySlots) return;
+        GameData.Main.KeyCount += 1;
+        GameData.Save();
+        int keys = GameData.Main.KeyCount;
+        Invoke(nameof(PlayCurrentRewardBar), keys < 2 ? FirstKeyDelay : LaterKeyDelay);
+        if (keys >= 2) Invoke(nameof(PlayCurrentRewardProgress), ProgressDelay);
+    }
+
+    private void PlayCurrentRewardBar()
+    {
+        int keys = GameData.Main.KeyCount;
+        RewardProgressBar?.SetTrigger("Keybar" + keys);
+        SetSlot(keys, FilledSlotPicture(keys));
+    }
+
+    private void PlayCurrentRewardProgress() => RewardProgressBar?.SetTrigger("Progress" + (GameData.Main.KeyCount - 1));
+
+    /// <summary>The claim button: a rewarded video while the bar is not full (its ad badge shown), the reward menu once it is.</summary>
+    private void CheckReward()
+    {
+        Button? claim = GManager?.WinMenuClaimRewardBtn;
+        if (claim is null) return;
+        claim.OnClick.RemoveAllListeners();
+        bool full = GameData.Main.KeyCount >= KeySlots;
+        if (claim.Transform.ChildCount > 1) claim.Transform.GetChild(1).GameObject.SetActive(!full);
+        if (full) claim.OnClick.AddListener(OpenRewardMenu);
+        else claim.OnClick.AddListener(() =>
+        {
+            WatchAdToCompleteReward();
+            SoundPlayer.Play(ClipType.Click);
+        });
+    }
+
+    private void OpenRewardMenu()
+    {
+        SoundPlayer.Play(ClipType.Click);
+        GManager?.ShowFireworks();
+        SoundPlayer.Play(ClipType.RewardMenuOpen);
+        GManager?.RewardMenu?.SetActive(true);
+        GManager?.WinMenu?.SetActive(false);
+        GManager?.UpdateRewardMenu();
+    }
+
+    private void WatchAdToCompleteReward()
+    {
+        if (!ApiAds.IsRewardReady())
+        {
+            ApiAds.ShowToast("Reward ads not ready!!");
+            return;
+        }
+        ApiAds.ShowRewardVideo(rewarded =>
+        {
+            if (rewarded) AutoCompleteReward();
+            else ApiAds.ShowToast("Reward ads not Completed!!");
+        });
+    }
+
+    /// <summary>The rewarded video was watched to the end: the bar is full and the reward menu opens.</summary>
+    public void AutoCompleteReward()
+    {
+        GManager?.WinMenu?.SetActive(false);
+        GameData.Main.KeyCount = KeySlots;
+        GameData.Save();
+        GManager?.RewardMenu?.SetActive(true);
+        SoundPlayer.Play(ClipType.RewardMenuOpen);
+        GManager?.UpdateRewardMenu();
+        GManager?.ShowFireworks();
+    }
+}

@@ -1,0 +1,165 @@
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Characters;
+using LastTile.Game.Progression;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Match;
+
+/// <summary>The human's result: coins, the results menu and the analytics event; and the way out of the results.</summary>
+public sealed partial class LevelManager
+{
+    private const int FirstPlaceCoins = 100;
+    private const int SecondPlaceCoins = 75;
+    private const int ThirdPlaceCoins = 50;
+    private const int LossCoins = 25;
+    private const int GamesBeforeRateUs = 2;
+    private const string AnalyticsLevel = "Gameplay";
+
+    /// <summary>The human is out; the <c>n</c> characters still in play rank above.</summary>
+    private void HumanEliminated(Player human)
+    {
+        int n = RemainingPlayers.Count;
+        OwnRow?.GameObject.SetActive(n > 2);
+        for (int i = 0; i < PodiumRows; i++)
+            SetRowName(i, i < n ? RemainingPlayers[i].Name : i == n ? human.Name : DeathPlayers.ElementAtOrDefault(i - n - 1)?.Name);
+        PlayerDeathPos = n;
+
+        ClipType resultSound;
+        if (n >= PodiumRows)
+        {
+            EarnedCoinCount += LossCoins;
+            CreditEarnedCoins();
+            LeaderboardRow? own = OwnRow;
+            if (own?.NameText is not null) own.NameText.Content = human.Name;
+            if (own?.PlaceText is not null) own.PlaceText.Content = (n + 1).ToString();
+            OpenResults();
+            ShowResult(won: false, n + 1, "LOSER !", human);
+            CheckReward();
+            ApiAds.LevelFailedEvent(AnalyticsLevel, "LOSER", GameData.Main.CoinCount);
+            resultSound = ClipType.PlayerDeath;
+        }
+        else
+        {
+            OpenResults();
+            EarnedCoinCount += n == 1 ? SecondPlaceCoins : ThirdPlaceCoins;
+            ShowResult(won: true, n + 1, "WINNER !", human);
+            CreditEarnedCoins();
+            CheckReward();
+            ApiAds.LevelCompletedEvent(AnalyticsLevel, "WINNER", GameData.Main.CoinCount);
+            resultSound = WinSound(human);
+        }
+        SoundPlayer.Play(resultSound);
+        human.CalculateWalkMission();
+        if (n >= 1) CManager?.SetTarget(RemainingPlayers[0].GameObject);
+        ShowSavedKeys();
+        RewardProgressBar?.SetTrigger("StaticProgress" + Math.Max(GameData.Main.KeyCount - 1, 0));
+        PlayedGameCount += 1;
+    }
+
+    /// <summary>One character is left: the match ends, the winner dances, and a human winner gets a key.</summary>
+    private void MatchWon(Player winner)
+    {
+        if (!HumanAbsent) mainPlayer!.CheckFloor();
+        EndGame(false);
+        Dance(winner);
+        ShowSavedKeys();
+        if (KeyProgress is not null) KeyProgress.FillAmount = (GameData.Main.KeyCount - 1) * FillPerKey;
+
+        if (winner == mainPlayer) HumanWon(winner);
+        else SoundPlayer.Play(winner.Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy);
+
+        // The camera is already on the winner (the leader); now it closes in on the dance.
+        if (CManager is not null) CManager.CloseUp = true;
+    }
+
+    private static void Dance(Player winner)
+    {
+        bool boy = winner.Gender == Gender.Male;
+        winner.Anim?.SetTrigger(boy ? "DanceBoy" : "DanceGirl");
+        winner.Anim?.SetBool(boy ? "DancingBoy" : "DanceingGirl", true);
+    }
+
+    private void HumanWon(Player human)
+    {
+        human.CalculateWalkMission();
+        SetRowName(0, human.Name);
+        SetRowName(1, DeathPlayers.ElementAtOrDefault(0)?.Name);
+        SetRowName(2, DeathPlayers.ElementAtOrDefault(1)?.Name);
+        EarnedCoinCount += FirstPlaceCoins;
+        CreditEarnedCoins();
+        AddKey();
+        if (playingOnline) GManager?.CompleteMissionTask(MissionType.Win1stPlace, 1);
+
+        GManager?.MainMenu?.SetActive(false);
+        GManager?.WinMenu?.SetActive(true);
+        ShowResult(won: true, 1, "WINNER !", human);
+        GManager?.ShowFireworks();
+        CheckReward();
+        SoundPlayer.Play(WinSound(human));
+        PlayedGameCount += 1;
+        ApiAds.LevelCompletedEvent(AnalyticsLevel, "WINNER", GameData.Main.CoinCount);
+    }
+
+    private static ClipType WinSound(Player human) => human.Gender == Gender.Female ? ClipType.WinGirl : ClipType.WinBoy;
+
+    /// <summary>All of the match's coins go to the save record in one step, once the place is known.</summary>
+    private void CreditEarnedCoins()
+    {
+        GameData.Main.CoinCount += EarnedCoinCount;
+        GameData.Save();
+    }
+
+    private void OpenResults()
+    {
+        GManager?.MainMenuAnimator?.SetTrigger("ExitGame");
+        GManager?.MainMenu?.SetActive(false);
+        GManager?.WinMenu?.SetActive(true);
+    }
+
+    private void ShowResult(bool won, int place, string title, Player human)
+    {
+        WinMenuWinHeader?.GameObject.SetActive(won);
+        WinMenuLoseHeader?.GameObject.SetActive(!won);
+        ResultsMenuTexts? texts = GManager?.WinMenu?.GetComponent<ResultsMenuTexts>();
+        if (texts is null) return;
+        if (texts.PlaceText is not null) texts.PlaceText.Content = "#" + place;
+        if (texts.TitleText is not null) texts.TitleText.Content = title;
+        if (texts.ScoreText is not null) texts.ScoreText.Content = human.GetFakeScore().ToString();
+        if (texts.CoinText is not null) texts.CoinText.Content = "+" + EarnedCoinCount;
+        if (texts.CoinRow is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(texts.CoinRow);
+    }
+
+    /// <summary>Leaves the results (and the reward menu): to the mission menu when the mission is complete, else to a new arena.</summary>
+    public void CheckMission()
+    {
+        GManager?.RewardMenu?.SetActive(false);
+        GManager?.WinMenu?.SetActive(false);
+        GameMission mission = GameData.Main.CurrentMission;
+        if (mission.CompletedTasks < mission.TaskCount)
+        {
+            GManager?.MainMenu?.SetActive(true);
+            Regenerate(true);
+            CheckAds();
+            return;
+        }
+        GManager?.ShowFireworks();
+        // The mission menu runs the ad check when it closes.
+        GManager?.ShowMissionMenu(true, true);
+        SoundPlayer.Play(ClipType.RewardMenuOpen);
+        Regenerate(true);
+        GManager?.MainMenu?.SetActive(false);
+    }
+
+    /// <summary>The interstitial after a result, every second time preceded by the rate-us dialog.</summary>
+    public void CheckAds()
+    {
+        Log.Info("Show Ads After Game!!");
+        if (PlayedGameCount >= GamesBeforeRateUs)
+        {
+            PlayedGameCount = 0;
+            ApiAds.ShowRateUsDialogGame();
+        }
+        ApiAds.ShowInterstitialAds();
+    }
+}

@@ -1,0 +1,28 @@
+using LastTile.Game.Ads;
+using LastTile.Platform.Animation;
+using LastTile.Platform.UI;
+using static LastTile.Game.Scenes.UiFactory;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>The toast: a dark pill near the bottom, above every menu, that takes no clicks.</summary>
+public static class ToastUi
+{
+    private const int SortingOrder = 50;
+    private static readonly Color ToastColor = new(0.05f, 0.06f, 0.1f, 0.9f);
+
+    public static ToastView Build()
+    {
+        GameObject canvas = Canvas("ToastCanvas", SortingOrder);
+        GameObject panel = Element(canvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(900, 120));
+        Panel(panel, ToastColor, 60).RaycastTarget = false;
+        panel.AddComponent<Animator>(a => a.Controller = TweenController.FadeInOut(duration: 0.2f));
+        Text message = Label(panel, "Message", "", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 100));
+        panel.SetActive(false);
+        return canvas.AddComponent<ToastView>(t =>
+        {
+            t.Panel = panel;
+            t.Message = message;
+        });
+    }
+}
