@@ -77,7 +77,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         int coinsBefore = GameData.Main.CoinCount;
         int orbsBefore = world.CountWithTag(FloorTags.PunchAbilityOrbs);
 
-        Click(options.Online ? "PlayOnlineButton" : "PlayOfflineButton");
+        Click(PlayButtonName);
         int setupFrames = 0;
         while (!level.isPlaying && setupFrames++ < ArenaWaitFrames) Step();
 
@@ -113,23 +113,33 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             placements);
     }
 
-    /// <summary>Leaves the results the way the scene offers and waits for the next arena with the human on its pad.</summary>
+    /// <summary>Leaves the results with their continue button and waits for the next arena, with the human on its pad and the menu ready.</summary>
     private LevelManager WaitForArena()
     {
         for (int i = 0; i < ArenaWaitFrames; i++)
         {
             LevelManager? level = LevelManager.init;
-            if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount)
+            if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
+                && FindButton(PlayButtonName) is not null)
                 return level;
-            if (i == 60 * 5 && level is not null) level.Regenerate();
+            if (FindButton("ContinueButton") is not null)
+            {
+                Click("ContinueButton");
+                continue;
+            }
             Step();
         }
         throw new InvalidOperationException("The next arena never appeared.");
     }
 
+    private string PlayButtonName => options.Online ? "PlayOnlineButton" : "PlayOfflineButton";
+
+    private Button? FindButton(string name) =>
+        _host.World.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
+
     private void Click(string buttonName)
     {
-        Button button = _host.World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName);
+        Button button = FindButton(buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press.");
         _host.Input.Press(button.GetComponent<RectTransform>()!.ScreenRect.Center);
         Step();
         _host.Input.Release();
