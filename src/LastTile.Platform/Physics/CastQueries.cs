@@ -16,8 +16,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     /// <summary>Longer casts are cut to this, so that the swept volume stays finite.</summary>
     public const float MaxDistance = 1e6f;
 
-    private readonly List<int> _slots = new();
-    private readonly List<RaycastHit> _hits = new();
+    private readonly HitBuffer _hits = new();
 
     public RaycastHit[] Ray(Vector3 origin, Vector3 direction, float maxDistance)
     {
@@ -59,12 +58,8 @@ internal sealed class CastQueries(PhysicsScene scene)
         scene.Sync();
         if (scene.IsEmpty) return [];
         _hits.Clear();
-        scene.Statics.Collect(box, _slots);
-        foreach (int slot in _slots)
-        {
-            ref readonly StaticEntry entry = ref scene.Statics[slot];
-            if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(entry.Collider!, point, distance);
-        }
+        var statics = new StaticHits<T>(cast, _hits);
+        scene.Statics.Visit(box, ref statics);
         foreach (DynamicBody body in scene.Bodies)
         {
             JQuaternion orientation = body.Jitter.Orientation;
@@ -74,15 +69,40 @@ internal sealed class CastQueries(PhysicsScene scene)
                 RigidBodyShape shape = collider.Binding!.Shape;
                 shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
                 if (new Aabb(bounds.Min, bounds.Max).Overlaps(box) && cast.Hits(shape, out Vector3 point, out float distance))
-                    Add(collider, point, distance);
+                    Add(_hits, collider, collider.GameObject.Layer, point, distance);
             }
         }
         return _hits.ToArray();
     }
 
-    private void Add(Collider collider, Vector3 point, float distance)
+    private static void Add(HitBuffer hits, Collider collider, int layer, Vector3 point, float distance)
     {
-        if (collider.GameObject.Layer != Layers.IgnoreRaycast) _hits.Add(new RaycastHit(collider, point, distance));
+        if (layer != Layers.IgnoreRaycast) hits.Add(new RaycastHit(collider, point, distance));
+    }
+
+    /// <summary>The hits of the cast under way, in an array reused from cast to cast.</summary>
+    private sealed class HitBuffer
+    {
+        private RaycastHit[] _items = new RaycastHit[64];
+        private int _count;
+
+        public void Clear() => _count = 0;
+
+        public void Add(in RaycastHit hit)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            _items[_count++] = hit;
+        }
+
+        public RaycastHit[] ToArray() => _items.AsSpan(0, _count).ToArray();
+    }
+
+    private readonly struct StaticHits<T>(T cast, HitBuffer hits) : IStaticVisitor where T : struct, ICast
+    {
+        public void Visit(in StaticEntry entry)
+        {
+            if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(hits, entry.Collider, entry.Layer, point, distance);
+        }
     }
 
     private static bool TryUnit(Vector3 direction, out Vector3 unit)

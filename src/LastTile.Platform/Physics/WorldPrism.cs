@@ -16,6 +16,8 @@ internal readonly struct WorldPrism
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
         Outline = geometry.Outline;
         HalfDepth = geometry.HalfDepth;
+        OutlineRadius = geometry.Outline.Radius;
+        Upright = MathF.Abs(AxisZ.X) <= AlignedDrift && MathF.Abs(AxisZ.Z) <= AlignedDrift;
     }
 
     public Vector3 Position { get; }
@@ -25,35 +27,63 @@ internal readonly struct WorldPrism
     public ConvexOutline Outline { get; }
     public float HalfDepth { get; }
 
+    /// <summary>The outline's <see cref="ConvexOutline.Radius"/>, here so the quick tests need not fetch the outline.</summary>
+    public float OutlineRadius { get; }
+
+    /// <summary>Extruded along world up or down, like every floor tile.</summary>
+    public bool Upright { get; }
+
     /// <summary>
     /// Exact sphere sweep for a sweep that runs along the extrusion axis (the floor searches of the
-    /// bots: straight down onto flat tiles). Null when the sweep runs any other way.
+    /// bots: straight down onto flat tiles). Null when the sweep runs any other way. Written out in
+    /// floats: it runs for every tile a search touches.
     /// </summary>
     /// <param name="direction">Unit direction.</param>
-    /// <returns>True on a hit within <paramref name="maxDistance"/>; a sphere already touching at the start hits at distance 0.</returns>
+    /// <returns>True on a hit within <paramref name="maxDistance"/>; a sphere already touching at the start hits at distance 0, at <paramref name="origin"/>.</returns>
     public bool? SweepSphereAlongAxis(Vector3 origin, Vector3 direction, float radius, float maxDistance, out float distance, out Vector3 point)
     {
         distance = 0f;
-        point = default;
-        float along = Vector3.Dot(direction, AxisZ);
-        if (MathF.Abs(Vector3.Dot(direction, AxisX)) > AlignedDrift || MathF.Abs(Vector3.Dot(direction, AxisY)) > AlignedDrift) return null;
-
-        // The sphere touches the prism once its centre is within the radius of it. Moving along the
-        // axis the sideways distance stays fixed, so only the height along the axis has to close.
-        Vector3 offset = origin - Position;
-        float sideways = Outline.DistanceSquared(new Vector2(Vector3.Dot(offset, AxisX), Vector3.Dot(offset, AxisY)), out Vector2 nearest);
-        float radiusSquared = radius * radius;
-        if (sideways > radiusSquared) return false;
-        float reach = HalfDepth + MathF.Sqrt(radiusSquared - sideways);
-        float height = Vector3.Dot(offset, AxisZ);
-        if (MathF.Abs(height) > reach)
+        point = origin;
+        Vector3 ax = AxisX, ay = AxisY, az = AxisZ;
+        float ox = origin.X - Position.X, oy = origin.Y - Position.Y, oz = origin.Z - Position.Z;
+        float height, along, sx, sy;
+        if (Upright && direction.X == 0f && direction.Z == 0f)
         {
-            if (height * along > 0f) return false;
-            distance = MathF.Abs(height) - reach;
-            if (distance > maxDistance) return false;
+            // A vertical sweep onto a flat tile, the search every bot makes: the axes lie in the planes of the world.
+            height = oy * az.Y;
+            along = direction.Y * az.Y;
+            sx = ox * ax.X + oz * ax.Z;
+            sy = ox * ay.X + oz * ay.Z;
         }
+        else
+        {
+            if (MathF.Abs(direction.X * ax.X + direction.Y * ax.Y + direction.Z * ax.Z) > AlignedDrift ||
+                MathF.Abs(direction.X * ay.X + direction.Y * ay.Y + direction.Z * ay.Z) > AlignedDrift) return null;
+            height = ox * az.X + oy * az.Y + oz * az.Z;
+            along = direction.X * az.X + direction.Y * az.Y + direction.Z * az.Z;
+            sx = ox * ax.X + oy * ax.Y + oz * ax.Z;
+            sy = ox * ay.X + oy * ay.Y + oz * ay.Z;
+        }
+
+        // Moving along the axis the sideways offset stays fixed; only the height has to close.
+        // Cheap bounds first: most tiles a bot's search touches are clearly in or clearly out.
+        float gap = MathF.Abs(height) - HalfDepth;
+        if (gap > radius && (height * along > 0f || gap - radius > maxDistance)) return false;
+        float fromCentre = sx * sx + sy * sy, radiusSquared = radius * radius;
+        float outer = radius + OutlineRadius;
+        if (fromCentre > outer * outer) return false;
+        // The outline contains its origin, so it lies no farther sideways than that.
+        if (fromCentre <= radiusSquared && (gap <= 0f || gap * gap <= radiusSquared - fromCentre)) return true;
+
+        float toOutline = Outline.DistanceSquared(sx, sy, out float nx, out float ny);
+        if (toOutline > radiusSquared) return false;
+        float reach = HalfDepth + MathF.Sqrt(radiusSquared - toOutline);
+        if (MathF.Abs(height) <= reach) return true;
+        if (height * along > 0f) return false;
+        distance = MathF.Abs(height) - reach;
+        if (distance > maxDistance) return false;
         float heightAtHit = Math.Clamp(height + MathF.Sign(along) * distance, -HalfDepth, HalfDepth);
-        point = Position + AxisX * nearest.X + AxisY * nearest.Y + AxisZ * heightAtHit;
+        point = Position + ax * nx + ay * ny + az * heightAtHit;
         return true;
     }
 }
