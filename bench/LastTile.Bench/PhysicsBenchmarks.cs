@@ -72,7 +72,9 @@ public class PhysicsSweepBenchmarks
 }
 
 /// <summary>Building the arena's 4,375 static tiles: the objects, their colliders and their bodies. Goal: under 15 ms.</summary>
+/// <remarks>One build per iteration, so the few warm-up rounds of a short run would still measure code the JIT has not yet optimised.</remarks>
 [ShortRunJob]
+[WarmupCount(25)]
 [MemoryDiagnoser]
 [InvocationCount(1)]
 public class PhysicsBuildBenchmarks

@@ -49,7 +49,7 @@ internal sealed class CastQueries(PhysicsScene scene)
             length = 0f;
         }
         radius = MathF.Max(radius, 0f);
-        var cast = new SphereCast(origin, radius, unit, length);
+        var cast = new SphereCast(new SphereSweep(origin, unit, radius, length));
         return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
     }
 
@@ -99,6 +99,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct StaticHits<T>(T cast, HitBuffer hits) : IStaticVisitor where T : struct, ICast
     {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => cast.MayMeet(minX, minZ, maxX, maxZ);
+
         public void Visit(in StaticEntry entry)
         {
             if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(hits, entry.Collider, entry.Layer, point, distance);
@@ -120,6 +122,9 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private interface ICast
     {
+        /// <summary>False if the cast cannot reach the rectangle of the x/z plane.</summary>
+        bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+
         bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance);
 
         bool Hits(RigidBodyShape shape, out Vector3 point, out float distance);
@@ -127,6 +132,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct RayCast(Vector3 origin, Vector3 direction, float length) : ICast
     {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
@@ -140,6 +147,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct BoxCast(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 sweep) : ICast
     {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
@@ -151,17 +160,33 @@ internal sealed class CastQueries(PhysicsScene scene)
         }
     }
 
-    private readonly struct SphereCast(Vector3 origin, float radius, Vector3 direction, float length) : ICast
+    private readonly struct SphereCast(SphereSweep sweep) : ICast
     {
+        private readonly SphereSweep _sweep = sweep;
+
+        /// <summary>A vertical sweep covers a disc of the x/z plane: the corners of its box are out of reach.</summary>
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ)
+        {
+            if (!_sweep.Vertical) return true;
+            float dx = MathF.Max(MathF.Max(minX - _sweep.Origin.X, _sweep.Origin.X - maxX), 0f);
+            float dz = MathF.Max(MathF.Max(minZ - _sweep.Origin.Z, _sweep.Origin.Z - maxZ), 0f);
+            return dx * dx + dz * dz <= _sweep.RadiusSquared;
+        }
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
-            entry.Prism.SweepSphereAlongAxis(origin, direction, radius, length, out distance, out point) ?? Hits(entry.Shape, out point, out distance);
+            entry.Prism.Sweep(in _sweep, out distance, out point) switch
+            {
+                PrismSweep.Hit => true,
+                PrismSweep.Miss => false,
+                _ => Hits(entry.Shape, out point, out distance),
+            };
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
         {
-            SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+            SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(_sweep.Radius);
             JQuaternion orientation = JQuaternion.Identity;
-            JVector position = origin, travel = direction * length;
-            return SweepTest(shape, in sphere, in orientation, in position, in travel, origin, out point, out distance);
+            JVector position = _sweep.Origin, travel = _sweep.Direction * _sweep.Length;
+            return SweepTest(shape, in sphere, in orientation, in position, in travel, _sweep.Origin, out point, out distance);
         }
     }
 

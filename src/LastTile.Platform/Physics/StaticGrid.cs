@@ -17,6 +17,9 @@ internal struct StaticEntry
 /// <summary>Handles each static collider a grid search meets.</summary>
 internal interface IStaticVisitor
 {
+    /// <summary>False if nothing within the rectangle of the x/z plane can be met, so the search skips it.</summary>
+    bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+
     void Visit(in StaticEntry entry);
 }
 
@@ -80,7 +83,8 @@ internal sealed class StaticGrid
         {
             for (int ix = (int)x0; ix <= (int)x1; ix++)
                 for (int iz = (int)z0; iz <= (int)z1; iz++)
-                    if (_columns.TryGetValue(Key(ix, iz), out Column? column)) VisitColumn(column, box, ref visitor);
+                    if (visitor.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach) &&
+                        _columns.TryGetValue(Key(ix, iz), out Column? column)) VisitColumn(column, box, ref visitor);
         }
         else
         {
