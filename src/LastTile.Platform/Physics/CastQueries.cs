@@ -31,7 +31,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         if (!TryLength(maxDistance, out float length)) return [];
         if (!TryUnit(direction, out Vector3 unit)) length = 0f;
         Vector3 half = Vector3.Abs(halfExtents);
-        rotation = Quaternion.Normalize(rotation);
+        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
         Vector3 reach = Vector3.Abs(Vector3.Transform(Vector3.UnitX, rotation)) * half.X
                         + Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * half.Y
                         + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, rotation)) * half.Z;
