@@ -72,7 +72,12 @@ public class PhysicsSweepBenchmarks
 }
 
 /// <summary>Building the arena's 4,375 static tiles: the objects, their colliders and their bodies. Goal: under 15 ms.</summary>
-/// <remarks>One build per iteration, so the few warm-up rounds of a short run would still measure code the JIT has not yet optimised.</remarks>
+/// <remarks>
+/// One build per iteration, so the few warm-up rounds of a short run would still measure code the
+/// JIT has not yet optimised. Each build starts from a collected heap: the 11.6 MB it allocates all
+/// stays alive, and a collection that happens to land inside it adds 5–30 ms on a small machine,
+/// which would make the figure depend on where the previous builds left the heap.
+/// </remarks>
 [ShortRunJob]
 [WarmupCount(25)]
 [MemoryDiagnoser]
@@ -82,7 +87,13 @@ public class PhysicsBuildBenchmarks
     private HeadlessHost _host = null!;
 
     [IterationSetup]
-    public void Setup() => _host = HexArena.NewHost();
+    public void Setup()
+    {
+        _host = HexArena.NewHost();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [Benchmark]
     public void AddTiles()
