@@ -16,8 +16,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     /// <summary>Longer casts are cut to this, so that the swept volume stays finite.</summary>
     public const float MaxDistance = 1e6f;
 
-    private readonly List<int> _slots = new();
-    private readonly List<RaycastHit> _hits = new();
+    private readonly HitBuffer _hits = new();
 
     public RaycastHit[] Ray(Vector3 origin, Vector3 direction, float maxDistance)
     {
@@ -32,7 +31,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         if (!TryLength(maxDistance, out float length)) return [];
         if (!TryUnit(direction, out Vector3 unit)) length = 0f;
         Vector3 half = Vector3.Abs(halfExtents);
-        rotation = Quaternion.Normalize(rotation);
+        rotation = rotation == default ? Quaternion.Identity : Quaternion.Normalize(rotation);
         Vector3 reach = Vector3.Abs(Vector3.Transform(Vector3.UnitX, rotation)) * half.X
                         + Vector3.Abs(Vector3.Transform(Vector3.UnitY, rotation)) * half.Y
                         + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, rotation)) * half.Z;
@@ -50,7 +49,7 @@ internal sealed class CastQueries(PhysicsScene scene)
             length = 0f;
         }
         radius = MathF.Max(radius, 0f);
-        var cast = new SphereCast(origin, radius, unit, length);
+        var cast = new SphereCast(new SphereSweep(origin, unit, radius, length));
         return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
     }
 
@@ -59,12 +58,8 @@ internal sealed class CastQueries(PhysicsScene scene)
         scene.Sync();
         if (scene.IsEmpty) return [];
         _hits.Clear();
-        scene.Statics.Collect(box, _slots);
-        foreach (int slot in _slots)
-        {
-            ref readonly StaticEntry entry = ref scene.Statics[slot];
-            if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(entry.Collider!, point, distance);
-        }
+        var statics = new StaticHits<T>(cast, _hits);
+        scene.Statics.Visit(box, ref statics);
         foreach (DynamicBody body in scene.Bodies)
         {
             JQuaternion orientation = body.Jitter.Orientation;
@@ -74,15 +69,42 @@ internal sealed class CastQueries(PhysicsScene scene)
                 RigidBodyShape shape = collider.Binding!.Shape;
                 shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
                 if (new Aabb(bounds.Min, bounds.Max).Overlaps(box) && cast.Hits(shape, out Vector3 point, out float distance))
-                    Add(collider, point, distance);
+                    Add(_hits, collider, collider.GameObject.Layer, point, distance);
             }
         }
         return _hits.ToArray();
     }
 
-    private void Add(Collider collider, Vector3 point, float distance)
+    private static void Add(HitBuffer hits, Collider collider, int layer, Vector3 point, float distance)
     {
-        if (collider.GameObject.Layer != Layers.IgnoreRaycast) _hits.Add(new RaycastHit(collider, point, distance));
+        if (layer != Layers.IgnoreRaycast) hits.Add(new RaycastHit(collider, point, distance));
+    }
+
+    /// <summary>The hits of the cast under way, in an array reused from cast to cast.</summary>
+    private sealed class HitBuffer
+    {
+        private RaycastHit[] _items = new RaycastHit[64];
+        private int _count;
+
+        public void Clear() => _count = 0;
+
+        public void Add(in RaycastHit hit)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            _items[_count++] = hit;
+        }
+
+        public RaycastHit[] ToArray() => _items.AsSpan(0, _count).ToArray();
+    }
+
+    private readonly struct StaticHits<T>(T cast, HitBuffer hits) : IStaticVisitor where T : struct, ICast
+    {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => cast.MayMeet(minX, minZ, maxX, maxZ);
+
+        public void Visit(in StaticEntry entry)
+        {
+            if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(hits, entry.Collider, entry.Layer, point, distance);
+        }
     }
 
     private static bool TryUnit(Vector3 direction, out Vector3 unit)
@@ -100,6 +122,9 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private interface ICast
     {
+        /// <summary>False if the cast cannot reach the rectangle of the x/z plane.</summary>
+        bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+
         bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance);
 
         bool Hits(RigidBodyShape shape, out Vector3 point, out float distance);
@@ -107,6 +132,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct RayCast(Vector3 origin, Vector3 direction, float length) : ICast
     {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
@@ -120,6 +147,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct BoxCast(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 sweep) : ICast
     {
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
@@ -131,17 +160,33 @@ internal sealed class CastQueries(PhysicsScene scene)
         }
     }
 
-    private readonly struct SphereCast(Vector3 origin, float radius, Vector3 direction, float length) : ICast
+    private readonly struct SphereCast(SphereSweep sweep) : ICast
     {
+        private readonly SphereSweep _sweep = sweep;
+
+        /// <summary>A vertical sweep covers a disc of the x/z plane: the corners of its box are out of reach.</summary>
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ)
+        {
+            if (!_sweep.Vertical) return true;
+            float dx = MathF.Max(MathF.Max(minX - _sweep.Origin.X, _sweep.Origin.X - maxX), 0f);
+            float dz = MathF.Max(MathF.Max(minZ - _sweep.Origin.Z, _sweep.Origin.Z - maxZ), 0f);
+            return dx * dx + dz * dz <= _sweep.RadiusSquared;
+        }
+
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
-            entry.Prism.SweepSphereAlongAxis(origin, direction, radius, length, out distance, out point) ?? Hits(entry.Shape, out point, out distance);
+            entry.Prism.Sweep(in _sweep, out distance, out point) switch
+            {
+                PrismSweep.Hit => true,
+                PrismSweep.Miss => false,
+                _ => Hits(entry.Shape, out point, out distance),
+            };
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
         {
-            SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+            SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(_sweep.Radius);
             JQuaternion orientation = JQuaternion.Identity;
-            JVector position = origin, travel = direction * length;
-            return SweepTest(shape, in sphere, in orientation, in position, in travel, origin, out point, out distance);
+            JVector position = _sweep.Origin, travel = _sweep.Direction * _sweep.Length;
+            return SweepTest(shape, in sphere, in orientation, in position, in travel, _sweep.Origin, out point, out distance);
         }
     }
 

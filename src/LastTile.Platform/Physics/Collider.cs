@@ -68,4 +68,6 @@ public abstract class Collider : Component
     internal override void OnRemoved() => GameObject.World.Physics.Scene.Unregister(this);
 
     internal override void OnHierarchyStateChanged() => OnShapeChanged();
+
+    internal override void OnLayerChanged() => OnShapeChanged();
 }

@@ -8,7 +8,7 @@ namespace LastTile.Platform.Physics;
 /// colliders: once per pair until it separates, in the order of the pair keys so that a seeded
 /// run makes the same calls in the same order.
 /// </summary>
-internal sealed class ContactTracker(LastTile.Platform.World world)
+internal sealed class ContactTracker(World world)
 {
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();

@@ -23,13 +23,10 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        World = world;
         Scene = new PhysicsScene();
         _casts = new CastQueries(Scene);
         _contacts = new ContactTracker(world);
     }
-
-    internal World World { get; }
 
     internal PhysicsScene Scene { get; }
 
@@ -63,8 +60,8 @@ public sealed class PhysicsWorld
             steps++;
             Step();
         }
-        if (_accumulator >= FixedDeltaTime) _accumulator = 0;
-        else if (_accumulator < 0) _accumulator = 0;
+        // Time beyond the last allowed step is dropped, not carried into the next frames.
+        if (_accumulator >= FixedDeltaTime || _accumulator < 0) _accumulator = 0;
     }
 
     private void Step()

@@ -11,7 +11,7 @@ public readonly struct RaycastHit(Collider collider, Vector3 point, float distan
 
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Where the cast met the collider, in world space; for a collider overlapping the start, a point of it near the start.</summary>
+    /// <summary>Where the cast met the collider, in world space; the cast's start for a collider it overlaps there.</summary>
     public Vector3 Point { get; } = point;
 
     /// <summary>How far the cast travelled before meeting the collider; 0 for one overlapping the start.</summary>

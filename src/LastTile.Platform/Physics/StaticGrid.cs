@@ -5,37 +5,46 @@ namespace LastTile.Platform.Physics;
 /// <summary>A static collider as the casts see it.</summary>
 internal struct StaticEntry
 {
-    public Collider? Collider;
-    public RigidBodyShape Shape;
-    public WorldPrism Prism;
     public Aabb Bounds;
-    internal long Column;
-    internal int IndexInColumn;
+    public WorldPrism Prism;
+    public Collider Collider;
+    /// <summary>The layer of the collider's object when it was placed; a layer change places it again.</summary>
+    public int Layer;
+    public RigidBodyShape Shape;
+    internal int Slot;
+}
+
+/// <summary>Handles each static collider a grid search meets.</summary>
+internal interface IStaticVisitor
+{
+    /// <summary>False if nothing within the rectangle of the x/z plane can be met, so the search skips it.</summary>
+    bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+
+    void Visit(in StaticEntry entry);
 }
 
 /// <summary>
 /// The static colliders, bucketed in vertical columns of the x/z plane by the centre of their
-/// bounds, so that a cast visits only the columns under its swept box. A floor of thousands of
-/// tiles thus costs a cast only the tiles near it. Visiting order is fixed by the order of changes,
-/// so a seeded run sees the same hit order.
+/// bounds and sorted by height within a column, so that a cast visits only the columns under its
+/// swept box and only the levels it spans: a floor of thousands of tiles costs a cast only the
+/// tiles near it. Entries live in their column's array, so a search reads memory in order. The
+/// visiting order follows from the order of changes, so a seeded run sees the same hit order.
 /// </summary>
 internal sealed class StaticGrid
 {
-    private const float CellSize = 2f;
+    private const float CellSize = 4f;
     private const long WideColumn = long.MinValue;
 
-    private StaticEntry[] _entries = new StaticEntry[256];
+    // Where each slot's entry is: its column (or the wide list) and its index there.
+    private (long Column, int Index)[] _locations = new (long, int)[256];
     private int _used;
     private readonly Stack<int> _free = new();
     private readonly Dictionary<long, Column> _columns = new();
     // Entries wider than a cell are tested by every cast instead of stretching every column search.
-    private readonly List<int> _wide = new();
-    // How far the bounds of a column entry may reach beyond its centre, on x or z.
+    private readonly Column _wide = new();
+    // How far the bounds of a column entry may reach beyond its centre on x or z, and how tall one is.
     private float _reach;
-
-    public int Count => _used - _free.Count;
-
-    public ref readonly StaticEntry this[int slot] => ref _entries[slot];
+    private float _tallest;
 
     public int Add(Collider collider, RigidBodyShape shape, in WorldPrism prism, in Aabb bounds)
     {
@@ -43,44 +52,30 @@ internal sealed class StaticGrid
         if (_free.Count > 0) slot = _free.Pop();
         else
         {
-            if (_used == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_used == _locations.Length) Array.Resize(ref _locations, _locations.Length * 2);
             slot = _used++;
         }
-        _entries[slot] = new StaticEntry { Collider = collider, Shape = shape, Prism = prism, Bounds = bounds };
-        Insert(slot);
+        Insert(new StaticEntry { Bounds = bounds, Prism = prism, Collider = collider, Layer = collider.GameObject.Layer, Shape = shape, Slot = slot });
         return slot;
     }
 
     public void Move(int slot, in WorldPrism prism, in Aabb bounds)
     {
-        ref StaticEntry entry = ref _entries[slot];
+        StaticEntry entry = Extract(slot);
         entry.Prism = prism;
-        long column = ColumnOf(bounds);
-        if (column == entry.Column && column != WideColumn)
-        {
-            entry.Bounds = bounds;
-            _reach = MathF.Max(_reach, HalfWidth(bounds));
-            ref ColumnItem item = ref _columns[column].Items[entry.IndexInColumn];
-            item.MinY = bounds.Min.Y;
-            item.MaxY = bounds.Max.Y;
-            return;
-        }
-        Extract(slot);
         entry.Bounds = bounds;
-        Insert(slot);
+        Insert(entry);
     }
 
     public void Remove(int slot)
     {
         Extract(slot);
-        _entries[slot] = default;
         _free.Push(slot);
     }
 
-    /// <summary>Appends every entry whose bounds overlap <paramref name="box"/>.</summary>
-    public void Collect(in Aabb box, List<int> slots)
+    /// <summary>Hands every entry whose bounds overlap <paramref name="box"/> to the visitor.</summary>
+    public void Visit<T>(in Aabb box, ref T visitor) where T : struct, IStaticVisitor
     {
-        slots.Clear();
         double x0 = Math.Floor((box.Min.X - _reach) / CellSize), x1 = Math.Floor((box.Max.X + _reach) / CellSize);
         double z0 = Math.Floor((box.Min.Z - _reach) / CellSize), z1 = Math.Floor((box.Max.Z + _reach) / CellSize);
         double cells = (x1 - x0 + 1) * (z1 - z0 + 1);
@@ -88,7 +83,8 @@ internal sealed class StaticGrid
         {
             for (int ix = (int)x0; ix <= (int)x1; ix++)
                 for (int iz = (int)z0; iz <= (int)z1; iz++)
-                    if (_columns.TryGetValue(Key(ix, iz), out Column? column)) CollectFrom(column, box, slots);
+                    if (visitor.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach) &&
+                        _columns.TryGetValue(Key(ix, iz), out Column? column)) VisitColumn(column, box, ref visitor);
         }
         else
         {
@@ -96,57 +92,55 @@ internal sealed class StaticGrid
             foreach ((long key, Column column) in _columns)
             {
                 (int ix, int iz) = ((int)(key >> 32), (int)key);
-                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) CollectFrom(column, box, slots);
+                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) VisitColumn(column, box, ref visitor);
             }
         }
-        foreach (int slot in _wide)
-            if (_entries[slot].Bounds.Overlaps(box)) slots.Add(slot);
+        foreach (ref readonly StaticEntry entry in _wide.Entries.AsSpan(0, _wide.Count))
+            if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
     }
 
-    private void CollectFrom(Column column, in Aabb box, List<int> slots)
+    private void VisitColumn<T>(Column column, in Aabb box, ref T visitor) where T : struct, IStaticVisitor
     {
-        ColumnItem[] items = column.Items;
-        for (int i = 0; i < column.Count; i++)
+        ReadOnlySpan<StaticEntry> entries = column.Entries.AsSpan(0, column.Count);
+        for (int i = column.FirstReaching(box.Min.Y - _tallest); i < entries.Length; i++)
         {
-            ref ColumnItem item = ref items[i];
-            if (item.MinY > box.Max.Y || item.MaxY < box.Min.Y) continue;
-            if (_entries[item.Slot].Bounds.Overlaps(box)) slots.Add(item.Slot);
+            ref readonly StaticEntry entry = ref entries[i];
+            if (entry.Bounds.Min.Y > box.Max.Y) break;
+            if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
         }
     }
 
-    private void Insert(int slot)
+    private void Insert(in StaticEntry entry)
     {
-        ref StaticEntry entry = ref _entries[slot];
         long key = ColumnOf(entry.Bounds);
-        entry.Column = key;
         if (key == WideColumn)
         {
-            entry.IndexInColumn = _wide.Count;
-            _wide.Add(slot);
+            _locations[entry.Slot] = (key, _wide.Count);
+            _wide.Insert(_wide.Count, entry);
             return;
         }
         _reach = MathF.Max(_reach, HalfWidth(entry.Bounds));
+        _tallest = MathF.Max(_tallest, entry.Bounds.Max.Y - entry.Bounds.Min.Y);
         if (!_columns.TryGetValue(key, out Column? column)) _columns[key] = column = new Column();
-        entry.IndexInColumn = column.Count;
-        column.Add(new ColumnItem { MinY = entry.Bounds.Min.Y, MaxY = entry.Bounds.Max.Y, Slot = slot });
+        int index = column.FirstReaching(entry.Bounds.Min.Y);
+        column.Insert(index, entry);
+        Renumber(key, column, index);
     }
 
-    private void Extract(int slot)
+    private StaticEntry Extract(int slot)
     {
-        ref StaticEntry entry = ref _entries[slot];
-        int index = entry.IndexInColumn;
-        if (entry.Column == WideColumn)
-        {
-            int last = _wide[^1];
-            _wide[index] = last;
-            _entries[last].IndexInColumn = index;
-            _wide.RemoveAt(_wide.Count - 1);
-            return;
-        }
-        Column column = _columns[entry.Column];
-        int moved = column.RemoveAt(index);
-        if (moved >= 0) _entries[moved].IndexInColumn = index;
+        (long key, int index) = _locations[slot];
+        Column column = key == WideColumn ? _wide : _columns[key];
+        StaticEntry entry = column.Entries[index];
+        column.RemoveAt(index);
+        Renumber(key, column, index);
         // Empty columns stay: a rebuilt grid fills the same cells again.
+        return entry;
+    }
+
+    private void Renumber(long key, Column column, int from)
+    {
+        for (int i = from; i < column.Count; i++) _locations[column.Entries[i].Slot] = (key, i);
     }
 
     private static long ColumnOf(in Aabb bounds)
@@ -160,31 +154,38 @@ internal sealed class StaticGrid
 
     private static long Key(int ix, int iz) => ((long)ix << 32) | (uint)iz;
 
-    private struct ColumnItem
-    {
-        public float MinY;
-        public float MaxY;
-        public int Slot;
-    }
-
+    /// <summary>One cell's entries, sorted by the bottom of their bounds (the wide list keeps its order of arrival).</summary>
     private sealed class Column
     {
-        public ColumnItem[] Items = new ColumnItem[8];
+        public StaticEntry[] Entries = new StaticEntry[8];
         public int Count;
 
-        public void Add(ColumnItem item)
+        /// <summary>Index of the first entry whose bottom is at or above <paramref name="height"/>.</summary>
+        public int FirstReaching(float height)
         {
-            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
-            Items[Count++] = item;
+            int low = 0, high = Count;
+            while (low < high)
+            {
+                int mid = (low + high) >> 1;
+                if (Entries[mid].Bounds.Min.Y < height) low = mid + 1;
+                else high = mid;
+            }
+            return low;
         }
 
-        /// <summary>Removes by moving the last item into the gap; returns the slot of the item moved, or −1.</summary>
-        public int RemoveAt(int index)
+        public void Insert(int index, in StaticEntry entry)
         {
-            int last = --Count;
-            if (index == last) return -1;
-            Items[index] = Items[last];
-            return Items[index].Slot;
+            if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+            Array.Copy(Entries, index, Entries, index + 1, Count - index);
+            Entries[index] = entry;
+            Count++;
+        }
+
+        public void RemoveAt(int index)
+        {
+            Count--;
+            Array.Copy(Entries, index + 1, Entries, index, Count - index);
+            Entries[Count] = default;
         }
     }
 }

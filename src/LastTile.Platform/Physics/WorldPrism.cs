@@ -5,7 +5,8 @@ namespace LastTile.Platform.Physics;
 /// <summary>A collider's solid placed in the world: its outline plane spanned by <see cref="AxisX"/> and <see cref="AxisY"/>, extruded along <see cref="AxisZ"/>.</summary>
 internal readonly struct WorldPrism
 {
-    // A sweep counts as running along the axis when it drifts sideways by less than this per unit.
+    // A sweep counts as running along the axis when it drifts sideways by less than this per unit;
+    // an axis within it of world up makes the prism upright.
     private const float AlignedDrift = 1e-6f;
 
     public WorldPrism(Vector3 position, Quaternion rotation, ColliderGeometry geometry)
@@ -16,6 +17,8 @@ internal readonly struct WorldPrism
         AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
         Outline = geometry.Outline;
         HalfDepth = geometry.HalfDepth;
+        OutlineRadius = geometry.Outline.Radius;
+        Upright = MathF.Abs(AxisZ.X) <= AlignedDrift && MathF.Abs(AxisZ.Z) <= AlignedDrift;
     }
 
     public Vector3 Position { get; }
@@ -25,35 +28,83 @@ internal readonly struct WorldPrism
     public ConvexOutline Outline { get; }
     public float HalfDepth { get; }
 
+    /// <summary>The outline's <see cref="ConvexOutline.Radius"/>, here so the quick tests need not fetch the outline.</summary>
+    public float OutlineRadius { get; }
+
+    /// <summary>Extruded along world up or down, like every floor tile.</summary>
+    public bool Upright { get; }
+
     /// <summary>
     /// Exact sphere sweep for a sweep that runs along the extrusion axis (the floor searches of the
-    /// bots: straight down onto flat tiles). Null when the sweep runs any other way.
+    /// bots: straight down onto flat tiles). Written out in floats: it runs for every tile a search touches.
     /// </summary>
-    /// <param name="direction">Unit direction.</param>
-    /// <returns>True on a hit within <paramref name="maxDistance"/>; a sphere already touching at the start hits at distance 0.</returns>
-    public bool? SweepSphereAlongAxis(Vector3 origin, Vector3 direction, float radius, float maxDistance, out float distance, out Vector3 point)
+    /// <returns>A hit within the sweep's length (one touching at the start at distance 0 and at the
+    /// sweep's origin), a miss, or <see cref="PrismSweep.NotAlong"/> for a sweep that runs any other way.</returns>
+    public PrismSweep Sweep(in SphereSweep sweep, out float distance, out Vector3 point)
     {
         distance = 0f;
-        point = default;
-        float along = Vector3.Dot(direction, AxisZ);
-        if (MathF.Abs(Vector3.Dot(direction, AxisX)) > AlignedDrift || MathF.Abs(Vector3.Dot(direction, AxisY)) > AlignedDrift) return null;
-
-        // The sphere touches the prism once its centre is within the radius of it. Moving along the
-        // axis the sideways distance stays fixed, so only the height along the axis has to close.
-        Vector3 offset = origin - Position;
-        float sideways = Outline.DistanceSquared(new Vector2(Vector3.Dot(offset, AxisX), Vector3.Dot(offset, AxisY)), out Vector2 nearest);
-        float radiusSquared = radius * radius;
-        if (sideways > radiusSquared) return false;
-        float reach = HalfDepth + MathF.Sqrt(radiusSquared - sideways);
-        float height = Vector3.Dot(offset, AxisZ);
-        if (MathF.Abs(height) > reach)
+        point = sweep.Origin;
+        Vector3 ax = AxisX, ay = AxisY, az = AxisZ, d = sweep.Direction;
+        float ox = sweep.Origin.X - Position.X, oy = sweep.Origin.Y - Position.Y, oz = sweep.Origin.Z - Position.Z;
+        float height, along, sx, sy;
+        if (Upright && sweep.Vertical)
         {
-            if (height * along > 0f) return false;
-            distance = MathF.Abs(height) - reach;
-            if (distance > maxDistance) return false;
+            // A vertical sweep onto a flat tile, the search every bot makes: the axes lie in the planes of the world.
+            height = oy * az.Y;
+            along = d.Y * az.Y;
+            sx = ox * ax.X + oz * ax.Z;
+            sy = ox * ay.X + oz * ay.Z;
         }
+        else
+        {
+            if (MathF.Abs(d.X * ax.X + d.Y * ax.Y + d.Z * ax.Z) > AlignedDrift ||
+                MathF.Abs(d.X * ay.X + d.Y * ay.Y + d.Z * ay.Z) > AlignedDrift) return PrismSweep.NotAlong;
+            height = ox * az.X + oy * az.Y + oz * az.Z;
+            along = d.X * az.X + d.Y * az.Y + d.Z * az.Z;
+            sx = ox * ax.X + oy * ax.Y + oz * ax.Z;
+            sy = ox * ay.X + oy * ay.Y + oz * ay.Z;
+        }
+
+        // Moving along the axis the sideways offset stays fixed; only the height has to close.
+        // Cheap bounds first: most tiles a bot's search touches are clearly in or clearly out.
+        float radius = sweep.Radius, radiusSquared = sweep.RadiusSquared;
+        float gap = MathF.Abs(height) - HalfDepth;
+        if (gap > radius && (height * along > 0f || gap - radius > sweep.Length)) return PrismSweep.Miss;
+        float fromCentre = sx * sx + sy * sy;
+        float outer = radius + OutlineRadius;
+        if (fromCentre > outer * outer) return PrismSweep.Miss;
+        // The outline contains its origin, so it lies no farther sideways than that.
+        if (fromCentre <= radiusSquared && (gap <= 0f || gap * gap <= radiusSquared - fromCentre)) return PrismSweep.Hit;
+
+        float toOutline = Outline.DistanceSquared(sx, sy, out float nx, out float ny);
+        if (toOutline > radiusSquared) return PrismSweep.Miss;
+        float reach = HalfDepth + MathF.Sqrt(radiusSquared - toOutline);
+        if (MathF.Abs(height) <= reach) return PrismSweep.Hit;
+        if (height * along > 0f) return PrismSweep.Miss;
+        distance = MathF.Abs(height) - reach;
+        if (distance > sweep.Length) return PrismSweep.Miss;
         float heightAtHit = Math.Clamp(height + MathF.Sign(along) * distance, -HalfDepth, HalfDepth);
-        point = Position + AxisX * nearest.X + AxisY * nearest.Y + AxisZ * heightAtHit;
-        return true;
+        point = Position + ax * nx + ay * ny + az * heightAtHit;
+        return PrismSweep.Hit;
     }
+}
+
+internal enum PrismSweep
+{
+    Miss,
+    Hit,
+    NotAlong,
+}
+
+/// <summary>A sphere swept from <see cref="Origin"/> along the unit <see cref="Direction"/> over <see cref="Length"/>.</summary>
+internal readonly struct SphereSweep(Vector3 origin, Vector3 direction, float radius, float length)
+{
+    public Vector3 Origin { get; } = origin;
+    public Vector3 Direction { get; } = direction;
+    public float Radius { get; } = radius;
+    public float RadiusSquared { get; } = radius * radius;
+    public float Length { get; } = length;
+
+    /// <summary>Straight up or down in the world.</summary>
+    public bool Vertical { get; } = direction.X == 0f && direction.Z == 0f;
 }

@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     private string _tag = Tags.Untagged;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
+    private int _layer = Layers.Default;
 
     internal int TagSlot = -1;
     internal int ObjectSlot = -1;
@@ -28,7 +29,16 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public int Layer { get; set; } = Layers.Default;
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            foreach (Component c in _components) c.OnLayerChanged();
+        }
+    }
 
     public string Tag
     {

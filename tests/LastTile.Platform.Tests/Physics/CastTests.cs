@@ -131,9 +131,18 @@ public class CastTests
         Assert.Equal(10f + 1.5f - 1.5f, hit.Distance, 0.001f);
     }
 
-    [Fact]
-    public void Sphere_sweep_down_onto_tiles_matches_the_general_sweep_of_the_same_tiles_moving()
+    public static TheoryData<string> TileShapes => ["hexagon", "triangle", "irregular"];
+
+    [Theory]
+    [MemberData(nameof(TileShapes))]
+    public void Sphere_sweep_down_onto_tiles_matches_the_general_sweep_of_the_same_tiles_moving(string shape)
     {
+        Vector2[] outline = shape switch
+        {
+            "hexagon" => PrismCollider.RegularOutline(6, 0.577f),
+            "triangle" => PrismCollider.RegularOutline(3, 0.6f),
+            _ => [new(-0.5f, -0.3f), new(0.45f, -0.45f), new(0.5f, 0.1f), new(0.1f, 0.5f), new(-0.4f, 0.35f)],
+        };
         // The same tiles static (prism test) and as weightless bodies (Jitter's general sweep).
         var statics = Host();
         var tiles = new List<(string Name, Vector3 Position)>();
@@ -141,39 +150,44 @@ public class CastTests
             for (int i = 0; i < 12; i++)
                 for (int j = 0; j < 12; j++)
                     tiles.Add(($"{level}-{i}-{j}", new Vector3(j + (i % 2) * 0.5f - 6f, level * 3f, i * 0.866f - 5.2f)));
-        foreach ((string name, Vector3 position) in tiles) HexTile(name, position);
+        foreach ((string name, Vector3 position) in tiles) HexTile(name, position).Outline = outline;
         var origins = new List<Vector3>();
         var random = new Random(7);
         for (int k = 0; k < 40; k++) origins.Add(new Vector3(random.NextSingle() * 10 - 5, random.NextSingle() * 9 - 1, random.NextSingle() * 10 - 5));
         float[] radii = [0.2f, 1f, 2.5f];
-        List<RaycastHit[]> fast = Sweeps(origins, radii);
+        var fast = Sweeps(origins, radii);
 
         var dynamics = Host();
         foreach ((string name, Vector3 position) in tiles)
-            HexTile(name, position).GameObject.AddComponent<Rigidbody>(r => r.UseGravity = false);
-        List<RaycastHit[]> general = Sweeps(origins, radii);
+        {
+            PrismCollider tile = HexTile(name, position);
+            tile.Outline = outline;
+            tile.GameObject.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        }
+        var general = Sweeps(origins, radii);
 
-        Assert.True(fast.Sum(h => h.Length) > 400);
+        Assert.True(fast.Sum(h => h.Hits.Length) > 300);
         for (int k = 0; k < fast.Count; k++)
         {
-            Assert.Equal(Names(general[k]), Names(fast[k]));
-            foreach (RaycastHit hit in fast[k])
+            (Vector3 origin, float radius, RaycastHit[] hits) = fast[k];
+            Assert.Equal(Names(general[k].Hits), Names(hits));
+            foreach (RaycastHit hit in hits)
             {
-                RaycastHit same = general[k].Single(h => h.GameObject.Name == hit.GameObject.Name);
-                Assert.Equal(same.Distance, hit.Distance, 0.002f);
-                Assert.True(Vector3.Distance(same.Point, hit.Point) < 0.01f || hit.Distance == 0f);
+                Assert.Equal(general[k].Hits.Single(h => h.GameObject.Name == hit.GameObject.Name).Distance, hit.Distance, 0.002f);
+                // Where the sphere stops, the point it meets lies on its surface.
+                if (hit.Distance > 0f) Assert.Equal(radius, Vector3.Distance(origin - Vector3.UnitY * hit.Distance, hit.Point), 0.001f);
             }
         }
         GC.KeepAlive(statics);
         GC.KeepAlive(dynamics);
     }
 
-    private static List<RaycastHit[]> Sweeps(List<Vector3> origins, float[] radii)
+    private static List<(Vector3 Origin, float Radius, RaycastHit[] Hits)> Sweeps(List<Vector3> origins, float[] radii)
     {
-        var results = new List<RaycastHit[]>();
+        var results = new List<(Vector3, float, RaycastHit[])>();
         foreach (Vector3 origin in origins)
             foreach (float radius in radii)
-                results.Add(PhysicsQuery.SphereCastAll(origin, radius, -Vector3.UnitY, 2.5f));
+                results.Add((origin, radius, PhysicsQuery.SphereCastAll(origin, radius, -Vector3.UnitY, 2.5f)));
         return results;
     }
 }

@@ -105,6 +105,38 @@ public class ContactTests
         Assert.True(box.Transform.Position.Y < -1f);
     }
 
+    [Fact]
+    public void A_hook_that_ignores_a_tile_met_from_below_lets_the_body_through_it_afterwards()
+    {
+        var host = Host();
+        HexTile("Tile", new Vector3(0, 2, 0));
+        Rigidbody body = Body("Body", Vector3.Zero);
+        body.UseGravity = false;
+        var events = Record(body);
+        body.GameObject.AddComponent<IgnoreFromBelow>();
+        body.Velocity = new Vector3(0, 4, 0);
+        // The step that reports the contact has already stopped the body under the tile.
+        host.RunFor(0.5f);
+        Assert.True(body.Transform.Position.Y < 1.5f);
+
+        body.Velocity = new Vector3(0, 4, 0);
+        host.RunFor(1f);
+
+        Assert.Equal(["Enter:Tile"], events.Events);
+        Assert.True(body.Transform.Position.Y > 4f);
+    }
+
+    /// <summary>The characters' rule: a tile met from below is ignored from then on.</summary>
+    private sealed class IgnoreFromBelow : Behaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Vector3 offset = Vector3.Normalize(Transform.Position - collision.Transform.Position);
+            if (Vector3.Dot(offset, Vector3.UnitY) <= -0.05f)
+                PhysicsQuery.IgnoreCollision(collision.Collider, GetComponent<Collider>()!);
+        }
+    }
+
     public static TheoryData<string> WaysToLeave => ["remove object", "disable collider", "deactivate object"];
 
     [Theory]

@@ -9,10 +9,9 @@ public class PrismColliderTests
     public static TheoryData<string, Vector2[]> BadOutlines => new()
     {
         { "two vertices", [new(0, 0), new(1, 0)] },
-        { "repeated vertex", [new(0, 0), new(1, 0), new(1, 0), new(0, 1)] },
         { "concave", [new(0, 0), new(2, 0), new(1, 0.5f), new(2, 2), new(0, 2)] },
         { "self-crossing", [new(0, 0), new(1, 1), new(1, 0), new(0, 1)] },
-        { "collinear", [new(0, 0), new(1, 0), new(2, 0)] },
+        { "collinear", [new(0, 0), new(1, 0), new(1, 0), new(2, 0)] },
     };
 
     [Theory]
