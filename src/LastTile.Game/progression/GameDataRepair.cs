@@ -1,3 +1,5 @@
+using LastTile.Platform.Storage;
+
 namespace LastTile.Game.Progression;
 
 /// <summary>
@@ -95,7 +97,8 @@ public static class GameDataRepair
     private static string Describe(object? value) => value switch
     {
         null => "missing",
-        string text => $"\"{text}\"",
+        // Quoted and escaped, so a control character in a stored name cannot garble the log.
+        string text => JsonRecords.ToJson(text),
         System.Collections.ICollection { Count: 0 } => "empty",
         GameMission => "a new mission",
         _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",

@@ -76,12 +76,12 @@ public sealed class MainMenuUi
     /// <summary>A pill with a coin, the coin count (tagged "CoinCount") and a plus that opens the shop's coin tab.</summary>
     private static Button BuildCoinCounter(GameObject menu)
     {
-        GameObject pill = Element(menu, "CoinCounter", TopLeft, new Vector2(210, -100), new Vector2(340, 110));
+        GameObject pill = Element(menu, "CoinCounter", TopLeft, new Vector2(205, -100), new Vector2(330, 110));
         Panel(pill, PanelColor, 55);
-        Icon(pill, "Coin", LastTile.Platform.UI.Icon.Coin, new Vector2(0f, 0.5f), new Vector2(58, 0), 80, CoinColor);
-        Text count = Label(pill, "Count", "0", 56, new Vector2(0f, 0.5f), new Vector2(185, 0), new Vector2(150, 100), TextAnchor.MiddleLeft);
+        Icon(pill, "Coin", LastTile.Platform.UI.Icon.Coin, new Vector2(0f, 0.5f), new Vector2(52, 0), 76, CoinColor);
+        Text count = Label(pill, "Count", "0", 52, new Vector2(0f, 0.5f), new Vector2(175, 0), new Vector2(150, 100), TextAnchor.MiddleLeft);
         count.Tag = GameManager.CoinCountTag;
-        Button plus = UiFactory.Button(pill, "AddCoinsButton", "+", new Vector2(1f, 0.5f), new Vector2(-52, 0), new Vector2(84, 84), MenuWidgets.SwitchOnColor, 64);
+        Button plus = UiFactory.Button(pill, "AddCoinsButton", "+", new Vector2(1f, 0.5f), new Vector2(-48, 0), new Vector2(76, 76), MenuWidgets.SwitchOnColor, 60);
         return plus;
     }
 }
