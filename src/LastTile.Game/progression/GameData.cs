@@ -11,7 +11,7 @@ public sealed class GameData
     // Per thread, so headless tests running side by side each have their own live record.
     [ThreadStatic] private static GameData? t_main;
 
-    /// <summary>The live record; a fresh one if no scene has made one live yet.</summary>
+    /// <summary>The live record; a fresh one is made live on first use if no scene has made one live yet.</summary>
     public static GameData Main
     {
         get => t_main ??= new GameData(false);

@@ -39,6 +39,9 @@ public class MainMenuTests
     {
         string folder = StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("CoinCount", "250"), ("PlayerName", "\"Kim\""), ("NameSetup", "true"))));
         var f = new GameSceneFixture(dataFolder: folder);
+        f.World.Device.TargetFrameRate = 30;
+        f.World.Scenes.Load(GameScene.BuildIndex);
+        f.Host.Step();
         GameManager menus = Menus(f);
 
         Assert.Same(menus, GameManager.init);
