@@ -21,6 +21,10 @@ internal sealed class GameSceneFixture
         Host.Step();
     }
 
+    /// <summary>A player who has played before: the first-run name prompt stays closed.</summary>
+    public static GameSceneFixture ReturningPlayer(int seed = 1) =>
+        new(seed, dataFolder: Progression.StoredRecord.Folder((Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("NameSetup", "true")))));
+
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public LastTile.Platform.Device.FixedReachability Network { get; }

@@ -25,5 +25,12 @@ public static class SoundPlayer
 
     public static void StopMusic() => t_musicPlaying = false;
 
+    [ThreadStatic] private static bool t_musicMuted;
+
+    /// <summary>True while the music switch is off: music may play, but silently.</summary>
+    public static bool MusicMuted => t_musicMuted;
+
+    public static void MuteMusic(bool mute) => t_musicMuted = mute;
+
     public static void ClearRecord() => s_played.Clear();
 }

@@ -44,7 +44,7 @@ public sealed class Floor_Manager : Behaviour
         List<int> colors = DrawLevelColors();
         List<int> stored = GameData.Main.MapDesign_Color;
         if (newDesign) GameData.Main.MapDesign_Color = new List<int>(colors);
-        else if (stored.Count == FloorCount) colors = stored;
+        else if (stored.Count == FloorCount && stored.TrueForAll(c => c >= 0 && c < FloorColors.Count)) colors = stored;
 
         int n = FloorSize;
         Quaternion tileRotation = MathUtil.LookRotation(MathUtil.Up);

@@ -117,7 +117,7 @@ public sealed partial class LevelManager : Behaviour
 
         int k = playerOnly ? GameRandom.Range(PlayerCount - 13, PlayerCount - 3) : PlayerSpawnPos;
         if (NewDesign) GameData.Main.MapDesign_PlayerPos = k;
-        else k = GameData.Main.MapDesign_PlayerPos;
+        else if (GameData.Main.MapDesign_PlayerPos >= 0 && GameData.Main.MapDesign_PlayerPos < PlayerCount) k = GameData.Main.MapDesign_PlayerPos;
         PlayerSpawnPos = k;
 
         for (int i = 0; i < PlayerCount; i++)

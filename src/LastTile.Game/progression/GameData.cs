@@ -11,7 +11,7 @@ public sealed class GameData
     // Per thread, so headless tests running side by side each have their own live record.
     [ThreadStatic] private static GameData? t_main;
 
-    /// <summary>The live record; a fresh one if no scene has made one live yet.</summary>
+    /// <summary>The live record; a fresh one is made live on first use if no scene has made one live yet.</summary>
     public static GameData Main
     {
         get => t_main ??= new GameData(false);
@@ -81,23 +81,15 @@ public sealed class GameData
 
     public void SaveData() => Prefs.SetString(key, JsonRecords.ToJson(this, prettyPrint: true));
 
+    /// <summary>
+    /// Reads the stored record into this one; with no stored record, this one gets a new record's values.
+    /// Text that does not parse is kept under <see cref="BackupKey"/> and this record gets a new record's
+    /// values, so the next save writes a fresh record without losing the old text. Values the game cannot
+    /// run with are repaired.
+    /// </summary>
     public void LoadData()
     {
-        var loaded = new GameData(false);
-        if (Prefs.HasKey(key))
-        {
-            string text = Prefs.GetString(key);
-            if (!JsonRecords.TryFromJson(text, out GameData? parsed, out string? error) || parsed is null)
-            {
-                Prefs.SetString(BackupKey, text);
-                Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, BackupKey);
-            }
-            else
-            {
-                loaded = parsed;
-            }
-        }
-
+        GameData loaded = ReadStored() ?? new GameData(false);
         PlayerName = loaded.PlayerName;
         CurrentPlayerAvatar = loaded.CurrentPlayerAvatar;
         CoinCount = loaded.CoinCount;
@@ -106,17 +98,28 @@ public sealed class GameData
         UseSound = loaded.UseSound;
         UseMusic = loaded.UseMusic;
         if (loaded.CurrentMission is not null) CurrentMission = loaded.CurrentMission;
-        CompletedMissions = loaded.CompletedMissions ?? new List<GameMission>();
-        UnlockedAvatars = loaded.UnlockedAvatars ?? new List<PlayerAvatarData>();
+        CompletedMissions = loaded.CompletedMissions;
+        UnlockedAvatars = loaded.UnlockedAvatars;
         OpenShopCoinMenu = loaded.OpenShopCoinMenu;
         CurrentNameTagColorIdx = loaded.CurrentNameTagColorIdx;
         FromShop = loaded.FromShop;
-        MapDesign_Color = loaded.MapDesign_Color ?? new List<int>();
+        MapDesign_Color = loaded.MapDesign_Color;
         MapDesign_PlayerPos = loaded.MapDesign_PlayerPos;
-        PlayerName ??= "Guest";
+        GameDataRepair.Repair(this);
     }
 
-    public static void Save() => Main.SaveData();
+    private GameData? ReadStored()
+    {
+        if (!Prefs.HasKey(key)) return null;
+        string text = Prefs.GetString(key);
+        if (JsonRecords.TryFromJson(text, out GameData? parsed, out string? error)) return parsed;
+        Prefs.SetString(BackupKey, text);
+        Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, BackupKey);
+        return null;
+    }
 
-    public static void Load() => Main.LoadData();
+    /// <summary>Saves the live record; without one (no scene made one live on this thread) nothing is written.</summary>
+    public static void Save() => t_main?.SaveData();
+
+    public static void Load() => t_main?.LoadData();
 }

@@ -10,10 +10,6 @@ namespace LastTile.Game.Progression;
 /// </summary>
 public sealed partial class GameManager
 {
-    public GameObject? RewardMenu;
-    public Button? WinMenuClaimRewardBtn;
-    public Button? WinMenuCloseBtn;
-
     private readonly List<string> _menuRequests = new();
     private bool _missionMenuOpensMainMenu;
     private bool _missionMenuChecksAds;

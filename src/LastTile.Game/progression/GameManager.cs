@@ -1,10 +1,19 @@
+using System.Globalization;
 using LastTile.Platform.Animation;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Progression;
 
-/// <summary>The game scene's menus and meta-game: the main menu and the results menu, the coin displays.</summary>
+/// <summary>
+/// The game scene's menus and meta-game. Its scene start makes the save record live and loads it
+/// before any other behaviour starts, then sets the menus up from the record.
+/// </summary>
 public sealed partial class GameManager : Behaviour
 {
+    public const int TargetFrameRate = 60;
+    public const float SetupCheckDelay = 0.5f;
+    public const string CoinCountTag = "CoinCount";
+
     [ThreadStatic] private static GameManager? t_init;
 
     public static GameManager? init
@@ -13,30 +22,78 @@ public sealed partial class GameManager : Behaviour
         private set => t_init = value;
     }
 
-    public GameObject? MainMenu;
+    public string RateURL = "";
+    public string PrivacyPolicyURL = "";
+    public GameData Data = null!;
+    public List<PlayerSkin> Skins = new();
+    public List<GameMission> Missions = new();
+    public List<Color> NameTageOutlineColors = new();
     public GameObject? WinMenu;
+    public GameObject? MainMenu;
+    public GameObject? MissionMenu;
+    public GameObject? UserMenu;
+    public GameObject? RewardMenu;
+    public GameObject? NewMissionMenu;
+    public GameObject? MissionMenuAutoCompleteBtn;
+    public Template? CoinCollectFX;
+    public Template? FireworksFX;
+    public Transform? NametagOutlineColorContainer;
+    public Transform? CoinCollectFXParent;
+    public InputField? UserNameInput;
+    public Button? MissionMenuCloseBtn;
+    public Button? RewardMenuCloseBtn;
+    public Button? WinMenuCloseBtn;
+    public Button? WinMenuClaimRewardBtn;
+    public Sprite? RewardMenu_AvailableSlot;
+    public Sprite? RewardMenu_UnavailableSlot;
+    public Sprite? MissionMenu_AvailableSlot;
+    public Sprite? MissionMenu_UnavailableSlot;
+    public Color MissionMenuRewardAvailableStatusColor = Color.White;
+    public Animator? SettingsPopup;
+    public GameObject? MusicToggle;
+    public GameObject? SoundToggle;
 
+    /// <summary>Awake rather than Start, so the record is loaded before the match controller builds the arena.</summary>
     protected override void Awake()
     {
         init = this;
-        Application.TargetFrameRate = 60;
-        new GameData(true);
+        Application.TargetFrameRate = TargetFrameRate;
+        Data = new GameData(true);
         GameData.Load();
+        GameDataRepair.FitContent(Data, Skins, NameTageOutlineColors.Count);
+        CheckCurrentMissionAvailability();
+        Invoke(nameof(CheckSetup), SetupCheckDelay);
+        ToggleMusic(Data.UseMusic);
+        ToggleSound(Data.UseSound);
+        UpdateCoinCount();
+        UpdateNametagOutlineColorSlots();
+        ShowPlayerName();
     }
+
+    protected override void Update() => WatchResetKeys();
 
     public Animator? MainMenuAnimator => MainMenu?.GetComponent<Animator>();
 
-    /// <summary>Refreshes every coin display (texts tagged "CoinCount").</summary>
+    /// <summary>Every shown text tagged "CoinCount" shows the coins owned.</summary>
     public void UpdateCoinCount()
     {
+        string coins = GameData.Main.CoinCount.ToString(CultureInfo.InvariantCulture);
+        foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
+            if (display.GetComponent<Text>() is { } text) text.Content = coins;
     }
 
-    public void ToggleSettings(bool open)
+    /// <summary>Keeps the stored mission or draws one; missions come with their own menus.</summary>
+    public void CheckCurrentMissionAvailability()
     {
     }
 
     /// <summary>Advances the current mission; missions come with their own menus.</summary>
     public void CompleteMissionTask(MissionType type, int count)
+    {
+    }
+
+    /// <summary>Rebuilds the name tag colour picker; the picker comes with the skins.</summary>
+    public void UpdateNametagOutlineColorSlots()
     {
     }
 }

@@ -1,3 +1,5 @@
+using LastTile.Platform.UI;
+
 namespace LastTile.Game.Progression;
 
 public enum MissionType
@@ -28,7 +30,8 @@ public sealed class GameMission
     public MissionType Type;
     public MissionCountType CountType;
     public RewardPrice RewardPrice;
-    public string Icon = "";
+    /// <summary>Set on definitions only; stored as a reference by name and not read back.</summary>
+    public Sprite? Icon;
     public int TaskCount;
     public int CompletedTasks;
     public string Description = "";

@@ -65,11 +65,14 @@ public static class GameScene
         var ui = new GameSceneUi();
         var results = new ResultsUi(ui.Root);
         ToastUi.Build();
+        var mainMenu = new MainMenuUi(ui.Root, ui.MainMenu);
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
         {
             g.MainMenu = ui.MainMenu;
+            ProfileContent.Configure(g, templates);
+            mainMenu.Configure(g);
         });
 
         var players = new GameObject("Players");

@@ -59,6 +59,9 @@ public sealed class GameTemplates
     public Template FX_Burst { get; }
     public Template PlayerSpawnFX { get; }
 
+    /// <summary>The character's body, which the default skin wears.</summary>
+    public Mesh BodyMesh { get; } = CharacterMeshes.Body();
+
     /// <summary>
     /// Tile root (collider, tag) → body at the root's origin → mesh. The root is the middle of the slab, so a
     /// character standing on the tile has its feet above the tile's position, as the from-above test expects.
@@ -125,7 +128,7 @@ public sealed class GameTemplates
 
     private Template CharacterTemplate()
     {
-        Mesh body = CharacterMeshes.Body(), head = CharacterMeshes.Head(), eye = CharacterMeshes.Eye(), mouth = CharacterMeshes.Mouth();
+        Mesh body = BodyMesh, head = CharacterMeshes.Head(), eye = CharacterMeshes.Eye(), mouth = CharacterMeshes.Mouth();
         Mesh arm = CharacterMeshes.Arm(), leg = CharacterMeshes.Leg(), crown = CharacterMeshes.Crown();
         Mesh leftGlove = CharacterMeshes.Glove(Hand.Left), rightGlove = CharacterMeshes.Glove(Hand.Right);
         return new Template("Player", () =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LastTile.Platform.UI;
 
 namespace LastTile.Platform.Animation;
 
@@ -64,12 +65,28 @@ public sealed class TweenController(bool unscaledTime = false) : AnimatorControl
             .OnTrigger(close, new SlideTween(shown, hidden, duration, Ease.InQuad))
             .Entry(open);
 
-    /// <summary>A popup driven by a bool: it grows in and fades in when the bool turns true and shrinks away when it turns false.</summary>
-    public static TweenController OpenClose(string parameter = "Opened", float duration = 0.25f) =>
+    /// <summary>
+    /// A popup driven by a bool: it grows in and fades in when the bool turns true and shrinks away when it turns false.
+    /// A closed popup lets the pointer through, so its invisible panel does not swallow presses meant for what lies
+    /// behind. <paramref name="grows"/> is the part that grows (a panel over a full-screen shade that only fades); the
+    /// whole popup when null.
+    /// </summary>
+    public static TweenController OpenClose(string parameter = "Opened", float duration = 0.25f, GameObject? grows = null) =>
         new TweenController()
-            .State("Open", new TweenGroup(new ScaleTween(0.6f, 1f, duration, Ease.OutBack), new FadeTween(0f, 1f, duration)))
-            .State("Closed", new TweenGroup(new ScaleTween(1f, 0.6f, duration, Ease.InQuad), new FadeTween(1f, 0f, duration)))
+            .State("Open", new TweenGroup(new ScaleTween(0.6f, 1f, duration, Ease.OutBack, grows), new FadeTween(0f, 1f, duration), new PointerTween(true)))
+            .State("Closed", new TweenGroup(new ScaleTween(1f, 0.6f, duration, Ease.InQuad, grows), new FadeTween(1f, 0f, duration), new PointerTween(false)))
             .OnBool(parameter, "Open", "Closed");
+
+    /// <summary>Switches whether the object's subtree takes the pointer, at once.</summary>
+    private sealed class PointerTween(bool takesPointer) : Tween(0f)
+    {
+        protected internal override void Evaluate(GameObject owner, float t)
+        {
+            CanvasGroup group = owner.GetComponent<CanvasGroup>() ?? owner.AddComponent<CanvasGroup>();
+            group.Interactable = takesPointer;
+            group.BlocksRaycasts = takesPointer;
+        }
+    }
 
     private sealed class Memory
     {

@@ -25,6 +25,9 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
 
     private const int ArenaWaitFrames = 60 * 30;
 
+    /// <summary>The buttons that close what stands between one match and the next: the results, the name prompt.</summary>
+    private static readonly string[] DialogButtons = ["ContinueButton", "UserNameOkButton"];
+
     private readonly List<double> _frameMs = new();
     private readonly Stopwatch _frameClock = new();
     private HeadlessHost _host = null!;
@@ -113,7 +116,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             placements);
     }
 
-    /// <summary>Leaves the results with their continue button and waits for the next arena, with the human on its pad and the menu ready.</summary>
+    /// <summary>Leaves the results and the name prompt as a player would and waits for the next arena, with the human on its pad and the menu ready.</summary>
     private LevelManager WaitForArena()
     {
         for (int i = 0; i < ArenaWaitFrames; i++)
@@ -122,10 +125,12 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
                 && FindButton(PlayButtonName) is not null)
                 return level;
-            if (FindButton("ContinueButton") is not null)
+            // A first start asks for a name; the player keeps the one offered.
+            foreach (string dialogButton in DialogButtons)
             {
-                Click("ContinueButton");
-                continue;
+                if (FindButton(dialogButton) is null) continue;
+                Click(dialogButton);
+                break;
             }
             Step();
         }

@@ -83,7 +83,7 @@ public class MatchFlowTests
     [Fact]
     public void A_match_played_out_ends_with_one_character_and_leaving_the_results_builds_a_new_arena()
     {
-        var f = new GameSceneFixture(seed: 3);
+        var f = GameSceneFixture.ReturningPlayer(seed: 3);
         f.StartOfflineMatch();
         Assert.True(f.Host.RunUntil(() => !f.Level.isPlaying, 60 * 60 * 10), "the match never ended");
         Assert.Single(f.Level.RemainingPlayers);

@@ -59,17 +59,20 @@ public class AnimatorTests
         CanvasGroup group = popup.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, group.Alpha);
         Assert.Equal("Closed", popup.CurrentStateName);
+        Assert.False(group.BlocksRaycasts);
 
         popup.SetBool("Opened", true);
         host.RunFor(0.3f);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(new Vector3(1f), popup.Transform.LocalScale);
         Assert.True(popup.GetBool("Opened"));
+        Assert.True(group.BlocksRaycasts && group.Interactable);
 
         popup.SetBool("Opened", false);
         host.RunFor(0.3f);
         Assert.Equal(0f, group.Alpha);
         Assert.Equal("Closed", popup.CurrentStateName);
+        Assert.False(group.BlocksRaycasts || group.Interactable);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+
+namespace LastTile.Game.Progression;
+
+/// <summary>The settings popup with its music and sound switches, the rate and privacy links, and the way into the shop.</summary>
+public sealed partial class GameManager
+{
+    public const int ShopSceneIndex = 2;
+    private const string SettingsOpened = "Opened";
+
+    public void ToggleSettings(bool Open)
+    {
+        SettingsPopup?.SetBool(SettingsOpened, Open);
+        ApiAds.CustomEvent("Open Setting", "Open Setting");
+    }
+
+    public void ToggleSettings() => SettingsPopup?.SetBool(SettingsOpened, !SettingsPopup.GetBool(SettingsOpened));
+
+    public void ToggleMusic(bool Music)
+    {
+        Data.UseMusic = Music;
+        GameData.Save();
+        SoundPlayer.MuteMusic(!Music);
+        ShowSwitch(MusicToggle, Music);
+    }
+
+    public void ToggleMusic()
+    {
+        ToggleMusic(!Data.UseMusic);
+        ApiAds.CustomEvent("Setting", "Musik");
+    }
+
+    public void ToggleSound(bool Sound)
+    {
+        Data.UseSound = Sound;
+        GameData.Save();
+        ShowSwitch(SoundToggle, Sound);
+    }
+
+    public void ToggleSound()
+    {
+        ToggleSound(!Data.UseSound);
+        ApiAds.CustomEvent("Setting", "Sound");
+    }
+
+    public void Rate() => Application.OpenUrl(RateURL);
+
+    public void OpenPrivacyPolicy() => Application.OpenUrl(PrivacyPolicyURL);
+
+    /// <summary>Switches to the shop scene; until the game has one, says so in the log and stays.</summary>
+    public void OpenShop()
+    {
+        if (ShopIsAvailable()) SceneManager.LoadScene(ShopSceneIndex);
+    }
+
+    /// <summary>Opens the shop on its coin tab. Without a shop the hand-over flag is not set, so no later visit inherits it.</summary>
+    public void OpenShopCoinMenu()
+    {
+        if (!ShopIsAvailable()) return;
+        Data.OpenShopCoinMenu = true;
+        GameData.Save();
+        OpenShop();
+        ApiAds.CustomEvent("Open Shop", "Open Shop");
+    }
+
+    public void PlayClickSound() => SoundPlayer.Play(ClipType.Click);
+
+    private static bool ShopIsAvailable()
+    {
+        if (SceneManager.HasScene(ShopSceneIndex)) return true;
+        Log.Info("Shop is not available yet");
+        return false;
+    }
+
+    /// <summary>A switch's first child is its "on" look, its second its "off" look.</summary>
+    private static void ShowSwitch(GameObject? toggle, bool on)
+    {
+        if (toggle is null || toggle.Transform.ChildCount < 2) return;
+        toggle.Transform.GetChild(0).GameObject.SetActive(on);
+        toggle.Transform.GetChild(1).GameObject.SetActive(!on);
+    }
+}

@@ -1,0 +1,87 @@
+using LastTile.Game.Progression;
+using LastTile.Platform.UI;
+using static LastTile.Game.Scenes.UiFactory;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>
+/// The main menu's profile and settings: the coin count, the player's name, the settings and shop
+/// buttons in the main menu, and the settings popup, the name prompt and the reset dialog above it.
+/// </summary>
+public sealed class MainMenuUi
+{
+    public static readonly Color CoinColor = Color.FromHex("#FFD43B");
+    public static readonly Color ShopColor = Color.FromHex("#F76707");
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public MainMenuUi(GameObject root, GameObject mainMenu)
+    {
+        AddCoinsButton = BuildCoinCounter(mainMenu);
+        SettingsButton = MenuWidgets.IconButton(mainMenu, "SettingsButton", LastTile.Platform.UI.Icon.Gear, TopRight, new Vector2(-110, -100), 130, PanelColor);
+        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Top, new Vector2(0, -510), new Vector2(600, 110), new Color(0f, 0f, 0f, 0.35f), 52);
+        PlayerNameLabel = NameButton.GameObject.GetComponentInChildren<Text>()!;
+        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
+
+        var darkBackground = MenuWidgets.DarkBackground();
+        Settings = new SettingsPopupUi(root);
+        UserMenu = new UserMenuUi(root, darkBackground);
+        ResetDialog = new ResetDialogUi(root, darkBackground);
+    }
+
+    public Button AddCoinsButton { get; }
+    public Button SettingsButton { get; }
+    public Button NameButton { get; }
+    public Text PlayerNameLabel { get; }
+    public Button ShopButton { get; }
+    public SettingsPopupUi Settings { get; }
+    public UserMenuUi UserMenu { get; }
+    public ResetDialogUi ResetDialog { get; }
+
+    /// <summary>Hands the menus to the controller and binds every button to its operation.</summary>
+    public void Configure(GameManager g)
+    {
+        g.PlayerNameLabel = PlayerNameLabel;
+        g.SettingsPopup = Settings.Animator;
+        g.MusicToggle = Settings.MusicToggle.GameObject;
+        g.SoundToggle = Settings.SoundToggle.GameObject;
+        g.UserMenu = UserMenu.Menu;
+        g.UserNameInput = UserMenu.Input;
+        g.ResetDialog = ResetDialog.Dialog;
+
+        Bind(SettingsButton, g.PlayClickSound, () => g.ToggleSettings(true));
+        Bind(AddCoinsButton, g.PlayClickSound, g.OpenShopCoinMenu);
+        Bind(NameButton, g.PlayClickSound, g.ShowUserMenu);
+        Bind(ShopButton, g.PlayClickSound, g.OpenShop);
+        Bind(Settings.CloseButton, g.PlayClickSound, g.ToggleSettings);
+        Bind(Settings.Shade, g.ToggleSettings);
+        Bind(Settings.MusicToggle, g.PlayClickSound, g.ToggleMusic);
+        Bind(Settings.SoundToggle, g.ToggleSound, g.PlayClickSound);
+        Bind(Settings.RateButton, g.PlayClickSound, g.Rate);
+        Bind(Settings.PrivacyButton, g.PlayClickSound, g.OpenPrivacyPolicy);
+        Bind(UserMenu.OkButton, g.PlayClickSound, () => g.SetUserName(UserMenu.Input.Text), g.CloseUserMenu);
+        UserMenu.Input.OnSubmit.AddListener(text => { g.SetUserName(text); g.CloseUserMenu(); });
+        Bind(ResetDialog.CancelButton, g.PlayClickSound, g.CancelReset);
+        Bind(ResetDialog.ConfirmButton, g.PlayClickSound, g.ConfirmReset);
+    }
+
+    private static void Bind(Button button, params Action[] actions)
+    {
+        button.OnClick.RemoveAllListeners();
+        foreach (Action action in actions) button.OnClick.AddListener(action);
+    }
+
+    /// <summary>A pill with a coin, the coin count (tagged "CoinCount") and a plus that opens the shop's coin tab.</summary>
+    private static Button BuildCoinCounter(GameObject menu)
+    {
+        GameObject pill = Element(menu, "CoinCounter", TopLeft, new Vector2(205, -100), new Vector2(330, 110));
+        Panel(pill, PanelColor, 55);
+        Icon(pill, "Coin", LastTile.Platform.UI.Icon.Coin, new Vector2(0f, 0.5f), new Vector2(52, 0), 76, CoinColor);
+        Text count = Label(pill, "Count", "0", 52, new Vector2(0f, 0.5f), new Vector2(175, 0), new Vector2(150, 100), TextAnchor.MiddleLeft);
+        count.Tag = GameManager.CoinCountTag;
+        Button plus = UiFactory.Button(pill, "AddCoinsButton", "+", new Vector2(1f, 0.5f), new Vector2(-48, 0), new Vector2(76, 76), MenuWidgets.SwitchOnColor, 60);
+        return plus;
+    }
+}

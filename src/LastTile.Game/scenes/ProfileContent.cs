@@ -1,0 +1,41 @@
+using LastTile.Game.Progression;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>The game scene's profile settings: the rate and privacy addresses, the skins and the name tag colours.</summary>
+public static class ProfileContent
+{
+    /// <summary>The game's store page (the rate button) and privacy page; placeholders until the game has real ones.</summary>
+    public const string RateUrl = "https://lasttile.example/store/last-tile";
+    public const string PrivacyPolicyUrl = "https://lasttile.example/privacy";
+
+    /// <summary>Outline colours for name tags: each dark enough that white name text stays readable on it.</summary>
+    public static readonly Color[] NameTagOutlineColors =
+    [
+        Color.FromHex("#1B1F3B"), // ink
+        Color.FromHex("#C92A2A"), // red
+        Color.FromHex("#D9480F"), // orange
+        Color.FromHex("#2B8A3E"), // green
+        Color.FromHex("#0B7285"), // teal
+        Color.FromHex("#1864AB"), // blue
+        Color.FromHex("#5F3DC4"), // violet
+        Color.FromHex("#A61E4D"), // raspberry
+    ];
+
+    public static void Configure(GameManager g, GameTemplates templates)
+    {
+        g.RateURL = RateUrl;
+        g.PrivacyPolicyURL = PrivacyPolicyUrl;
+        g.Skins = [DefaultSkin(templates)];
+        g.NameTageOutlineColors = [.. NameTagOutlineColors];
+    }
+
+    /// <summary>Avatar 0: the character as the template builds it.</summary>
+    private static PlayerSkin DefaultSkin(GameTemplates templates) => new()
+    {
+        Mats = [templates.BodyMaterial],
+        BodyMesh = templates.BodyMesh,
+        Gender = Gender.Male,
+        DefaultThemeColor = templates.BodyMaterial.Color,
+    };
+}

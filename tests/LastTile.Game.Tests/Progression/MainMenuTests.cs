@@ -1,0 +1,352 @@
+using System.Numerics;
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Progression;
+using LastTile.Game.Scenes;
+using LastTile.Platform;
+using LastTile.Platform.Animation;
+using LastTile.Platform.Device;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Tests.Progression;
+
+public class MainMenuTests
+{
+    private static GameManager Menus(GameSceneFixture f) => f.World.FindObjectOfType<GameManager>()!;
+
+    private static Text CoinText(GameSceneFixture f) => GameObject.FindWithTag(GameManager.CoinCountTag)!.GetComponent<Text>()!;
+
+    private static bool Shows(GameObject toggle, bool on) =>
+        toggle.Transform.GetChild(0).GameObject.ActiveSelf == on && toggle.Transform.GetChild(1).GameObject.ActiveSelf == !on;
+
+    /// <summary>Presses and releases at a screen point (pixels, origin bottom-left).</summary>
+    private static void Tap(GameSceneFixture f, Vector2 point)
+    {
+        f.Host.Input.Press(point);
+        f.Host.Step();
+        f.Host.Input.Release();
+        f.Host.Step();
+    }
+
+    private static void OpenSettings(GameSceneFixture f)
+    {
+        f.Click("SettingsButton");
+        f.Host.RunFor(0.3f);
+    }
+
+    [Fact]
+    public void The_scene_starts_at_sixty_frames_with_the_record_loaded_before_the_arena_is_built()
+    {
+        string folder = StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("CoinCount", "250"), ("PlayerName", "\"Kim\""), ("NameSetup", "true"))));
+        var f = new GameSceneFixture(dataFolder: folder);
+        f.World.Device.TargetFrameRate = 30;
+        f.World.Scenes.Load(GameScene.BuildIndex);
+        f.Host.Step();
+        GameManager menus = Menus(f);
+
+        Assert.Same(menus, GameManager.init);
+        Assert.Same(GameData.Main, menus.Data);
+        Assert.Equal(60, f.World.Device.TargetFrameRate);
+        Assert.Equal("250", CoinText(f).Content);
+        Assert.Equal("Kim", menus.PlayerNameLabel!.Content);
+        Assert.Equal("Kim", f.Human.Name);
+    }
+
+    [Fact]
+    public void On_the_first_start_the_name_prompt_opens_half_a_second_in_showing_Guest_and_never_again()
+    {
+        var f = new GameSceneFixture();
+        GameManager menus = Menus(f);
+        f.Host.RunFor(0.45f);
+        Assert.False(menus.UserMenu!.ActiveSelf);
+
+        f.Host.RunFor(0.1f);
+        Assert.True(menus.UserMenu.ActiveSelf);
+        Assert.False(menus.MainMenu!.ActiveSelf);
+        Assert.Equal("Guest", menus.UserNameInput!.Text);
+        Assert.Contains(f.World.Log.Recent, l => l.EndsWith("Check Setups"));
+        Assert.True(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
+
+        GameSceneFixture again = StoredRecord.Restart(f);
+        again.Host.RunFor(1f);
+        Assert.False(Menus(again).UserMenu!.ActiveSelf);
+        Assert.True(Menus(again).MainMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_name_typed_into_the_prompt_renames_the_human_at_once_and_survives_a_restart()
+    {
+        var f = new GameSceneFixture();
+        f.Host.RunFor(0.6f);
+        GameManager menus = Menus(f);
+        InputField input = menus.UserNameInput!;
+        Tap(f, input.GetComponent<RectTransform>()!.ScreenRect.Center);
+        for (int i = 0; i < 5; i++)
+        {
+            f.Host.Input.PressKey(Key.Backspace);
+            f.Host.Step();
+            f.Host.Input.ReleaseKey(Key.Backspace);
+            f.Host.Step();
+        }
+        f.Host.Input.Type("Zed the Great and Mighty Tile Walker");
+        f.Host.Step();
+        Assert.Equal("Zed the Great and Migh", input.Text);
+
+        f.Click("UserNameOkButton");
+        Assert.Equal("Zed the Great and Migh", f.Human.Name);
+        Assert.Equal("Zed the Great and Migh", f.Human.NameTag!.Content);
+        Assert.Equal("Zed the Great and Migh", menus.PlayerNameLabel!.Content);
+        Assert.False(menus.UserMenu!.ActiveSelf);
+        Assert.True(menus.MainMenu!.ActiveSelf);
+
+        GameSceneFixture again = StoredRecord.Restart(f);
+        Assert.Equal("Zed the Great and Migh", again.Human.Name);
+    }
+
+    [Theory]
+    [InlineData("", "Kim")]
+    [InlineData(" \t ", "Kim")]
+    [InlineData("  Bob  ", "Bob")]
+    [InlineData("Bo\u0007b\r\n", "Bob")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU 12345", "ABCDEFGHIJKLMNOPQRSTU")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU\U0001F600", "ABCDEFGHIJKLMNOPQRSTU")]
+    public void A_new_name_is_cleaned_and_an_empty_one_keeps_the_old_name_but_saves_and_refills_the_input(string entered, string kept)
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true"), ("CoinCount", "5")))));
+        GameManager menus = Menus(f);
+        GameData.Main.CoinCount = 6;
+
+        menus.SetUserName(entered);
+        Assert.Equal(kept, GameData.Main.PlayerName);
+        Assert.Equal(kept, f.Human.NameTag!.Content);
+        Assert.Equal(kept, menus.UserNameInput!.Text);
+        Assert.Equal(6, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void The_name_button_opens_the_prompt_with_the_current_name()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
+        f.Click("NameButton");
+        GameManager menus = Menus(f);
+        Assert.True(menus.UserMenu!.ActiveSelf);
+        Assert.False(menus.MainMenu!.ActiveSelf);
+        Assert.Equal("Kim", menus.UserNameInput!.Text);
+    }
+
+    [Fact]
+    public void The_settings_popup_opens_from_the_gear_closes_again_and_then_lets_presses_through()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        Animator popup = Menus(f).SettingsPopup!;
+        CanvasGroup group = popup.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        ApiAds.ClearRecord();
+
+        OpenSettings(f);
+        Assert.True(popup.GetBool("Opened"));
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(["Custom:Open Setting:Open Setting"], ApiAds.Events);
+
+        f.Click("SettingsCloseButton");
+        f.Host.RunFor(0.3f);
+        Assert.False(popup.GetBool("Opened"));
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(["Custom:Open Setting:Open Setting"], ApiAds.Events);
+
+        OpenSettings(f);
+        Tap(f, new Vector2(40, 40));
+        f.Host.RunFor(0.3f);
+        Assert.False(popup.GetBool("Opened"));
+
+        f.Click("PlayOfflineButton");
+        Assert.True(f.Level.RemainingPlayers.Count > 1, "the closed popup swallowed the press on the play button");
+    }
+
+    [Fact]
+    public void Switching_music_off_saves_mutes_and_shows_off_and_stays_so_after_a_restart()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        GameManager menus = Menus(f);
+        Assert.True(Shows(menus.MusicToggle!, on: true));
+        Assert.False(SoundPlayer.MusicMuted);
+        OpenSettings(f);
+        ApiAds.ClearRecord();
+
+        f.Click("MusicToggle");
+        Assert.False(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
+        Assert.True(SoundPlayer.MusicMuted);
+        Assert.True(Shows(menus.MusicToggle!, on: false));
+        Assert.Equal(["Custom:Setting:Musik"], ApiAds.Events);
+
+        GameSceneFixture again = StoredRecord.Restart(f);
+        Assert.True(SoundPlayer.MusicMuted);
+        Assert.True(Shows(Menus(again).MusicToggle!, on: false));
+        Assert.False(GameData.Main.UseMusic);
+
+        OpenSettings(again);
+        again.Click("MusicToggle");
+        Assert.False(SoundPlayer.MusicMuted);
+        Assert.True(Shows(Menus(again).MusicToggle!, on: true));
+    }
+
+    [Fact]
+    public void Switching_sound_off_saves_and_shows_off_without_touching_the_music()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        OpenSettings(f);
+        ApiAds.ClearRecord();
+        f.Click("SoundToggle");
+
+        Assert.False(StoredRecord.Stored(f.World)["UseSound"]!.GetValue<bool>());
+        Assert.True(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
+        Assert.False(SoundPlayer.MusicMuted);
+        Assert.True(Shows(Menus(f).SoundToggle!, on: false));
+        Assert.Equal(["Custom:Setting:Sound"], ApiAds.Events);
+
+        GameSceneFixture again = StoredRecord.Restart(f);
+        Assert.True(Shows(Menus(again).SoundToggle!, on: false));
+    }
+
+    [Theory]
+    [InlineData("RateButton", ProfileContent.RateUrl)]
+    [InlineData("PrivacyButton", ProfileContent.PrivacyPolicyUrl)]
+    public void The_links_open_their_addresses(string button, string address)
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        OpenSettings(f);
+        f.Click(button);
+        Assert.Equal([address], ((RecordingUrlOpener)f.World.Device.UrlOpener).Opened);
+    }
+
+    [Theory]
+    [InlineData("ShopButton")]
+    [InlineData("AddCoinsButton")]
+    public void Without_a_shop_scene_the_shop_buttons_say_so_and_the_game_stays(string button)
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        ApiAds.ClearRecord();
+        f.Click(button);
+        f.Host.Step();
+
+        Assert.Contains(f.World.Log.Recent, l => l.EndsWith("Shop is not available yet"));
+        Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("ERROR"));
+        Assert.Equal(GameScene.BuildIndex, SceneManager.ActiveSceneIndex);
+        Assert.False(StoredRecord.Stored(f.World)["OpenShopCoinMenu"]!.GetValue<bool>());
+        Assert.Empty(ApiAds.Events);
+    }
+
+    [Fact]
+    public void A_menu_panel_shown_twice_gets_one_background_which_closes_and_goes_a_second_after_the_panel_hides()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        GameManager menus = Menus(f);
+        menus.ShowUserMenu();
+        menus.ShowUserMenu();
+        f.Host.Step();
+        GameObject background = f.World.Objects.Single(o => o.Name == "DarkBG");
+        Transform panel = menus.UserMenu!.Transform;
+        Assert.Same(panel.Parent, background.Transform.Parent);
+        Assert.Equal(panel.GetSiblingIndex() - 1, background.Transform.GetSiblingIndex());
+
+        menus.CloseUserMenu();
+        f.Host.Step();
+        Assert.False(background.GetComponent<Image>()!.RaycastTarget);
+        Assert.Equal(Menu.CloseTrigger, background.GetComponent<Animator>()!.CurrentStateName);
+        f.Host.RunFor(0.9f);
+        Assert.True(background);
+        f.Host.RunFor(0.1f);
+        Assert.False(background);
+    }
+
+    [Fact]
+    public void Stored_progress_is_erased_only_after_shift_delete_and_the_confirm_press()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("CoinCount", "900")))));
+        GameManager menus = Menus(f);
+
+        f.Host.Input.PressKey(Key.Delete);
+        f.Host.Step();
+        f.Host.Input.ReleaseKey(Key.Delete);
+        f.Host.Step();
+        Assert.False(menus.ResetDialog!.ActiveSelf);
+
+        PressShiftDelete(f);
+        Assert.True(menus.ResetDialog.ActiveSelf);
+        f.Host.Step();
+        f.Click("ResetCancelButton");
+        Assert.False(menus.ResetDialog.ActiveSelf);
+        Assert.Equal(900, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
+
+        PressShiftDelete(f);
+        f.Host.Step();
+        f.Click("ResetConfirmButton");
+        GameManager fresh = Menus(f);
+        Assert.NotSame(menus, fresh);
+        Assert.Equal(100, GameData.Main.CoinCount);
+        Assert.Equal("100", CoinText(f).Content);
+        Assert.False(GameData.Main.NameSetup);
+        f.Host.RunFor(0.6f);
+        Assert.True(fresh.UserMenu!.ActiveSelf);
+    }
+
+    private static void PressShiftDelete(GameSceneFixture f)
+    {
+        f.Host.Input.PressKey(Key.LeftShift);
+        f.Host.Input.PressKey(Key.Delete);
+        f.Host.Step();
+        f.Host.Input.ReleaseKey(Key.Delete);
+        f.Host.Input.ReleaseKey(Key.LeftShift);
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void Coins_name_switches_and_a_shop_visits_arena_design_come_back_after_a_restart()
+    {
+        var f = new GameSceneFixture(seed: 4, dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        GameData.Main.CoinCount = 777;
+        Menus(f).SetUserName("Robin");
+        Menus(f).ToggleSound(false);
+        List<int> design = [.. GameData.Main.MapDesign_Color];
+        int spawn = f.Level.PlayerSpawnPos;
+        GameData.Main.FromShop = true;
+        GameData.Save();
+
+        GameSceneFixture again = StoredRecord.Restart(f, seed: 9);
+        Assert.Equal("777", CoinText(again).Content);
+        Assert.Equal("Robin", again.Human.Name);
+        Assert.False(GameData.Main.UseSound);
+        Assert.Equal(design, GameData.Main.MapDesign_Color);
+        Assert.Equal(spawn, again.Level.PlayerSpawnPos);
+        Assert.False(StoredRecord.Stored(again.World)["FromShop"]!.GetValue<bool>());
+    }
+
+    [Theory]
+    [InlineData("MapDesign_Color", "[99, 0, 0, 0, 0, 0, 0]")]
+    [InlineData("MapDesign_PlayerPos", "40")]
+    public void A_broken_stored_arena_design_gives_a_new_arena_with_the_human_on_it(string member, string json)
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("FromShop", "true"), (member, json)))));
+        Assert.True(f.Level.mainPlayer);
+        Assert.Equal(25 * 25 * 7, f.World.CountWithTag(LastTile.Game.Match.FloorTags.Unstepped));
+        Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("ERROR"));
+    }
+
+    [Fact]
+    public void Stored_indices_beyond_the_scenes_skins_and_name_tag_colours_are_brought_back_inside()
+    {
+        string record = StoredRecord.NewWith(
+            ("NameSetup", "true"),
+            ("UnlockedAvatars", """[{"idx":0,"MainColor":3,"UnlockedColors":[0,3]},{"idx":4,"MainColor":0,"UnlockedColors":[0]}]"""),
+            ("CurrentPlayerAvatar", "4"),
+            ("CurrentNameTagColorIdx", "50"));
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
+        GameManager menus = Menus(f);
+
+        Assert.Equal(0, GameData.Main.CurrentPlayerAvatar);
+        Assert.Equal(0, GameData.Main.GetAvatarData(0)!.MainColor);
+        Assert.Equal(menus.NameTageOutlineColors.Count - 1, GameData.Main.CurrentNameTagColorIdx);
+        Assert.Equal(3, StoredRecord.Repairs(f.World).Count());
+        Assert.Equal(0, StoredRecord.Stored(f.World)["CurrentPlayerAvatar"]!.GetValue<int>());
+    }
+}
