@@ -21,7 +21,7 @@ public sealed class MainMenuUi
     {
         AddCoinsButton = BuildCoinCounter(mainMenu);
         SettingsButton = MenuWidgets.IconButton(mainMenu, "SettingsButton", LastTile.Platform.UI.Icon.Gear, TopRight, new Vector2(-110, -100), 130, PanelColor);
-        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Top, new Vector2(0, -510), new Vector2(600, 110), new Color(0f, 0f, 0f, 0.35f), 52);
+        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Bottom, new Vector2(0, 650), new Vector2(600, 110), new Color(0f, 0f, 0f, 0.35f), 52);
         PlayerNameLabel = NameButton.GameObject.GetComponentInChildren<Text>()!;
         ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
 
