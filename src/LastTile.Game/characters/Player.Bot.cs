@@ -9,6 +9,10 @@ public sealed partial class Player
     private const float RetrackNearer = 0.5f;
     private const float RetrackFarther = 8.0f;
 
+    // A tracking bot may search every frame; its buffers are kept so a search allocates nothing.
+    private readonly List<RaycastHit> _nearbyHits = new();
+    private readonly List<GameObject> _nearbyObjects = new();
+
     private void AI_WalkAroundFloors()
     {
         if (!AI_TrackedFloor)
@@ -56,12 +60,13 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>The objects a sphere sweep touches, in the query's order; the list is the bot's own, refilled by each search.</summary>
     private List<GameObject> GetNearbyObjects(float yOffset)
     {
         float r = AIFloorCheckRadius.X;
-        RaycastHit[] hits = PhysicsQuery.SphereCastAll(Transform.Position + MathUtil.Up * yOffset, r, -MathUtil.Up, r);
-        var objects = new List<GameObject>(hits.Length);
-        foreach (RaycastHit hit in hits) objects.Add(hit.Collider.GameObject);
-        return objects;
+        PhysicsQuery.SphereCastAll(Transform.Position + MathUtil.Up * yOffset, r, -MathUtil.Up, r, _nearbyHits);
+        _nearbyObjects.Clear();
+        foreach (RaycastHit hit in _nearbyHits) _nearbyObjects.Add(hit.Collider.GameObject);
+        return _nearbyObjects;
     }
 }

@@ -60,6 +60,8 @@ public sealed partial class Player : Behaviour
     private const float FallSweepDistance = 0.5f;
     private const float ColsSweepDistance = 1.0f;
 
+    private readonly List<RaycastHit> _floorHits = new();
+
     protected override void Start()
     {
         Direction = MathUtil.Forward;
@@ -208,8 +210,8 @@ public sealed partial class Player : Behaviour
     /// <summary>Whether a floor tile lies within <paramref name="distance"/> below the character.</summary>
     private bool FloorBelow(float distance)
     {
-        RaycastHit[] hits = PhysicsQuery.BoxCastAll(Transform.Position, ColliderSize / 2f, -MathUtil.Up, Quaternion.Identity, distance);
-        foreach (RaycastHit hit in hits)
+        PhysicsQuery.BoxCastAll(Transform.Position, ColliderSize / 2f, -MathUtil.Up, Quaternion.Identity, distance, _floorHits);
+        foreach (RaycastHit hit in _floorHits)
             if (FloorTags.IsFloor(hit.Collider.GameObject.Tag)) return true;
         return false;
     }

@@ -18,7 +18,7 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly HitBuffer _hits = new();
 
-    public RaycastHit[] Ray(Vector3 origin, Vector3 direction, float maxDistance)
+    public ReadOnlySpan<RaycastHit> Ray(Vector3 origin, Vector3 direction, float maxDistance)
     {
         if (!TryUnit(direction, out Vector3 unit) || !TryLength(maxDistance, out float length)) return [];
         var cast = new RayCast(origin, unit, length);
@@ -26,7 +26,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     }
 
     /// <remarks>A zero direction sweeps nowhere: only colliders overlapping the box are returned.</remarks>
-    public RaycastHit[] Box(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance)
+    public ReadOnlySpan<RaycastHit> Box(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance)
     {
         if (!TryLength(maxDistance, out float length)) return [];
         if (!TryUnit(direction, out Vector3 unit)) length = 0f;
@@ -40,7 +40,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     }
 
     /// <remarks>A zero direction sweeps nowhere: only colliders overlapping the sphere are returned.</remarks>
-    public RaycastHit[] Sphere(Vector3 origin, float radius, Vector3 direction, float maxDistance)
+    public ReadOnlySpan<RaycastHit> Sphere(Vector3 origin, float radius, Vector3 direction, float maxDistance)
     {
         if (!TryLength(maxDistance, out float length)) return [];
         if (!TryUnit(direction, out Vector3 unit))
@@ -53,7 +53,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
     }
 
-    private RaycastHit[] Run<T>(in Aabb box, in T cast) where T : struct, ICast
+    private ReadOnlySpan<RaycastHit> Run<T>(scoped in Aabb box, scoped in T cast) where T : struct, ICast
     {
         scene.Sync();
         if (scene.IsEmpty) return [];
@@ -72,7 +72,7 @@ internal sealed class CastQueries(PhysicsScene scene)
                     Add(_hits, collider, collider.GameObject.Layer, point, distance);
             }
         }
-        return _hits.ToArray();
+        return _hits.Items;
     }
 
     private static void Add(HitBuffer hits, Collider collider, int layer, Vector3 point, float distance)
@@ -94,7 +94,8 @@ internal sealed class CastQueries(PhysicsScene scene)
             _items[_count++] = hit;
         }
 
-        public RaycastHit[] ToArray() => _items.AsSpan(0, _count).ToArray();
+        /// <summary>The hits so far; valid until the next cast.</summary>
+        public ReadOnlySpan<RaycastHit> Items => _items.AsSpan(0, _count);
     }
 
     private readonly struct StaticHits<T>(T cast, HitBuffer hits) : IStaticVisitor where T : struct, ICast

@@ -22,5 +22,11 @@ public static class PhysicsQuery
         Current.SphereCastAll(origin, radius, direction, maxDistance);
 
     /// <inheritdoc cref="PhysicsWorld.IgnoreCollision"/>
+    public static void BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance, List<RaycastHit> results) =>
+        Current.BoxCastAll(center, halfExtents, direction, rotation, maxDistance, results);
+
+    public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
+        Current.SphereCastAll(origin, radius, direction, maxDistance, results);
+
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Current.IgnoreCollision(a, b, ignore);
 }

@@ -31,15 +31,29 @@ public sealed class PhysicsWorld
     internal PhysicsScene Scene { get; }
 
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, one it starts inside at distance 0. The order is the query's, not by distance.</summary>
-    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance);
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance).ToArray();
 
     /// <summary>Every collider a box meets when swept from <paramref name="center"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
     public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
-        _casts.Box(center, halfExtents, direction, rotation, maxDistance);
+        _casts.Box(center, halfExtents, direction, rotation, maxDistance).ToArray();
+
+    /// <summary>As <see cref="BoxCastAll(Vector3, Vector3, Vector3, Quaternion, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
+    public void BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance, List<RaycastHit> results) =>
+        Fill(results, _casts.Box(center, halfExtents, direction, rotation, maxDistance));
 
     /// <summary>Every collider a sphere meets when swept from <paramref name="origin"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
-        _casts.Sphere(origin, radius, direction, maxDistance);
+        _casts.Sphere(origin, radius, direction, maxDistance).ToArray();
+
+    /// <summary>As <see cref="SphereCastAll(Vector3, float, Vector3, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
+    public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
+        Fill(results, _casts.Sphere(origin, radius, direction, maxDistance));
+
+    private static void Fill(List<RaycastHit> results, ReadOnlySpan<RaycastHit> hits)
+    {
+        results.Clear();
+        foreach (RaycastHit hit in hits) results.Add(hit);
+    }
 
     /// <summary>From the next step on, the two colliders pass through each other and report nothing (or collide again, with <paramref name="ignore"/> false).</summary>
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)

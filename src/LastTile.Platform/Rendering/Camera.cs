@@ -20,15 +20,20 @@ public sealed class Camera : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The first enabled camera on an active object; visibility tests ask for it many times a frame.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (Camera c in World.Current.FindObjectsOfType<Camera>())
-                if (c.Enabled) return c;
+            foreach (Camera c in World.Current.Cameras)
+                if (c.Enabled && c.GameObject.ActiveInHierarchy) return c;
             return null;
         }
     }
+
+    internal override void OnAttached() => GameObject.World.Cameras.Add(this);
+
+    internal override void OnRemoved() => GameObject.World.Cameras.Remove(this);
 
     /// <summary>Width over height of the picture this camera fills.</summary>
     public float Aspect

@@ -64,6 +64,9 @@ public sealed class World
 
     public int ObjectCount => _objects.Count;
 
+    /// <summary>The cameras of the scene, in the order they were added.</summary>
+    internal List<Rendering.Camera> Cameras { get; } = new();
+
     public void MakeCurrent() => s_current = this;
 
     // ---- the frame ----
@@ -208,8 +211,9 @@ public sealed class World
         foreach (GameObject go in _objects)
         {
             if (!go.ActiveInHierarchy) continue;
-            foreach (Component c in go.Components)
-                if (c is T t && !c.Destroyed) list.Add(t);
+            IReadOnlyList<Component> components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].Destroyed) list.Add(t);
         }
         return list.ToArray();
     }
