@@ -54,7 +54,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             output.WriteLine(JsonSerializer.Serialize(record));
             output.Flush();
             double rate = simSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
-            progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB");
+            progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB working set, {LiveHeapMB():F0} MB live heap");
         }
         _host.Quit();
 
@@ -165,6 +165,9 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
+
+    /// <summary>The managed heap after a full collection: what a leak across arenas would grow.</summary>
+    private static double LiveHeapMB() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
 
     private static double WorkingSetMB() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
 }
