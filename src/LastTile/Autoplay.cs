@@ -6,17 +6,20 @@ namespace LastTile;
 
 /// <summary>
 /// Presses a play button for the player once the main menu shows: the pointer goes down on the button
-/// and comes up on it a frame later, through the same input the mouse drives.
+/// and comes up on it a frame later, through the same input the mouse drives. A name prompt in the way
+/// (a first start) is confirmed the same way first.
 /// </summary>
 internal sealed class Autoplay : IInputSource
 {
-    // The menu needs a moment to lay out and fade in before a press lands on it.
-    private const int FramesBeforePress = 30;
+    // The menu needs a moment to lay out and fade in (and a first start's name prompt to open) before a press.
+    private const float SecondsBeforePress = 1f;
+
+    private const string NamePromptButton = "UserNameOkButton";
 
     private readonly IInputSource _player;
     private readonly string _buttonName;
     private readonly World _world;
-    private int _frame;
+    private float _nextPress = SecondsBeforePress;
     private Vector2? _pressAt;
     private bool _done;
 
@@ -44,20 +47,23 @@ internal sealed class Autoplay : IInputSource
         PointerHeld = _player.PointerHeld;
         PointerUp = _player.PointerUp;
         PointerPosition = _player.PointerPosition;
-        if (_done) return;
-
         if (_pressAt is Vector2 at)
         {
             (PointerDown, PointerHeld, PointerUp, PointerPosition) = (false, false, true, at);
-            _done = true;
+            _pressAt = null;
+            _nextPress = _world.Clock.Time + SecondsBeforePress;
             return;
         }
-        if (++_frame < FramesBeforePress) return;
-        Button? button = _world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == _buttonName && b.IsInteractable());
+        if (_done || _world.Clock.Time < _nextPress) return;
+        Button? button = Find(NamePromptButton) ?? Find(_buttonName);
         if (button is null) return;
+        _done = button.GameObject.Name == _buttonName;
         _pressAt = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         (PointerDown, PointerHeld, PointerUp, PointerPosition) = (true, true, false, _pressAt.Value);
     }
+
+    private Button? Find(string name) =>
+        _world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
 
     public bool IsKeyDown(Key key) => _player.IsKeyDown(key);
     public bool IsKeyHeld(Key key) => _player.IsKeyHeld(key);
