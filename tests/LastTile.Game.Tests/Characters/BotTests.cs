@@ -61,6 +61,53 @@ public class BotTests
         Assert.Equal(bot.LookFallSpeed, bot.LookSpeed);
     }
 
+    /// <summary>Holds a bot still at a point so its searches can be watched.</summary>
+    private static void Pin(Player bot, Vector3 feet)
+    {
+        bot.MoveSpeed = 0f;
+        bot.RB.UseGravity = false;
+        bot.RB.Velocity = Vector3.Zero;
+        bot.Transform.Position = feet;
+    }
+
+    private static GameObject TopTile(GameSceneFixture f, Func<Vector3, bool> where) =>
+        f.World.FindGameObjectsWithTag(FloorTags.Unstepped).First(t => t.Transform.Position.Y > 59f && where(t.Transform.Position));
+
+    [Fact]
+    public void Two_tiles_at_the_same_distance_go_to_the_one_the_sweep_reports_first()
+    {
+        var (f, bot) = MatchWithBot();
+        GameObject left = TopTile(f, p => MathF.Abs(p.X - 0.5f) < 0.01f && MathF.Abs(p.Z) < 1f);
+        Vector3 l = left.Transform.Position;
+        GameObject right = TopTile(f, p => MathF.Abs(p.X - (l.X + 1f)) < 0.01f && MathF.Abs(p.Z - l.Z) < 0.01f);
+        // Between the two, in the air above them: both are equally near, every other tile is farther.
+        Vector3 spot = (l + right.Transform.Position) / 2f + new Vector3(0f, 2f, 0f);
+        Pin(bot, spot);
+        bot.AI_TrackedFloor = null;
+        bot.AI_MainTick = 0.999f;
+        f.Host.Step();
+
+        var hits = LastTile.Platform.Physics.PhysicsQuery.SphereCastAll(bot.Transform.Position, bot.AIFloorCheckRadius.X, -Vector3.UnitY, bot.AIFloorCheckRadius.X);
+        GameObject first = hits.Select(h => h.GameObject).First(g => g == left || g == right);
+        Assert.Same(first.Transform, bot.AI_TrackedFloor);
+    }
+
+    [Fact]
+    public void A_target_farther_than_eight_is_searched_again_and_one_underfoot_is_kept()
+    {
+        var (f, bot) = MatchWithBot();
+        GameObject near = TopTile(f, p => MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 1f);
+        GameObject far = TopTile(f, p => Vector3.Distance(p, near.Transform.Position) > 9f);
+        Pin(bot, near.Transform.Position + new Vector3(0f, 0.2f, 0f));
+        bot.AI_TrackedFloor = far.Transform;
+        f.Host.Step();
+        Assert.Same(near.Transform, bot.AI_TrackedFloor);
+
+        // Standing on its own unstepped tile, nearer than 0.5: the search runs and finds the same tile.
+        f.Host.RunFrames(3);
+        Assert.Same(near.Transform, bot.AI_TrackedFloor);
+    }
+
     [Fact]
     public void A_bot_right_above_the_origin_with_no_tile_keeps_its_facing()
     {
