@@ -15,8 +15,8 @@ internal static class AppOptionsParser
           --seed N                  seed the game's random numbers, so a run repeats
           --quit-after SECONDS      quit after this many seconds of game time
           --screenshot FILE         with --quit-after: save the last frame as a PNG before quitting
-          --bench-render SECONDS    play the render benchmark scene in a 720x1280 window and
-                                    print the median and 99th-percentile frame times
+          --bench-render SECONDS    play an offline match in a 720x1280 window and print the
+                                    median and 99th-percentile frame times
           --simulate N              play N whole matches headless and print one JSON line per
                                     match and a summary line (progress goes to standard error)
           --online                  with --simulate: simulate online play instead of offline
