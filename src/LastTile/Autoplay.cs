@@ -62,8 +62,7 @@ internal sealed class Autoplay : IInputSource
         (PointerDown, PointerHeld, PointerUp, PointerPosition) = (true, true, false, _pressAt.Value);
     }
 
-    private Button? Find(string name) =>
-        _world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
+    private Button? Find(string name) => PressableButtons.Find(_world, name);
 
     public bool IsKeyDown(Key key) => _player.IsKeyDown(key);
     public bool IsKeyHeld(Key key) => _player.IsKeyHeld(key);

@@ -84,7 +84,8 @@ public sealed class Mesh
         }
     }
 
-    private static (Vector3 Min, Vector3 Max) ComputeBounds(Vector3[] vertices)
+    /// <summary>Axis-aligned bounds of a set of points (zero for none).</summary>
+    internal static (Vector3 Min, Vector3 Max) ComputeBounds(Vector3[] vertices)
     {
         if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
         Vector3 min = vertices[0], max = vertices[0];

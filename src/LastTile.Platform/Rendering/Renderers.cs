@@ -108,18 +108,6 @@ public sealed class LineRenderer : Renderer
 
     public Vector3 GetPosition(int index) => _points[index];
 
-    public override (Vector3 Min, Vector3 Max) WorldBounds
-    {
-        get
-        {
-            if (_points.Length == 0) return (Transform.Position, Transform.Position);
-            Vector3 min = _points[0], max = _points[0];
-            foreach (Vector3 p in _points)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            return (min, max);
-        }
-    }
+    public override (Vector3 Min, Vector3 Max) WorldBounds =>
+        _points.Length == 0 ? (Transform.Position, Transform.Position) : Mesh.ComputeBounds(_points);
 }

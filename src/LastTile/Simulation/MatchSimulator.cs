@@ -139,8 +139,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
 
     private string PlayButtonName => options.Online ? "PlayOnlineButton" : "PlayOfflineButton";
 
-    private Button? FindButton(string name) =>
-        _host.World.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
+    private Button? FindButton(string name) => PressableButtons.Find(_host.World, name);
 
     private void Click(string buttonName)
     {
