@@ -16,6 +16,8 @@ internal sealed class GameSceneFixture
         Network = new LastTile.Platform.Device.FixedReachability(reachable);
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network });
         Host.World.Log.Console = null;
+        Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
+        Host.World.Services.Set<LastTile.Game.Ads.IAdCallSink>(AdCalls);
         GameScene.Register(Host.World);
         Host.World.Scenes.Load(GameScene.BuildIndex);
         Host.Step();
@@ -26,6 +28,8 @@ internal sealed class GameSceneFixture
         new(seed, dataFolder: Progression.StoredRecord.Folder((Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("NameSetup", "true")))));
 
     public HeadlessHost Host { get; }
+    public RecordedSounds Sounds { get; } = new();
+    public RecordedAdCalls AdCalls { get; } = new();
     public World World => Host.World;
     public LastTile.Platform.Device.FixedReachability Network { get; }
     public LevelManager Level => World.FindObjectOfType<LevelManager>()!;

@@ -1,36 +1,31 @@
 namespace LastTile.Game.Audio;
 
 /// <summary>
-/// Plays the game's sound effects and music. Until the generated sounds exist it only keeps a
-/// record of what was asked for, which the match tests read.
+/// Plays the game's sound effects and music. Until the generated sounds exist it only tells an
+/// installed <see cref="ISoundSink"/> what was asked for, and keeps the music's two flags.
 /// </summary>
 public static class SoundPlayer
 {
-    // One record per thread, so headless tests running side by side keep their own.
-    [ThreadStatic] private static List<(ClipType Clip, Vector3? Position)>? t_played;
+    private sealed class MusicState
+    {
+        public bool Playing;
+        public bool Muted;
+    }
 
-    private static List<(ClipType Clip, Vector3? Position)> s_played => t_played ??= new();
+    private static MusicState Music => World.Current.Services.GetOrAdd(static () => new MusicState());
 
-    public static IReadOnlyList<(ClipType Clip, Vector3? Position)> Played => s_played;
-
-    [ThreadStatic] private static bool t_musicPlaying;
-
-    public static bool MusicPlaying => t_musicPlaying;
-
-    public static void Play(ClipType clip) => s_played.Add((clip, null));
-
-    public static void Play(ClipType clip, Vector3 position) => s_played.Add((clip, position));
-
-    public static void PlayMusic() => t_musicPlaying = true;
-
-    public static void StopMusic() => t_musicPlaying = false;
-
-    [ThreadStatic] private static bool t_musicMuted;
+    public static bool MusicPlaying => Music.Playing;
 
     /// <summary>True while the music switch is off: music may play, but silently.</summary>
-    public static bool MusicMuted => t_musicMuted;
+    public static bool MusicMuted => Music.Muted;
 
-    public static void MuteMusic(bool mute) => t_musicMuted = mute;
+    public static void Play(ClipType clip) => World.Current.Services.Find<ISoundSink>()?.OnEffect(clip, null);
 
-    public static void ClearRecord() => s_played.Clear();
+    public static void Play(ClipType clip, Vector3 position) => World.Current.Services.Find<ISoundSink>()?.OnEffect(clip, position);
+
+    public static void PlayMusic() => Music.Playing = true;
+
+    public static void StopMusic() => Music.Playing = false;
+
+    public static void MuteMusic(bool mute) => Music.Muted = mute;
 }

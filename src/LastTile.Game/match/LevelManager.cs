@@ -15,12 +15,10 @@ public sealed partial class LevelManager : Behaviour
     private const string ColorProperty = "_Color";
     private const int SpawnGridWidth = 4;
 
-    [ThreadStatic] private static LevelManager? t_init;
-
     public static LevelManager? init
     {
-        get => t_init;
-        private set => t_init = value;
+        get => World.Current.Services.Find<LevelManager>();
+        private set => World.Current.Services.Set(value);
     }
 
     public Template PlayerPref = null!;

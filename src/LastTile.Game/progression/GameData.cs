@@ -8,15 +8,14 @@ public sealed class GameData
     /// <summary>Where unparsable stored text is kept, so no progress is silently thrown away.</summary>
     public const string BackupKey = "GameData.unreadable";
 
-    // Per thread, so headless tests running side by side each have their own live record.
-    [ThreadStatic] private static GameData? t_main;
-
-    /// <summary>The live record; a fresh one is made live on first use if no scene has made one live yet.</summary>
+    /// <summary>The current world's live record; a fresh one is made live on first use if no scene has made one live yet.</summary>
     public static GameData Main
     {
-        get => t_main ??= new GameData(false);
-        set => t_main = value;
+        get => World.Current.Services.GetOrAdd(static () => new GameData(false));
+        set => World.Current.Services.Set(value);
     }
+
+    private static GameData? Live => World.Current.Services.Find<GameData>();
 
     public int CoinCount;
     public int KeyCount;
@@ -118,8 +117,8 @@ public sealed class GameData
         return null;
     }
 
-    /// <summary>Saves the live record; without one (no scene made one live on this thread) nothing is written.</summary>
-    public static void Save() => t_main?.SaveData();
+    /// <summary>Saves the live record; without one (no scene made one live in this world) nothing is written.</summary>
+    public static void Save() => Live?.SaveData();
 
-    public static void Load() => t_main?.LoadData();
+    public static void Load() => Live?.LoadData();
 }

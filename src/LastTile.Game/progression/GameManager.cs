@@ -14,12 +14,10 @@ public sealed partial class GameManager : Behaviour
     public const float SetupCheckDelay = 0.5f;
     public const string CoinCountTag = "CoinCount";
 
-    [ThreadStatic] private static GameManager? t_init;
-
     public static GameManager? init
     {
-        get => t_init;
-        private set => t_init = value;
+        get => World.Current.Services.Find<GameManager>();
+        private set => World.Current.Services.Set(value);
     }
 
     public string RateURL = "";

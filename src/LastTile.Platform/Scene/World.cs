@@ -59,6 +59,9 @@ public sealed class World
     public DeviceServices Device { get; }
     public IInputSource Input { get; set; }
 
+    /// <summary>The world's single instances; the game's static names (GameData.Main, LevelManager.init, …) read them here.</summary>
+    public WorldServices Services { get; } = new();
+
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame { get; private set; }
 

@@ -33,7 +33,7 @@ public class LeaderboardTests
 
         f.Level.EarnedCoinCount = OrbCoins;
         int coinsBefore = GameData.Main.CoinCount;
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
         f.Eliminate(decider);
 
         var texts = f.ResultTexts();
@@ -62,7 +62,7 @@ public class LeaderboardTests
         }
 
         string analytics = place >= 4 ? $"LevelFailed:Gameplay:LOSER:{coins}" : $"LevelCompleted:Gameplay:WINNER:{coins}";
-        Assert.Equal([analytics], ApiAds.Events.Where(e => e.StartsWith("Level")));
+        Assert.Equal([analytics], f.AdCalls.Calls.Where(e => e.StartsWith("Level")));
         Assert.Equal(place - 1, f.Level.PlayerDeathPos);
         Assert.Equal(1, f.Level.PlayedGameCount);
     }
@@ -83,9 +83,9 @@ public class LeaderboardTests
         // The watched leader falls, so far ahead that it still leads at the bottom: its death is
         // heard, and the camera and the rows move on.
         survivors[0].SteppedFloor = 1_000_000;
-        SoundPlayer.ClearRecord();
+        f.Sounds.Clear();
         f.Eliminate(survivors[0]);
-        Assert.Contains(SoundPlayer.Played, s => s.Clip == ClipType.PlayerDeath);
+        Assert.Contains(f.Sounds.Played, s => s.Clip == ClipType.PlayerDeath);
         Assert.Same(survivors[1].GameObject, camera.Target);
         Assert.Equal(survivors.Skip(1).Take(3).Select(p => p.Name), f.PodiumNames());
         Assert.True(f.Level.isPlaying);
@@ -94,7 +94,7 @@ public class LeaderboardTests
 
         f.Eliminate(survivors[1]);
         f.Eliminate(survivors[2]);
-        SoundPlayer.ClearRecord();
+        f.Sounds.Clear();
         f.Eliminate(survivors[4]);
         Player winner = survivors[3];
         Assert.False(f.Level.isPlaying);
@@ -103,7 +103,7 @@ public class LeaderboardTests
         Assert.True(winner.Anim!.GetBool(boy ? "DancingBoy" : "DanceingGirl"));
         Assert.Same(winner.GameObject, camera.Target);
         Assert.True(camera.CloseUp);
-        Assert.Contains(SoundPlayer.Played, s => s.Clip == (winner.Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy));
+        Assert.Contains(f.Sounds.Played, s => s.Clip == (winner.Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy));
         Assert.Equal([winner.Name, survivors[4].Name, survivors[2].Name], f.PodiumNames());
         Assert.Equal("#6", f.ResultTexts().PlaceText!.Content);
     }
@@ -185,13 +185,13 @@ public class LeaderboardTests
         f.Host.RunFor(2f);
         Assert.Equal("", f.Level.RewardProgressBar!.CurrentStateName);
 
-        ApiAds.ClearRecord();
-        SoundPlayer.ClearRecord();
+        f.AdCalls.Clear();
+        f.Sounds.Clear();
         f.Click("ClaimRewardButton");
         Assert.False(f.WinMenu().ActiveSelf);
         Assert.Contains("UpdateRewardMenu", menus.MenuRequests);
-        Assert.Empty(ApiAds.Events);
-        Assert.Equal([ClipType.Click, ClipType.RewardMenuOpen], SoundPlayer.Played.Select(s => s.Clip));
+        Assert.Empty(f.AdCalls.Calls);
+        Assert.Equal([ClipType.Click, ClipType.RewardMenuOpen], f.Sounds.Played.Select(s => s.Clip));
     }
 
     [Fact]
@@ -207,11 +207,11 @@ public class LeaderboardTests
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
         Assert.True(menus.WinMenuClaimRewardBtn!.Transform.GetChild(1).GameObject.ActiveSelf);
 
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
         f.Click("ClaimRewardButton");
-        Assert.Equal(["IsRewardReady", "ShowRewardVideo"], ApiAds.Events);
+        Assert.Equal(["IsRewardReady", "ShowRewardVideo"], f.AdCalls.Calls);
         f.World.FindObjectOfType<RewardVideoStandIn>()!.Close(false);
-        Assert.Equal("Toast:Reward ads not Completed!!", ApiAds.Events[^1]);
+        Assert.Equal("Toast:Reward ads not Completed!!", f.AdCalls.Calls[^1]);
         Assert.Equal("Reward ads not Completed!!", f.World.FindObjectOfType<ToastView>()!.Message.Content);
         f.Host.RunFor(2f);
         Assert.Equal(2, GameData.Main.KeyCount);
@@ -236,10 +236,10 @@ public class LeaderboardTests
         for (int result = 1; result <= 2; result++)
         {
             f.LoseAtOnce();
-            ApiAds.ClearRecord();
+            f.AdCalls.Clear();
             f.Continue();
             string[] expected = result == 2 ? ["ShowRateUsDialogGame", "ShowInterstitialAds"] : ["ShowInterstitialAds"];
-            Assert.Equal(expected, ApiAds.Events);
+            Assert.Equal(expected, f.AdCalls.Calls);
             Assert.True(menus.MainMenu!.ActiveSelf);
             Assert.False(f.WinMenu().ActiveSelf);
         }

@@ -26,26 +26,26 @@ public class MatchFlowTests
     {
         var f = new GameSceneFixture();
         int k = f.Level.PlayerSpawnPos;
-        SoundPlayer.ClearRecord();
-        ApiAds.ClearRecord();
+        f.Sounds.Clear();
+        f.AdCalls.Clear();
 
         f.Click("PlayOfflineButton");
-        Assert.Equal(["LevelStart:Gameplay:Online", "Custom:Play Offline:Play Offline"], ApiAds.Events);
+        Assert.Equal(["LevelStart:Gameplay:Online", "Custom:Play Offline:Play Offline"], f.AdCalls.Calls);
         // The press lands on the first frame; the bots before the human's cell appear at once, silently.
         Assert.Equal(k + 1, f.Level.RemainingPlayers.Count);
-        Assert.DoesNotContain(SoundPlayer.Played, s => s.Clip == ClipType.PlayerSpawn);
+        Assert.DoesNotContain(f.Sounds.Played, s => s.Clip == ClipType.PlayerSpawn);
         Text counter = GameObject.FindWithTag(FloorTags.MatchmakingPlayerCounter)!.GetComponent<Text>()!;
 
         float start = f.World.Clock.Time;
         Assert.True(f.Host.RunUntil(() => f.Level.RemainingPlayers.Count == 16, 60 * 20));
         float lastBot = f.World.Clock.Time;
         Assert.Equal("16/16", counter.Content);
-        Assert.Equal(15 - k, SoundPlayer.Played.Count(s => s.Clip == ClipType.PlayerSpawn));
+        Assert.Equal(15 - k, f.Sounds.Played.Count(s => s.Clip == ClipType.PlayerSpawn));
         Assert.InRange(lastBot - start, 0.1f * (15 - k), 1f * (15 - k) + 0.1f);
 
         Assert.True(f.Host.RunUntil(() => f.Level.isPlaying, 60 * 10));
         Assert.InRange(f.World.Clock.Time - lastBot, 4.95f, 5.05f);
-        ClipType[] countdown = SoundPlayer.Played.Where(s => s.Clip is ClipType.Countdown_Normal or ClipType.Countdown_Finish).Select(s => s.Clip).ToArray();
+        ClipType[] countdown = f.Sounds.Played.Where(s => s.Clip is ClipType.Countdown_Normal or ClipType.Countdown_Finish).Select(s => s.Clip).ToArray();
         Assert.Equal([ClipType.Countdown_Normal, ClipType.Countdown_Normal, ClipType.Countdown_Normal, ClipType.Countdown_Finish], countdown);
         Assert.All(f.Level.RemainingPlayers, p => Assert.True(p.isPlaying));
         Assert.Equal(16, f.Level.Names.Distinct().Count());

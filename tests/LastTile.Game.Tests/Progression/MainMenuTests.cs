@@ -141,18 +141,18 @@ public class MainMenuTests
         Animator popup = Menus(f).SettingsPopup!;
         CanvasGroup group = popup.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, group.Alpha);
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
 
         OpenSettings(f);
         Assert.True(popup.GetBool("Opened"));
         Assert.Equal(1f, group.Alpha);
-        Assert.Equal(["Custom:Open Setting:Open Setting"], ApiAds.Events);
+        Assert.Equal(["Custom:Open Setting:Open Setting"], f.AdCalls.Calls);
 
         f.Click("SettingsCloseButton");
         f.Host.RunFor(0.3f);
         Assert.False(popup.GetBool("Opened"));
         Assert.Equal(0f, group.Alpha);
-        Assert.Equal(["Custom:Open Setting:Open Setting"], ApiAds.Events);
+        Assert.Equal(["Custom:Open Setting:Open Setting"], f.AdCalls.Calls);
 
         OpenSettings(f);
         Tap(f, new Vector2(40, 40));
@@ -171,13 +171,13 @@ public class MainMenuTests
         Assert.True(Shows(menus.MusicToggle!, on: true));
         Assert.False(SoundPlayer.MusicMuted);
         OpenSettings(f);
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
 
         f.Click("MusicToggle");
         Assert.False(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
         Assert.True(SoundPlayer.MusicMuted);
         Assert.True(Shows(menus.MusicToggle!, on: false));
-        Assert.Equal(["Custom:Setting:Musik"], ApiAds.Events);
+        Assert.Equal(["Custom:Setting:Musik"], f.AdCalls.Calls);
 
         GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(SoundPlayer.MusicMuted);
@@ -195,14 +195,14 @@ public class MainMenuTests
     {
         var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         OpenSettings(f);
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
         f.Click("SoundToggle");
 
         Assert.False(StoredRecord.Stored(f.World)["UseSound"]!.GetValue<bool>());
         Assert.True(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
         Assert.False(SoundPlayer.MusicMuted);
         Assert.True(Shows(Menus(f).SoundToggle!, on: false));
-        Assert.Equal(["Custom:Setting:Sound"], ApiAds.Events);
+        Assert.Equal(["Custom:Setting:Sound"], f.AdCalls.Calls);
 
         GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(Shows(Menus(again).SoundToggle!, on: false));
@@ -225,7 +225,7 @@ public class MainMenuTests
     public void Without_a_shop_scene_the_shop_buttons_say_so_and_the_game_stays(string button)
     {
         var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
-        ApiAds.ClearRecord();
+        f.AdCalls.Clear();
         f.Click(button);
         f.Host.Step();
 
@@ -233,7 +233,7 @@ public class MainMenuTests
         Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("ERROR"));
         Assert.Equal(GameScene.BuildIndex, SceneManager.ActiveSceneIndex);
         Assert.False(StoredRecord.Stored(f.World)["OpenShopCoinMenu"]!.GetValue<bool>());
-        Assert.Empty(ApiAds.Events);
+        Assert.Empty(f.AdCalls.Calls);
     }
 
     [Fact]
