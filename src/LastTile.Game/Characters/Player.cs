@@ -7,8 +7,11 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Characters;
 
-/// <summary>One character of a match, human or bot: walks forward, lands on tiles, hops, falls, picks up orbs.</summary>
-public sealed partial class Player : Behaviour
+/// <summary>
+/// One character of a match, human or bot: walks forward, lands on tiles, hops, falls, picks up orbs;
+/// the bot's heading and the punch ability are its helpers'.
+/// </summary>
+public sealed class Player : Behaviour
 {
     public new string Name = "Guest";
     public float MoveSpeed = 1f;
@@ -60,7 +63,17 @@ public sealed partial class Player : Behaviour
     private const float FallSweepDistance = 0.5f;
     private const float ColsSweepDistance = 1.0f;
 
+    private const float PunchDelay = 0.3f;
+
     private readonly List<RaycastHit> _floorHits = new();
+    private readonly BotDecision _bot;
+    private readonly PunchAbility _punch;
+
+    public Player()
+    {
+        _bot = new BotDecision(this);
+        _punch = new PunchAbility(this);
+    }
 
     protected override void Start()
     {
@@ -136,16 +149,7 @@ public sealed partial class Player : Behaviour
                 CheckFloor();
                 FloorCheckTick = 0f;
             }
-            if (PunchDuration > 0f)
-            {
-                PunchDuration -= dt;
-                if (PunchTimer is not null) PunchTimer.FillAmount = PunchDuration / MaxPunchDuration;
-                if (PunchDuration < 0f)
-                {
-                    DeactivatePunchAbility();
-                    PunchDuration = 0f;
-                }
-            }
+            _punch.CountDown(dt);
         }
 
         if (FloorSoundDelay > 0f) FloorSoundDelay -= dt;
@@ -316,7 +320,7 @@ public sealed partial class Player : Behaviour
     }
 
     /// <summary>True when the camera follows this character.</summary>
-    private bool IsWatched => CManager is not null && CManager.Target == GameObject;
+    internal bool IsWatched => CManager is not null && CManager.Target == GameObject;
 
     public void CheckFloor()
     {
@@ -376,4 +380,24 @@ public sealed partial class Player : Behaviour
     }
 
     public float GetScore() => LifeTime;
+
+    /// <summary>Sets the name tag's outline colour; the colour choices come with the skins.</summary>
+    public void UpdateNameTagColor()
+    {
+    }
+
+    /// <summary>The bot's heading for this frame.</summary>
+    public void AI_WalkAroundFloors() => _bot.WalkAroundFloors();
+
+    public void ActivatePunchAbility() => _punch.Activate();
+
+    public void DeactivatePunchAbility() => _punch.Deactivate();
+
+    public void DetectPunchTarget()
+    {
+        if (_punch.DetectTarget()) Invoke(nameof(Punch), PunchDelay);
+    }
+
+    // Scheduled by name, so a character removed before the impact loses its pending punch.
+    private void Punch() => _punch.Strike();
 }

@@ -9,8 +9,11 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Match;
 
-/// <summary>Runs the match: arena set-up, matchmaking, countdown, play, and the end for everyone.</summary>
-public sealed partial class LevelManager : Behaviour
+/// <summary>
+/// Runs the match: arena set-up, matchmaking, countdown, play, and the end for everyone; the
+/// ranking, the human's result and the key bar are its helpers'.
+/// </summary>
+public sealed class LevelManager : Behaviour
 {
     private const string ColorProperty = "_Color";
     private const int SpawnGridWidth = 4;
@@ -62,6 +65,20 @@ public sealed partial class LevelManager : Behaviour
     public int PlayerDeathPos;
 
     private MaterialPropertyBlock b = null!;
+
+    private readonly Leaderboard _leaderboard;
+    private readonly KeyRewards _keys;
+    private readonly MatchResults _results;
+
+    public LevelManager()
+    {
+        _leaderboard = new Leaderboard(this);
+        _keys = new KeyRewards(this);
+        _results = new MatchResults(this, _leaderboard, _keys);
+    }
+
+    /// <summary>The human's character has been removed after its elimination.</summary>
+    internal bool HumanAbsent => !mainPlayer;
 
     protected override void Awake() => init = this;
 
@@ -322,6 +339,32 @@ public sealed partial class LevelManager : Behaviour
             SoundPlayer.Play(RemainingPlayers[0].Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy);
     }
 
+    /// <summary>Called once a second during play with none, and twice at an elimination: first with none, then with the falling character.</summary>
+    public void UpdateLeaderboard(Player? deathPlayer)
+    {
+        bool humanEliminated = deathPlayer is not null && deathPlayer == mainPlayer;
+        _leaderboard.Refresh(deathPlayer, humanEliminated);
+
+        if (!isPlaying) return;
+        if (humanEliminated) _results.HumanEliminated(mainPlayer!);
+        else if (deathPlayer is null && HumanAbsent) return;
+        else if (RemainingPlayers.Count == 1) _results.MatchWon(RemainingPlayers[0]);
+    }
+
+    /// <summary>The rewarded video was watched to the end: the bar is full and the reward menu opens.</summary>
+    public void AutoCompleteReward() => _keys.AutoCompleteReward();
+
+    /// <summary>Leaves the results (and the reward menu): to the mission menu when the mission is complete, else to a new arena.</summary>
+    public void CheckMission() => _results.CheckMission();
+
+    /// <summary>The interstitial after a result, every second time preceded by the rate-us dialog.</summary>
+    public void CheckAds() => _results.CheckAds();
+
+    // The key animations are delayed calls scheduled by name on this behaviour.
+    internal void PlayCurrentRewardBar() => _keys.PlayCurrentRewardBar();
+
+    internal void PlayCurrentRewardProgress() => _keys.PlayCurrentRewardProgress();
+
     public void UpdateMainPlayerFloor()
     {
         if (mainPlayer) mainPlayer!.CheckFloor();
@@ -344,7 +387,7 @@ public sealed partial class LevelManager : Behaviour
             if (part.Material == PlayerRender.Material) part.SetPropertyBlock(b);
     }
 
-    private void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, RemainingPlayers.Count.ToString());
+    internal void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, RemainingPlayers.Count.ToString());
 
     private static void SetTaggedText(string tag, string content)
     {

@@ -6,8 +6,8 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Match;
 
-/// <summary>The human's result: coins, the results menu and the analytics event; and the way out of the results.</summary>
-public sealed partial class LevelManager
+/// <summary>The human's result: coins, the results menu and the analytics event; the winner's dance; and the way out of the results.</summary>
+public sealed class MatchResults
 {
     private const int FirstPlaceCoins = 100;
     private const int SecondPlaceCoins = 75;
@@ -16,61 +16,74 @@ public sealed partial class LevelManager
     private const int GamesBeforeRateUs = 2;
     private const string AnalyticsLevel = "Gameplay";
 
-    /// <summary>The human is out; the <c>n</c> characters still in play rank above.</summary>
-    private void HumanEliminated(Player human)
+    private readonly LevelManager _level;
+    private readonly Leaderboard _leaderboard;
+    private readonly KeyRewards _keys;
+
+    public MatchResults(LevelManager level, Leaderboard leaderboard, KeyRewards keys)
     {
-        int n = RemainingPlayers.Count;
-        OwnRow?.GameObject.SetActive(n > 2);
-        for (int i = 0; i < PodiumRows; i++)
-            SetRowName(i, i < n ? RemainingPlayers[i].Name : i == n ? human.Name : DeathPlayers.ElementAtOrDefault(i - n - 1)?.Name);
-        PlayerDeathPos = n;
+        _level = level;
+        _leaderboard = leaderboard;
+        _keys = keys;
+    }
+
+    private GameManager? GManager => _level.GManager;
+
+    /// <summary>The human is out; the <c>n</c> characters still in play rank above.</summary>
+    public void HumanEliminated(Player human)
+    {
+        List<Player> remaining = _level.RemainingPlayers;
+        int n = remaining.Count;
+        _leaderboard.OwnRow?.GameObject.SetActive(n > 2);
+        _leaderboard.ShowRows(Leaderboard.PodiumRows, [.. remaining.Select(static p => p.Name), human.Name]);
+        _level.PlayerDeathPos = n;
 
         ClipType resultSound;
-        if (n >= PodiumRows)
+        if (n >= Leaderboard.PodiumRows)
         {
-            EarnedCoinCount += LossCoins;
+            _level.EarnedCoinCount += LossCoins;
             CreditEarnedCoins();
-            LeaderboardRow? own = OwnRow;
+            LeaderboardRow? own = _leaderboard.OwnRow;
             if (own?.NameText is not null) own.NameText.Content = human.Name;
             if (own?.PlaceText is not null) own.PlaceText.Content = (n + 1).ToString();
             OpenResults();
             ShowResult(won: false, n + 1, "LOSER !", human);
-            CheckReward();
+            _keys.CheckReward();
             ApiAds.LevelFailedEvent(AnalyticsLevel, "LOSER", GameData.Main.CoinCount);
             resultSound = ClipType.PlayerDeath;
         }
         else
         {
             OpenResults();
-            EarnedCoinCount += n == 1 ? SecondPlaceCoins : ThirdPlaceCoins;
+            _level.EarnedCoinCount += n == 1 ? SecondPlaceCoins : ThirdPlaceCoins;
             ShowResult(won: true, n + 1, "WINNER !", human);
             CreditEarnedCoins();
-            CheckReward();
+            _keys.CheckReward();
             ApiAds.LevelCompletedEvent(AnalyticsLevel, "WINNER", GameData.Main.CoinCount);
             resultSound = WinSound(human);
         }
         SoundPlayer.Play(resultSound);
         human.CalculateWalkMission();
-        if (n >= 1) CManager?.SetTarget(RemainingPlayers[0].GameObject);
-        ShowSavedKeys();
-        RewardProgressBar?.SetTrigger("StaticProgress" + Math.Max(GameData.Main.KeyCount - 1, 0));
-        PlayedGameCount += 1;
+        if (n >= 1) _level.CManager?.SetTarget(remaining[0].GameObject);
+        _keys.ShowSavedKeys();
+        _level.RewardProgressBar?.SetTrigger("StaticProgress" + Math.Max(GameData.Main.KeyCount - 1, 0));
+        _level.PlayedGameCount += 1;
     }
 
     /// <summary>One character is left: the match ends, the winner dances, and a human winner gets a key.</summary>
-    private void MatchWon(Player winner)
+    public void MatchWon(Player winner)
     {
-        if (!HumanAbsent) mainPlayer!.CheckFloor();
-        EndGame(false);
+        if (!_level.HumanAbsent) _level.mainPlayer!.CheckFloor();
+        _level.EndGame(false);
         Dance(winner);
-        ShowSavedKeys();
-        if (KeyProgress is not null) KeyProgress.FillAmount = (GameData.Main.KeyCount - 1) * FillPerKey;
+        _keys.ShowSavedKeys();
+        _keys.ShowSavedProgress();
 
-        if (winner == mainPlayer) HumanWon(winner);
+        if (winner == _level.mainPlayer) HumanWon(winner);
         else SoundPlayer.Play(winner.Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy);
 
         // The camera is already on the winner (the leader); now it closes in on the dance.
-        if (CManager is not null) CManager.CloseUp = true;
+        if (_level.CManager is not null) _level.CManager.CloseUp = true;
     }
 
     private static void Dance(Player winner)
@@ -83,21 +96,19 @@ public sealed partial class LevelManager
     private void HumanWon(Player human)
     {
         human.CalculateWalkMission();
-        SetRowName(0, human.Name);
-        SetRowName(1, DeathPlayers.ElementAtOrDefault(0)?.Name);
-        SetRowName(2, DeathPlayers.ElementAtOrDefault(1)?.Name);
-        EarnedCoinCount += FirstPlaceCoins;
+        _leaderboard.ShowRows(Leaderboard.PodiumRows, [human.Name]);
+        _level.EarnedCoinCount += FirstPlaceCoins;
         CreditEarnedCoins();
-        AddKey();
-        if (playingOnline) GManager?.CompleteMissionTask(MissionType.Win1stPlace, 1);
+        _keys.AddKey();
+        if (_level.playingOnline) GManager?.CompleteMissionTask(MissionType.Win1stPlace, 1);
 
         GManager?.MainMenu?.SetActive(false);
         GManager?.WinMenu?.SetActive(true);
         ShowResult(won: true, 1, "WINNER !", human);
         GManager?.ShowFireworks();
-        CheckReward();
+        _keys.CheckReward();
         SoundPlayer.Play(WinSound(human));
-        PlayedGameCount += 1;
+        _level.PlayedGameCount += 1;
         ApiAds.LevelCompletedEvent(AnalyticsLevel, "WINNER", GameData.Main.CoinCount);
     }
 
@@ -106,7 +117,7 @@ public sealed partial class LevelManager
     /// <summary>All of the match's coins go to the save record in one step, once the place is known.</summary>
     private void CreditEarnedCoins()
     {
-        GameData.Main.CoinCount += EarnedCoinCount;
+        GameData.Main.CoinCount += _level.EarnedCoinCount;
         GameData.Save();
     }
 
@@ -119,14 +130,14 @@ public sealed partial class LevelManager
 
     private void ShowResult(bool won, int place, string title, Player human)
     {
-        WinMenuWinHeader?.GameObject.SetActive(won);
-        WinMenuLoseHeader?.GameObject.SetActive(!won);
+        _level.WinMenuWinHeader?.GameObject.SetActive(won);
+        _level.WinMenuLoseHeader?.GameObject.SetActive(!won);
         ResultsMenuTexts? texts = GManager?.WinMenu?.GetComponent<ResultsMenuTexts>();
         if (texts is null) return;
         if (texts.PlaceText is not null) texts.PlaceText.Content = "#" + place;
         if (texts.TitleText is not null) texts.TitleText.Content = title;
         if (texts.ScoreText is not null) texts.ScoreText.Content = human.GetFakeScore().ToString();
-        if (texts.CoinText is not null) texts.CoinText.Content = "+" + EarnedCoinCount;
+        if (texts.CoinText is not null) texts.CoinText.Content = "+" + _level.EarnedCoinCount;
         if (texts.CoinRow is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(texts.CoinRow);
     }
 
@@ -139,7 +150,7 @@ public sealed partial class LevelManager
         if (mission.CompletedTasks < mission.TaskCount)
         {
             GManager?.MainMenu?.SetActive(true);
-            Regenerate(true);
+            _level.Regenerate(true);
             CheckAds();
             return;
         }
@@ -147,7 +158,7 @@ public sealed partial class LevelManager
         // The mission menu runs the ad check when it closes.
         GManager?.ShowMissionMenu(true, true);
         SoundPlayer.Play(ClipType.RewardMenuOpen);
-        Regenerate(true);
+        _level.Regenerate(true);
         GManager?.MainMenu?.SetActive(false);
     }
 
@@ -155,9 +166,9 @@ public sealed partial class LevelManager
     public void CheckAds()
     {
         Log.Info("Show Ads After Game!!");
-        if (PlayedGameCount >= GamesBeforeRateUs)
+        if (_level.PlayedGameCount >= GamesBeforeRateUs)
         {
-            PlayedGameCount = 0;
+            _level.PlayedGameCount = 0;
             ApiAds.ShowRateUsDialogGame();
         }
         ApiAds.ShowInterstitialAds();

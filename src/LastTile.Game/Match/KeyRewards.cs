@@ -9,9 +9,9 @@ namespace LastTile.Game.Match;
 /// The key bar: every first place adds a key, four keys open the reward menu, and a rewarded
 /// video fills the bar at once.
 /// </summary>
-public sealed partial class LevelManager
+public sealed class KeyRewards
 {
-    private const int KeySlots = 4;
+    public const int KeySlots = 4;
     private const float FirstKeyDelay = 0.5f;
     private const float LaterKeyDelay = 1.5f;
     private const float ProgressDelay = 0.5f;
@@ -19,47 +19,63 @@ public sealed partial class LevelManager
     /// <summary>The progress line runs from the first slot to the fourth: a third per key after the first.</summary>
     private const float FillPerKey = 0.33333334f;
 
-    private KeyBarSlots? KeyBar => RewardProgressBar?.GetComponent<KeyBarSlots>();
+    private readonly LevelManager _level;
 
-    private Image? KeyProgress => KeyBar?.Progress;
+    public KeyRewards(LevelManager level) => _level = level;
 
-    /// <summary>Slot pictures as the save record has them: the held keys filled, the fourth with the reward picture.</summary>
-    private void ShowSavedKeys()
+    /// <summary>
+    /// The picture of slot <paramref name="slot"/> (1 to 4) with <paramref name="keys"/> held: a held
+    /// key is filled, the fourth with the reward picture; a slot without a key is empty.
+    /// </summary>
+    public static Sprite? SlotPicture(int slot, int keys, Sprite? empty, Sprite? filled, Sprite? reward) =>
+        slot > keys ? empty : slot == KeySlots ? reward : filled;
+
+    private KeyBarSlots? KeyBar => _level.RewardProgressBar?.GetComponent<KeyBarSlots>();
+
+    private GameManager? GManager => _level.GManager;
+
+    /// <summary>Slot pictures as the save record has them.</summary>
+    public void ShowSavedKeys()
     {
-        for (int slot = 1; slot <= KeySlots; slot++) SetSlot(slot, KeyRewardUnfinieshedBar);
-        for (int slot = 1; slot <= Math.Min(GameData.Main.KeyCount, KeySlots); slot++) SetSlot(slot, FilledSlotPicture(slot));
+        for (int slot = 1; slot <= KeySlots; slot++) SetSlot(slot, GameData.Main.KeyCount);
     }
 
-    private Sprite? FilledSlotPicture(int slot) => slot == KeySlots ? KeyRewardRewardBar : KeyRewardFinishedBar;
+    /// <summary>The progress line as the save record has it; below the first key it shows empty.</summary>
+    public void ShowSavedProgress()
+    {
+        Image? progress = KeyBar?.Progress;
+        if (progress is not null) progress.FillAmount = (GameData.Main.KeyCount - 1) * FillPerKey;
+    }
 
-    private void SetSlot(int slot, Sprite? picture)
+    private void SetSlot(int slot, int keys)
     {
         List<Image>? slots = KeyBar?.Slots;
-        if (slots is not null && slot >= 1 && slot <= slots.Count) slots[slot - 1].Sprite = picture;
+        if (slots is not null && slot >= 1 && slot <= slots.Count)
+            slots[slot - 1].Sprite = SlotPicture(slot, keys, _level.KeyRewardUnfinieshedBar, _level.KeyRewardFinishedBar, _level.KeyRewardRewardBar);
     }
 
     /// <summary>A first place adds a key, up to four, and animates it once the results are up.</summary>
-    private void AddKey()
+    public void AddKey()
     {
         if (GameData.Main.KeyCount >= KeySlots) return;
         GameData.Main.KeyCount += 1;
         GameData.Save();
         int keys = GameData.Main.KeyCount;
-        Invoke(nameof(PlayCurrentRewardBar), keys < 2 ? FirstKeyDelay : LaterKeyDelay);
-        if (keys >= 2) Invoke(nameof(PlayCurrentRewardProgress), ProgressDelay);
+        _level.Invoke(nameof(LevelManager.PlayCurrentRewardBar), keys < 2 ? FirstKeyDelay : LaterKeyDelay);
+        if (keys >= 2) _level.Invoke(nameof(LevelManager.PlayCurrentRewardProgress), ProgressDelay);
     }
 
-    private void PlayCurrentRewardBar()
+    public void PlayCurrentRewardBar()
     {
         int keys = GameData.Main.KeyCount;
-        RewardProgressBar?.SetTrigger("Keybar" + keys);
-        SetSlot(keys, FilledSlotPicture(keys));
+        _level.RewardProgressBar?.SetTrigger("Keybar" + keys);
+        SetSlot(keys, keys);
     }
 
-    private void PlayCurrentRewardProgress() => RewardProgressBar?.SetTrigger("Progress" + (GameData.Main.KeyCount - 1));
+    public void PlayCurrentRewardProgress() => _level.RewardProgressBar?.SetTrigger("Progress" + (GameData.Main.KeyCount - 1));
 
     /// <summary>The claim button: a rewarded video while the bar is not full (its ad badge shown), the reward menu once it is.</summary>
-    private void CheckReward()
+    public void CheckReward()
     {
         Button? claim = GManager?.WinMenuClaimRewardBtn;
         if (claim is null) return;
