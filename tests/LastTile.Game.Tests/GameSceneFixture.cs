@@ -8,8 +8,11 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Tests;
 
-/// <summary>The real game scene on a headless host, with helpers to press its buttons as a player would.</summary>
-internal sealed class GameSceneFixture
+/// <summary>
+/// The real game scene on a headless host, with helpers to press its buttons as a player would.
+/// Disposing it deletes its data folder.
+/// </summary>
+internal sealed class GameSceneFixture : IDisposable
 {
     public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null)
     {
@@ -38,10 +41,18 @@ internal sealed class GameSceneFixture
 
     public static string NewDataFolder()
     {
-        string path = Path.Combine(Path.GetTempPath(), "lasttile-game-tests", Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(Path.GetTempPath(), "lasttile-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         return path;
     }
+
+    /// <summary>Deletes a test's data folder; a restarted game may share it, so a second delete finds nothing.</summary>
+    public static void DeleteDataFolder(string path)
+    {
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+    }
+
+    public void Dispose() => DeleteDataFolder(World.Device.DataFolder);
 
     /// <summary>Clicks a button: pointer down on its centre one frame, up the next.</summary>
     public void Click(string buttonName)
@@ -60,5 +71,4 @@ internal sealed class GameSceneFixture
         Click("PlayOfflineButton");
         Assert.True(Host.RunUntil(() => Level.isPlaying, 60 * 30), "the match never started");
     }
-
 }

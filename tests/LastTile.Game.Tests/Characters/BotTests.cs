@@ -7,17 +7,18 @@ namespace LastTile.Game.Tests.Characters;
 
 public class BotTests
 {
-    private static (GameSceneFixture Fixture, Player Bot) MatchWithBot()
+    /// <summary>Starts an offline match and picks one of its bots.</summary>
+    private static Player MatchWithBot(GameSceneFixture f)
     {
-        var f = new GameSceneFixture();
         f.StartOfflineMatch();
-        return (f, f.Level.RemainingPlayers.First(p => p.isAI));
+        return f.Level.RemainingPlayers.First(p => p.isAI);
     }
 
     [Fact]
     public void An_untracked_bot_heads_for_the_centre_and_searches_once_per_summed_second()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         // Lift it out of reach of every tile so its searches find nothing.
         bot.RB.UseGravity = false;
         bot.Transform.Position = new Vector3(6f, 200f, 8f);
@@ -38,7 +39,8 @@ public class BotTests
     [Fact]
     public void A_bot_tracks_the_nearest_unstepped_tile_and_heads_for_it()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         f.Host.RunFrames(90);
         Assert.True(bot.AI_TrackedFloor, "after a second of play the bot has found a tile");
         Transform tile = bot.AI_TrackedFloor!;
@@ -51,7 +53,8 @@ public class BotTests
     [Fact]
     public void A_removed_target_is_never_used_and_the_bot_falls_back_to_the_centre()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         f.Host.RunFrames(90);
         Transform tile = bot.AI_TrackedFloor!;
         Component.Destroy(tile.GameObject);
@@ -76,7 +79,8 @@ public class BotTests
     [Fact]
     public void Two_tiles_at_the_same_distance_go_to_the_one_the_sweep_reports_first()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         GameObject left = TopTile(f, p => MathF.Abs(p.X - 0.5f) < 0.01f && MathF.Abs(p.Z) < 1f);
         Vector3 l = left.Transform.Position;
         GameObject right = TopTile(f, p => MathF.Abs(p.X - (l.X + 1f)) < 0.01f && MathF.Abs(p.Z - l.Z) < 0.01f);
@@ -95,7 +99,8 @@ public class BotTests
     [Fact]
     public void A_target_farther_than_eight_is_searched_again_and_one_underfoot_is_kept()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         GameObject near = TopTile(f, p => MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 1f);
         GameObject far = TopTile(f, p => Vector3.Distance(p, near.Transform.Position) > 9f);
         Pin(bot, near.Transform.Position + new Vector3(0f, 0.2f, 0f));
@@ -111,7 +116,8 @@ public class BotTests
     [Fact]
     public void A_bot_right_above_the_origin_with_no_tile_keeps_its_facing()
     {
-        var (f, bot) = MatchWithBot();
+        using var f = new GameSceneFixture();
+        Player bot = MatchWithBot(f);
         bot.RB.UseGravity = false;
         bot.Transform.Position = new Vector3(0f, 200f, 0f);
         bot.AI_TrackedFloor = null;
@@ -124,10 +130,11 @@ public class BotTests
     [Fact]
     public void Offline_bots_turn_at_four_and_online_bots_each_get_their_own_turn_power()
     {
-        var (offline, _) = MatchWithBot();
+        using var offline = new GameSceneFixture();
+        MatchWithBot(offline);
         Assert.All(offline.Level.RemainingPlayers.Where(p => p.isAI), p => Assert.Equal(4f, p.TurnPower));
 
-        var online = new GameSceneFixture();
+        using var online = new GameSceneFixture();
         online.Click("PlayOnlineButton");
         Assert.True(online.Host.RunUntil(() => online.Level.isPlaying, 60 * 30));
         float[] powers = online.Level.RemainingPlayers.Where(p => p.isAI).Select(p => p.TurnPower).ToArray();

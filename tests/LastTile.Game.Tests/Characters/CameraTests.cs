@@ -9,7 +9,7 @@ public class CameraTests
     [Fact]
     public void Follow_mode_starts_still_and_ramps_up_over_two_seconds()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         CameraController cam = f.World.FindObjectOfType<CameraController>()!;
         Player human = f.Human;
         cam.SetTarget(human.GameObject);
@@ -31,7 +31,7 @@ public class CameraTests
     [Fact]
     public void Close_up_covers_one_percent_of_the_way_each_frame()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         CameraController cam = f.World.FindObjectOfType<CameraController>()!;
         Player human = f.Human;
         human.RB.UseGravity = false;

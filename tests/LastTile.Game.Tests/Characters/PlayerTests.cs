@@ -11,7 +11,7 @@ public class PlayerTests
     [Fact]
     public void Standing_still_on_a_fresh_tile_counts_one_step_then_hops_once_the_tile_stops_counting()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player human = f.Human;
         human.MoveSpeed = 0f;
@@ -30,7 +30,7 @@ public class PlayerTests
     [Fact]
     public void Dragging_sets_the_heading_like_a_joystick_and_release_keeps_it()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player human = f.Human;
         f.Host.Input.Press(new Vector2(500, 500));
@@ -54,7 +54,7 @@ public class PlayerTests
     [Fact]
     public void A_character_walks_three_units_a_second_and_stays_inside_the_bounds()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player human = f.Human;
         human.Direction = Vector3.UnitX;
@@ -69,7 +69,7 @@ public class PlayerTests
     [Fact]
     public void Meeting_a_tile_from_below_records_nothing_and_ignores_that_tile()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player human = f.Human;
         human.MoveSpeed = 0f;
@@ -87,7 +87,7 @@ public class PlayerTests
     [Fact]
     public void A_character_below_minus_five_is_eliminated_with_a_burst()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player bot = f.Level.RemainingPlayers.First(p => p.isAI);
         bot.Transform.Position = new Vector3(0f, -6f, 0f);
@@ -100,7 +100,7 @@ public class PlayerTests
     [Fact]
     public void Walking_into_an_orb_grants_the_punch_ability_and_ten_coins()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player bot = f.Level.RemainingPlayers.First(p => p.isAI);
         f.Host.RunFrames(40);

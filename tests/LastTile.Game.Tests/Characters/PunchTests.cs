@@ -10,9 +10,8 @@ public class PunchTests
     /// Two bots standing still one unit apart, the first facing the second. Their heading is held by turning
     /// their own decision off; <paramref name="botDecision"/> gives the puncher its bot behaviour back.
     /// </summary>
-    private static (GameSceneFixture F, Player Puncher, Player Target) Facing(bool botDecision = false)
+    private static (Player Puncher, Player Target) Facing(GameSceneFixture f, bool botDecision = false)
     {
-        var f = new GameSceneFixture();
         f.StartOfflineMatch();
         f.Host.RunFrames(40);
         Player[] bots = f.Level.RemainingPlayers.Where(p => p.isAI).Take(2).ToArray();
@@ -28,13 +27,14 @@ public class PunchTests
         puncher.Transform.Position = spot;
         target.Transform.Position = spot + new Vector3(0f, 0f, 1f);
         puncher.isAI = botDecision;
-        return (f, puncher, target);
+        return (puncher, target);
     }
 
     [Fact]
     public void No_punch_in_the_first_second_after_pickup_then_the_target_flies_off()
     {
-        var (f, puncher, target) = Facing();
+        using var f = new GameSceneFixture();
+        var (puncher, target) = Facing(f);
         puncher.ActivatePunchAbility();
         f.Host.RunFrames(55);
         Assert.Null(puncher.PunchTarget);
@@ -48,14 +48,16 @@ public class PunchTests
     [Fact]
     public void The_impact_lands_even_after_the_ability_ended_and_skips_a_removed_target()
     {
-        var (f, puncher, target) = Facing();
+        using var f = new GameSceneFixture();
+        var (puncher, target) = Facing(f);
         puncher.ActivatePunchAbility();
         Assert.True(f.Host.RunUntil(() => puncher.PunchTarget is not null, 90));
         puncher.DeactivatePunchAbility();
         f.Host.RunFrames(19);
         Assert.True(target.RB.Velocity.Z > 10f);
 
-        var (g, puncher2, target2) = Facing();
+        using var g = new GameSceneFixture();
+        var (puncher2, target2) = Facing(g);
         puncher2.ActivatePunchAbility();
         Assert.True(g.Host.RunUntil(() => puncher2.PunchTarget is not null, 90));
         Component.Destroy(target2.GameObject);
@@ -66,7 +68,8 @@ public class PunchTests
     [Fact]
     public void A_bot_ability_never_runs_out_and_a_second_orb_refills_the_human_one()
     {
-        var (f, puncher, _) = Facing(botDecision: true);
+        using var f = new GameSceneFixture();
+        var (puncher, _) = Facing(f, botDecision: true);
         puncher.ActivatePunchAbility();
         f.Host.RunFrames(120);
         Assert.True(puncher.ReadyToPunch);
@@ -84,7 +87,7 @@ public class PunchTests
     [Fact]
     public void The_human_ability_ends_when_its_time_runs_out()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.StartOfflineMatch();
         Player human = f.Human;
         human.MaxPunchDuration = 1f;

@@ -18,7 +18,7 @@ public class FloorGridTests
     [Fact]
     public void Default_grid_has_every_piece_with_distinct_level_colours_and_the_human_above_the_top()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         World w = f.World;
         Assert.Equal(25 * 25 * 7, w.CountWithTag(FloorTags.Unstepped));
         Assert.Equal(7, w.CountWithTag(FloorTags.PunchAbilityOrbs));
@@ -40,7 +40,7 @@ public class FloorGridTests
     [Fact]
     public void Stored_design_is_rebuilt_only_when_it_fits_the_stack()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         var stored = new List<int> { 0, 1, 2, 3, 4, 5, 6 };
         GameData.Main.MapDesign_Color = new List<int>(stored);
         f.Grid.GenerateFloor(false);
@@ -60,7 +60,7 @@ public class FloorGridTests
     [Fact]
     public void A_stepped_tile_dips_fades_turns_inactive_and_is_removed_after_one_second_of_play()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         Floor_Manager grid = f.Grid;
         GameObject[] tiles = f.World.FindGameObjectsWithTag(FloorTags.Unstepped).Take(3).ToArray();
         grid.isPlaying = true;
@@ -83,7 +83,7 @@ public class FloorGridTests
     [Fact]
     public void A_tile_stepped_before_play_stops_counts_as_floor_again_and_drifts_back()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         Floor_Manager grid = f.Grid;
         GameObject tile = f.World.FindGameObjectsWithTag(FloorTags.Unstepped).First();
         grid.isPlaying = true;
@@ -103,7 +103,7 @@ public class FloorGridTests
     [Fact]
     public void Clamped_draw_favours_the_last_entry()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         int[] counts = new int[4];
         for (int i = 0; i < 50_000; i++) counts[RandomDraw.Clamped(4)]++;
         Assert.InRange(counts[3] / (double)counts[0], 1.8, 2.2);
@@ -114,7 +114,7 @@ public class FloorGridTests
     [Fact]
     public void Every_character_is_moved_to_the_top_level_height_by_a_build()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Human.Transform.Position = new System.Numerics.Vector3(2f, -30f, 3f);
         f.Grid.GenerateFloor(true);
         Assert.Equal(new System.Numerics.Vector3(2f, 60f, 3f), f.World.FindObjectsOfType<Player>().Single().Transform.Position);

@@ -21,7 +21,7 @@ public class LeaderboardTests
     [InlineData(6, "LOSER !", 25)]
     public void The_humans_place_settles_the_results_coins_rows_and_analytics(int place, string title, int bonus)
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.StartOfflineMatch();
         Player human = f.Human;
         List<Player> bots = f.Level.RemainingPlayers.Where(p => p.isAI).ToList();
@@ -70,7 +70,7 @@ public class LeaderboardTests
     [Fact]
     public void Eliminated_early_the_results_stay_up_while_the_rows_above_keep_updating_until_a_bot_wins_and_dances()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.StartOfflineMatch();
         List<Player> bots = f.Level.RemainingPlayers.Where(p => p.isAI).ToList();
         List<Player> survivors = bots.Take(5).ToList();
@@ -111,7 +111,7 @@ public class LeaderboardTests
     [Fact]
     public void Eliminated_as_second_the_last_bot_walks_on_alone_until_the_player_leaves_the_results()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.StartOfflineMatch();
         List<Player> bots = f.Level.RemainingPlayers.Where(p => p.isAI).ToList();
         foreach (Player bot in bots.Skip(1)) f.Eliminate(bot);
@@ -138,7 +138,7 @@ public class LeaderboardTests
     [InlineData(3, 1.5f, true)]
     public void A_win_adds_a_key_that_animates_into_its_slot_after_the_results_open(int keysBefore, float slotDelay, bool lineGrows)
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameData.Main.KeyCount = keysBefore;
         f.StartOfflineMatch();
         foreach (Player bot in f.Level.RemainingPlayers.Where(p => p.isAI).ToList()) f.Eliminate(bot);
@@ -170,7 +170,7 @@ public class LeaderboardTests
     [Fact]
     public void With_four_keys_a_win_adds_none_and_the_claim_button_opens_the_reward_menu_without_an_ad()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameData.Main.KeyCount = 4;
         f.StartOfflineMatch();
         foreach (Player bot in f.Level.RemainingPlayers.Where(p => p.isAI).ToList()) f.Eliminate(bot);
@@ -197,7 +197,7 @@ public class LeaderboardTests
     [Fact]
     public void Claiming_without_a_full_bar_plays_a_rewarded_video_that_fills_it_only_when_watched_to_the_end()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameData.Main.KeyCount = 2;
         f.LoseAtOnce();
         f.Host.Step();
@@ -229,7 +229,7 @@ public class LeaderboardTests
     [InlineData(true)]
     public void Leaving_two_results_in_a_row_shows_the_rate_us_dialog_once_before_the_second_interstitial(bool missionComplete)
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameData.Main.CurrentMission = new GameMission { TaskCount = 5, CompletedTasks = missionComplete ? 5 : 2 };
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
 
@@ -250,7 +250,7 @@ public class LeaderboardTests
     [Fact]
     public void The_humans_last_place_is_kept_into_the_next_match_whose_rows_then_follow_the_ranking_during_play()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.StartOfflineMatch();
         foreach (Player bot in f.Level.RemainingPlayers.Where(p => p.isAI).Skip(5).ToList()) f.Eliminate(bot);
         f.Eliminate(f.Human);
@@ -274,7 +274,7 @@ public class LeaderboardTests
     [InlineData(30f, 0, 0)]
     public void Walk_score_is_height_at_least_one_over_the_level_count_times_the_tiles_stepped(float height, int stepped, int score)
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         Player human = f.Human;
         Assert.Equal(7, f.Grid.FloorCount);
         human.Transform.Position = new Vector3(0f, height, 0f);

@@ -15,7 +15,7 @@ public class MatchFlowTests
     {
         for (int seed = 1; seed <= 40; seed++)
         {
-            var f = new GameSceneFixture(seed);
+            using var f = new GameSceneFixture(seed);
             Assert.InRange(f.Level.PlayerSpawnPos, 3, 12);
             Assert.Equal(f.Level.PlayerSpawnPos, GameData.Main.MapDesign_PlayerPos);
         }
@@ -24,7 +24,7 @@ public class MatchFlowTests
     [Fact]
     public void Match_run_spawns_bots_around_the_human_counts_down_and_starts()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         int k = f.Level.PlayerSpawnPos;
         f.Sounds.Clear();
         f.AdCalls.Clear();
@@ -58,7 +58,7 @@ public class MatchFlowTests
     [Fact]
     public void Online_play_without_network_shows_the_no_internet_screen_and_sets_nothing_up()
     {
-        var f = new GameSceneFixture(reachable: false);
+        using var f = new GameSceneFixture(reachable: false);
         f.Click("PlayOnlineButton");
         Assert.True(f.Level.ConnectionLostMenu.ActiveSelf);
         Assert.Equal("No Internet Connection", f.Level.ConnectionLostMenu.GetComponentsInChildren<Text>()[0].Content);
@@ -70,7 +70,7 @@ public class MatchFlowTests
     [Fact]
     public void Losing_the_network_during_online_play_ends_the_match_within_a_second()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Click("PlayOnlineButton");
         Assert.True(f.Host.RunUntil(() => f.Level.isPlaying, 60 * 30));
         f.Network.IsReachable = false;
@@ -83,7 +83,7 @@ public class MatchFlowTests
     [Fact]
     public void A_match_played_out_ends_with_one_character_and_leaving_the_results_builds_a_new_arena()
     {
-        var f = GameSceneFixture.ReturningPlayer(seed: 3);
+        using var f = GameSceneFixture.ReturningPlayer(seed: 3);
         f.StartOfflineMatch();
         Assert.True(f.Host.RunUntil(() => !f.Level.isPlaying, 60 * 60 * 10), "the match never ended");
         Assert.Single(f.Level.RemainingPlayers);

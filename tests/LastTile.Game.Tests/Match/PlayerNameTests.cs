@@ -4,8 +4,10 @@ using LastTile.Platform.Hosting;
 
 namespace LastTile.Game.Tests.Match;
 
-public class PlayerNameTests
+public class PlayerNameTests : IDisposable
 {
+    private readonly string _folder = GameSceneFixture.NewDataFolder();
+
     private const int LeadingBlockLength = 68;
 
     [Fact]
@@ -61,7 +63,7 @@ public class PlayerNameTests
     [InlineData(true)]
     public void EveryEntryIsEquallyLikely(bool online)
     {
-        new HeadlessHost(new HeadlessOptions { DataFolder = NewDataFolder(), Seed = 1 });
+        new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 1 });
         IReadOnlyList<string> list = online ? PlayerName.Names : PlayerName.BotNames;
         const int drawsPerEntry = 200;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -82,7 +84,7 @@ public class PlayerNameTests
     [Fact]
     public void DrawsComeFromTheWorldsRandomSource()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = NewDataFolder(), Seed = 42 });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 42 });
         var sameSeed = new RandomSource(42);
         for (int i = 0; i < 20; i++)
         {
@@ -96,6 +98,5 @@ public class PlayerNameTests
         Assert.Equal(first, Enumerable.Range(0, 16).Select(_ => PlayerName.GetRandom()));
     }
 
-    private static string NewDataFolder() =>
-        Path.Combine(Path.GetTempPath(), "lasttile-tests", Guid.NewGuid().ToString("N"));
+    public void Dispose() => GameSceneFixture.DeleteDataFolder(_folder);
 }

@@ -8,14 +8,20 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Tests.Progression;
 
-public class GameDataTests
+public class GameDataTests : IDisposable
 {
-    private static World NewWorld(string? folder = null)
+    private readonly List<string> _folders = new();
+
+    private World NewWorld(string? folder = null)
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder ?? GameSceneFixture.NewDataFolder() });
+        folder ??= GameSceneFixture.NewDataFolder();
+        _folders.Add(folder);
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
         host.World.Log.Console = null;
         return host.World;
     }
+
+    public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
 
     private static string Json(object? value) => JsonRecords.ToJson(value);
 

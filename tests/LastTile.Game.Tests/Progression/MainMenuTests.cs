@@ -38,7 +38,7 @@ public class MainMenuTests
     public void The_scene_starts_at_sixty_frames_with_the_record_loaded_before_the_arena_is_built()
     {
         string folder = StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("CoinCount", "250"), ("PlayerName", "\"Kim\""), ("NameSetup", "true"))));
-        var f = new GameSceneFixture(dataFolder: folder);
+        using var f = new GameSceneFixture(dataFolder: folder);
         f.World.Device.TargetFrameRate = 30;
         f.World.Scenes.Load(GameScene.BuildIndex);
         f.Host.Step();
@@ -55,7 +55,7 @@ public class MainMenuTests
     [Fact]
     public void On_the_first_start_the_name_prompt_opens_half_a_second_in_showing_Guest_and_never_again()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         GameManager menus = Menus(f);
         f.Host.RunFor(0.45f);
         Assert.False(menus.UserMenu!.ActiveSelf);
@@ -67,7 +67,7 @@ public class MainMenuTests
         Assert.Contains(f.World.Log.Recent, l => l.EndsWith("Check Setups"));
         Assert.True(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
 
-        GameSceneFixture again = StoredRecord.Restart(f);
+        using GameSceneFixture again = StoredRecord.Restart(f);
         again.Host.RunFor(1f);
         Assert.False(Menus(again).UserMenu!.ActiveSelf);
         Assert.True(Menus(again).MainMenu!.ActiveSelf);
@@ -76,7 +76,7 @@ public class MainMenuTests
     [Fact]
     public void A_name_typed_into_the_prompt_renames_the_human_at_once_and_survives_a_restart()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Host.RunFor(0.6f);
         GameManager menus = Menus(f);
         InputField input = menus.UserNameInput!;
@@ -99,7 +99,7 @@ public class MainMenuTests
         Assert.False(menus.UserMenu!.ActiveSelf);
         Assert.True(menus.MainMenu!.ActiveSelf);
 
-        GameSceneFixture again = StoredRecord.Restart(f);
+        using GameSceneFixture again = StoredRecord.Restart(f);
         Assert.Equal("Zed the Great and Migh", again.Human.Name);
     }
 
@@ -112,7 +112,7 @@ public class MainMenuTests
     [InlineData("ABCDEFGHIJKLMNOPQRSTU\U0001F600", "ABCDEFGHIJKLMNOPQRSTU")]
     public void A_new_name_is_cleaned_and_an_empty_one_keeps_the_old_name_but_saves_and_refills_the_input(string entered, string kept)
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true"), ("CoinCount", "5")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true"), ("CoinCount", "5")))));
         GameManager menus = Menus(f);
         GameData.Main.CoinCount = 6;
 
@@ -126,7 +126,7 @@ public class MainMenuTests
     [Fact]
     public void The_name_button_opens_the_prompt_with_the_current_name()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
         f.Click("NameButton");
         GameManager menus = Menus(f);
         Assert.True(menus.UserMenu!.ActiveSelf);
@@ -137,7 +137,7 @@ public class MainMenuTests
     [Fact]
     public void The_settings_popup_opens_from_the_gear_closes_again_and_then_lets_presses_through()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         Animator popup = Menus(f).SettingsPopup!;
         CanvasGroup group = popup.GetComponent<CanvasGroup>()!;
         Assert.Equal(0f, group.Alpha);
@@ -166,7 +166,7 @@ public class MainMenuTests
     [Fact]
     public void Switching_music_off_saves_mutes_and_shows_off_and_stays_so_after_a_restart()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         GameManager menus = Menus(f);
         Assert.True(Shows(menus.MusicToggle!, on: true));
         Assert.False(SoundPlayer.MusicMuted);
@@ -179,7 +179,7 @@ public class MainMenuTests
         Assert.True(Shows(menus.MusicToggle!, on: false));
         Assert.Equal(["Custom:Setting:Musik"], f.AdCalls.Calls);
 
-        GameSceneFixture again = StoredRecord.Restart(f);
+        using GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(SoundPlayer.MusicMuted);
         Assert.True(Shows(Menus(again).MusicToggle!, on: false));
         Assert.False(GameData.Main.UseMusic);
@@ -193,7 +193,7 @@ public class MainMenuTests
     [Fact]
     public void Switching_sound_off_saves_and_shows_off_without_touching_the_music()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         OpenSettings(f);
         f.AdCalls.Clear();
         f.Click("SoundToggle");
@@ -204,7 +204,7 @@ public class MainMenuTests
         Assert.True(Shows(Menus(f).SoundToggle!, on: false));
         Assert.Equal(["Custom:Setting:Sound"], f.AdCalls.Calls);
 
-        GameSceneFixture again = StoredRecord.Restart(f);
+        using GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(Shows(Menus(again).SoundToggle!, on: false));
     }
 
@@ -213,7 +213,7 @@ public class MainMenuTests
     [InlineData("PrivacyButton", ProfileContent.PrivacyPolicyUrl)]
     public void The_links_open_their_addresses(string button, string address)
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         OpenSettings(f);
         f.Click(button);
         Assert.Equal([address], ((RecordingUrlOpener)f.World.Device.UrlOpener).Opened);
@@ -224,7 +224,7 @@ public class MainMenuTests
     [InlineData("AddCoinsButton")]
     public void Without_a_shop_scene_the_shop_buttons_say_so_and_the_game_stays(string button)
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         f.AdCalls.Clear();
         f.Click(button);
         f.Host.Step();
@@ -239,7 +239,7 @@ public class MainMenuTests
     [Fact]
     public void A_menu_panel_shown_twice_gets_one_background_which_closes_and_goes_a_second_after_the_panel_hides()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         GameManager menus = Menus(f);
         menus.ShowUserMenu();
         menus.ShowUserMenu();
@@ -262,7 +262,7 @@ public class MainMenuTests
     [Fact]
     public void Stored_progress_is_erased_only_after_shift_delete_and_the_confirm_press()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("CoinCount", "900")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("CoinCount", "900")))));
         GameManager menus = Menus(f);
 
         f.Host.Input.PressKey(Key.Delete);
@@ -303,7 +303,7 @@ public class MainMenuTests
     [Fact]
     public void Coins_name_switches_and_a_shop_visits_arena_design_come_back_after_a_restart()
     {
-        var f = new GameSceneFixture(seed: 4, dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        using var f = new GameSceneFixture(seed: 4, dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         GameData.Main.CoinCount = 777;
         Menus(f).SetUserName("Robin");
         Menus(f).ToggleSound(false);
@@ -312,7 +312,7 @@ public class MainMenuTests
         GameData.Main.FromShop = true;
         GameData.Save();
 
-        GameSceneFixture again = StoredRecord.Restart(f, seed: 9);
+        using GameSceneFixture again = StoredRecord.Restart(f, seed: 9);
         Assert.Equal("777", CoinText(again).Content);
         Assert.Equal("Robin", again.Human.Name);
         Assert.False(GameData.Main.UseSound);
@@ -326,7 +326,7 @@ public class MainMenuTests
     [InlineData("MapDesign_PlayerPos", "40")]
     public void A_broken_stored_arena_design_gives_a_new_arena_with_the_human_on_it(string member, string json)
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("FromShop", "true"), (member, json)))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("FromShop", "true"), (member, json)))));
         Assert.True(f.Level.mainPlayer);
         Assert.Equal(25 * 25 * 7, f.World.CountWithTag(LastTile.Game.Match.FloorTags.Unstepped));
         Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("ERROR"));
@@ -340,7 +340,7 @@ public class MainMenuTests
             ("UnlockedAvatars", """[{"idx":0,"MainColor":3,"UnlockedColors":[0,3]},{"idx":4,"MainColor":0,"UnlockedColors":[0]}]"""),
             ("CurrentPlayerAvatar", "4"),
             ("CurrentNameTagColorIdx", "50"));
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
         GameManager menus = Menus(f);
 
         Assert.Equal(0, GameData.Main.CurrentPlayerAvatar);

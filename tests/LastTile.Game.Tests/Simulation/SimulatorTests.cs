@@ -3,12 +3,18 @@ using LastTile.Simulation;
 
 namespace LastTile.Game.Tests.Simulation;
 
-public class SimulatorTests
+public class SimulatorTests : IDisposable
 {
-    private static string[] Run(int seed)
+    private readonly List<string> _folders = new();
+
+    public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
+
+    private string[] Run(int seed)
     {
+        string folder = GameSceneFixture.NewDataFolder();
+        _folders.Add(folder);
         var output = new StringWriter();
-        var options = new SimulationOptions(Matches: 1, Seed: seed, Online: false, DataFolder: GameSceneFixture.NewDataFolder());
+        var options = new SimulationOptions(Matches: 1, Seed: seed, Online: false, DataFolder: folder);
         new MatchSimulator(options, output, TextWriter.Null).Run();
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
