@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using LastTile.Platform.Audio;
-using LastTile.Platform.Desktop.Audio;
 
 namespace LastTile.Bench;
 

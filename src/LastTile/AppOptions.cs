@@ -13,4 +13,5 @@ internal sealed record AppOptions
     public int? SimulateMatches { get; init; }
     public bool Online { get; init; }
     public string? Autoplay { get; init; }
+    public string? AudioOutPath { get; init; }
 }

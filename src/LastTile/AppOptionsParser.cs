@@ -9,7 +9,7 @@ internal static class AppOptionsParser
         Usage: LastTile [options]
 
           --help                    show this help and exit
-          --headless                run without a window or sound
+          --headless                run without a window or sound device
           --data-dir DIR            keep preferences, the log and screenshots in DIR
                                     (default: $XDG_DATA_HOME/LastTile, else ~/.local/share/LastTile)
           --seed N                  seed the game's random numbers, so a run repeats
@@ -21,6 +21,9 @@ internal static class AppOptionsParser
                                     match and a summary line (progress goes to standard error)
           --online                  with --simulate: simulate online play instead of offline
           --autoplay offline|online once the main menu shows, press that play button
+          --audio-out FILE          write everything the game plays to FILE as a 16-bit
+                                    stereo WAV, one second per second of game time (also
+                                    with --headless or without a sound device)
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -77,6 +80,11 @@ internal static class AppOptionsParser
                     options = options with { Autoplay = value };
                     i++;
                     break;
+                case "--audio-out":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--audio-out needs a file name");
+                    options = options with { AudioOutPath = value };
+                    i++;
+                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
@@ -85,6 +93,7 @@ internal static class AppOptionsParser
         if (options.Online && options.SimulateMatches is null) return Fail("--online needs --simulate");
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
+        if (options.AudioOutPath is not null && (options.SimulateMatches is not null || options.BenchRenderSeconds is not null)) return Fail("--audio-out goes with a headless or window run");
         if (options.Headless && options.BenchRenderSeconds is not null) return Fail("--bench-render needs a window; drop --headless");
         return (options, null);
     }

@@ -1,8 +1,9 @@
+using LastTile.Platform.Audio;
 using LastTile.Platform.Hosting;
 
 namespace LastTile;
 
-/// <summary>The scenes without a window or sound, as fast as the frames run, until the quit time or Ctrl+C.</summary>
+/// <summary>The scenes without a window or sound device, as fast as the frames run, until the quit time or Ctrl+C; the sound can go to a WAV file.</summary>
 internal static class HeadlessRun
 {
     public static int Run(AppOptions options, string dataFolder)
@@ -10,6 +11,8 @@ internal static class HeadlessRun
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed });
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
         if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
+        using AudioMixdown? recording = options.AudioOutPath is string path ? new AudioMixdown(path) : null;
+        if (recording is not null) host.AfterUpdate += () => recording.Update(host.World);
 
         using var interrupted = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -27,6 +30,7 @@ internal static class HeadlessRun
             Console.CancelKeyPress -= onCancel;
         }
         host.Quit();
+        if (recording?.RecordingSummary is string summary) host.World.Log.Info(summary);
         return 0;
     }
 }

@@ -2,7 +2,7 @@ using LastTile.Platform.Desktop.Hosting;
 
 namespace LastTile;
 
-/// <summary>The scenes in a window with sound, until the window closes or the quit time.</summary>
+/// <summary>The scenes in a window with sound (and its recording), until the window closes or the quit time.</summary>
 internal static class WindowRun
 {
     public static int Run(AppOptions options, string dataFolder)
@@ -13,6 +13,7 @@ internal static class WindowRun
             Seed = options.Seed,
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotPath = options.ScreenshotPath,
+            AudioOutPath = options.AudioOutPath,
         });
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
         if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);

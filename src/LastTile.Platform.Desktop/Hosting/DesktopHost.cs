@@ -24,7 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneScan _scan = new();
     private readonly SceneRenderer _renderer;
     private readonly LastTile.Platform.Desktop.Ui.UiRenderer _ui = new();
-    private readonly AudioOutput? _audio;
+    private readonly AudioOutput _audio;
     private Letterbox _picture;
     private Vector2 _pixelsPerUnit = Vector2.One;
     private int _pacedFrameRate = -1;
@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         };
         World = new World(device, _input, options.Seed);
         _renderer = new SceneRenderer(World.Log);
-        _audio = AudioOutput.Open(World.Log);
+        _audio = AudioOutput.Open(World.Log, options.AudioOutPath);
     }
 
     public World World { get; }
@@ -96,7 +96,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        _audio?.Dispose();
+        _audio.Dispose();
         _ui.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
@@ -111,7 +111,7 @@ public sealed class DesktopHost : IDisposable
 
         World.BeginFrame(deltaSeconds);
         _scan.Collect(World);
-        _audio?.Update(_scan);
+        _audio.Update(_scan, World);
         bool last = _options.QuitAfterSeconds is float quitAfter && World.Clock.Time >= quitAfter;
 
         Raylib.BeginDrawing();

@@ -18,6 +18,9 @@ public sealed class DesktopOptions
     /// <summary>With <see cref="QuitAfterSeconds"/>: the PNG the last frame is saved to before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A WAV file that gets everything the game plays, device or not.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>Draws frames as fast as possible instead of at the target frame rate (for measuring).</summary>
     public bool Unpaced { get; init; }
 }

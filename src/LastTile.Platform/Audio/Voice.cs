@@ -1,9 +1,8 @@
-using LastTile.Platform.Audio;
 
-namespace LastTile.Platform.Desktop.Audio;
+namespace LastTile.Platform.Audio;
 
 /// <summary>One clip being played: where in the clip it is, how fast it moves and how loud each side is.</summary>
-internal sealed class Voice
+public sealed class Voice
 {
     public Voice(AudioClip clip, bool loop)
     {

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace LastTile.Platform.Desktop.Audio;
+namespace LastTile.Platform.Audio;
 
 /// <summary>Left and right gains for a sound: its volume, and for placed sounds the distance to the listener and the side it is on.</summary>
-internal static class Spatializer
+public static class Spatializer
 {
     /// <summary>Within this distance a placed sound plays at full volume; at twice the distance, at half.</summary>
     public const float FullVolumeDistance = 10f;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using LastTile.Platform.Desktop.Audio;
+using LastTile.Platform.Audio;
 
-namespace LastTile.Desktop.Tests.Audio;
+namespace LastTile.Platform.Tests.Audio;
 
 public class SpatializerTests
 {

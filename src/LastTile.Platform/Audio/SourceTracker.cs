@@ -1,14 +1,13 @@
 using System.Numerics;
-using LastTile.Platform.Audio;
 
-namespace LastTile.Platform.Desktop.Audio;
+namespace LastTile.Platform.Audio;
 
 /// <summary>
 /// Keeps the mixer's voices in step with the scene's audio sources: starts a voice on Play,
 /// stops it on Stop or when the source goes away, plays queued one-shots, and updates every
 /// voice's gains and pitch from the source's volume, mute and position each frame.
 /// </summary>
-internal sealed class SourceTracker
+public sealed class SourceTracker
 {
     private sealed class SourceState
     {
@@ -25,6 +24,9 @@ internal sealed class SourceTracker
     private int _frame;
 
     public SourceTracker(Mixer mixer) => _mixer = mixer;
+
+    /// <summary>Voices started so far, one per Play and one per one-shot.</summary>
+    public int VoicesStarted { get; private set; }
 
     /// <param name="sources">The audio sources on active objects this frame.</param>
     public void Update(List<AudioSource> sources, AudioListener? listener)
@@ -87,6 +89,7 @@ internal sealed class SourceTracker
     {
         var voice = new Voice(clip, loop);
         _mixer.Add(voice);
+        VoicesStarted++;
         return voice;
     }
 }

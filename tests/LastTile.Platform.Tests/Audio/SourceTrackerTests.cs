@@ -1,14 +1,13 @@
 using LastTile.Platform.Audio;
-using LastTile.Platform.Desktop.Audio;
 using LastTile.Platform.Hosting;
 
-namespace LastTile.Desktop.Tests.Audio;
+namespace LastTile.Platform.Tests.Audio;
 
 public class SourceTrackerTests
 {
     private sealed class Fixture
     {
-        public readonly HeadlessHost Host = new(new HeadlessOptions { DataFolder = TestFolders.New() });
+        public readonly HeadlessHost Host = new(new HeadlessOptions { DataFolder = TestHost.NewDataFolder() });
         public readonly Mixer Mixer = new(1000);
         public readonly SourceTracker Tracker;
         public readonly AudioSource Source;

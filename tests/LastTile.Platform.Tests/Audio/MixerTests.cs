@@ -1,7 +1,6 @@
 using LastTile.Platform.Audio;
-using LastTile.Platform.Desktop.Audio;
 
-namespace LastTile.Desktop.Tests.Audio;
+namespace LastTile.Platform.Tests.Audio;
 
 public class MixerTests
 {

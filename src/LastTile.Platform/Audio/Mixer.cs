@@ -1,7 +1,7 @@
-namespace LastTile.Platform.Desktop.Audio;
+namespace LastTile.Platform.Audio;
 
 /// <summary>Mixes every playing voice into interleaved stereo float samples.</summary>
-internal sealed class Mixer
+public sealed class Mixer
 {
     private readonly List<Voice> _voices = new();
 
