@@ -1,3 +1,4 @@
+using LastTile.Game.Audio;
 using LastTile.Game.Characters;
 using LastTile.Game.Content;
 using LastTile.Game.Match;
@@ -6,7 +7,7 @@ using LastTile.Platform.Audio;
 
 namespace LastTile.Game.Scenes;
 
-/// <summary>Builds the game scene: camera and light, the grid, the match controller, the menus.</summary>
+/// <summary>Builds the game scene: camera and light, the sound player, the grid, the match controller, the menus.</summary>
 public static class GameScene
 {
     public const int BuildIndex = 1;
@@ -47,7 +48,8 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.5f, 0.52f, 0.6f); });
 
         new GameObject("Effects") { Tag = FloorTags.Parents };
-        new GameObject("Sounds") { Tag = "SoundContainer" };
+        new GameObject("Sounds") { Tag = SoundPlayer.SoundContainerTag };
+        SoundPlayerObject.Build(world);
 
         var floorParent = new GameObject("Floor");
         var grid = new GameObject("Floor_Manager");

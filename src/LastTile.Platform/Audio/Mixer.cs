@@ -24,7 +24,19 @@ public sealed class Mixer
             if (!voice.Finished) MixVoice(voice, stereo, frames);
             if (voice.Finished) _voices.RemoveAt(v);
         }
-        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+    }
+
+    /// <summary>Above this level loud moments are bent smoothly towards full scale instead of clipped.</summary>
+    public const float LimiterKnee = 0.75f;
+
+    /// <summary>Unchanged up to the knee, then a soft curve that never goes past full scale, so many sounds at once do not crackle.</summary>
+    public static float Limit(float sample)
+    {
+        float size = MathF.Abs(sample);
+        if (size <= LimiterKnee) return sample;
+        const float room = 1f - LimiterKnee;
+        return MathF.CopySign(LimiterKnee + room * MathF.Tanh((size - LimiterKnee) / room), sample);
     }
 
     private void MixVoice(Voice voice, Span<float> stereo, int frames)

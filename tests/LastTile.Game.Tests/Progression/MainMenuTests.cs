@@ -169,24 +169,24 @@ public class MainMenuTests
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         GameManager menus = Menus(f);
         Assert.True(Shows(menus.MusicToggle!, on: true));
-        Assert.False(SoundPlayer.MusicMuted);
+        Assert.False(SoundPlayer.Main!.BackgroundMusic!.Mute);
         OpenSettings(f);
         f.AdCalls.Clear();
 
         f.Click("MusicToggle");
         Assert.False(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
-        Assert.True(SoundPlayer.MusicMuted);
+        Assert.True(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(menus.MusicToggle!, on: false));
         Assert.Equal(["Custom:Setting:Musik"], f.AdCalls.Calls);
 
         using GameSceneFixture again = StoredRecord.Restart(f);
-        Assert.True(SoundPlayer.MusicMuted);
+        Assert.True(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(Menus(again).MusicToggle!, on: false));
         Assert.False(GameData.Main.UseMusic);
 
         OpenSettings(again);
         again.Click("MusicToggle");
-        Assert.False(SoundPlayer.MusicMuted);
+        Assert.False(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(Menus(again).MusicToggle!, on: true));
     }
 
@@ -200,7 +200,7 @@ public class MainMenuTests
 
         Assert.False(StoredRecord.Stored(f.World)["UseSound"]!.GetValue<bool>());
         Assert.True(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
-        Assert.False(SoundPlayer.MusicMuted);
+        Assert.False(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(Menus(f).SoundToggle!, on: false));
         Assert.Equal(["Custom:Setting:Sound"], f.AdCalls.Calls);
 

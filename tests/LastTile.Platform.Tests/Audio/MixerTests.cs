@@ -18,7 +18,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void A_voice_plays_at_its_gains_on_each_side_and_voices_add_up_to_at_most_full_scale()
+    public void A_voice_plays_at_its_gains_on_each_side_and_voices_add_up_to_below_full_scale()
     {
         var mixer = new Mixer(Rate);
         Playing(mixer, Constant(0.5f, 100), left: 1f, right: 0.5f);
@@ -31,7 +31,20 @@ public class MixerTests
         Playing(mixer, Constant(0.5f, 100));
         Playing(mixer, Constant(0.5f, 100));
         mixer.Mix(buffer);
-        Assert.Equal(1f, buffer[0], 1e-5f);
+        Assert.InRange(buffer[0], 0.99f, 0.99999f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(-0.75f, -0.75f, -0.75f)]
+    [InlineData(0.9f, 0.8f, 0.9f)]
+    [InlineData(-3f, -1f, -0.99f)]
+    [InlineData(50f, 0.99f, 1f)]
+    public void Loud_sums_bend_smoothly_towards_full_scale_and_quiet_ones_pass_unchanged(float sum, float low, float high)
+    {
+        float limited = Mixer.Limit(sum);
+
+        Assert.InRange(limited, low, high);
     }
 
     [Theory]

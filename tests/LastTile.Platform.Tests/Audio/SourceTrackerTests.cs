@@ -11,7 +11,7 @@ public class SourceTrackerTests
         public readonly Mixer Mixer = new(1000);
         public readonly SourceTracker Tracker;
         public readonly AudioSource Source;
-        public readonly AudioClip Clip = new("tone", Enumerable.Repeat(0.5f, 5000).ToArray(), 1000);
+        public readonly AudioClip Clip = new("tone", Enumerable.Repeat(0.3f, 5000).ToArray(), 1000);
         private readonly float[] _buffer = new float[2 * 10];
 
         public Fixture()
@@ -40,7 +40,7 @@ public class SourceTrackerTests
         Assert.Equal(0f, f.Frame());
 
         f.Source.Play();
-        Assert.Equal(0.5f, f.Frame(), 1e-5f);
+        Assert.Equal(0.3f, f.Frame(), 1e-5f);
 
         f.Source.Stop();
         Assert.Equal(0f, f.Frame());
@@ -53,7 +53,7 @@ public class SourceTrackerTests
         var f = new Fixture();
         f.Source.Play();
         f.Source.PlayOneShot(f.Clip);
-        Assert.Equal(1f, f.Frame(), 1e-5f);
+        Assert.Equal(0.6f, f.Frame(), 1e-5f);
 
         f.Source.Mute = true;
         f.Frame();
