@@ -3,11 +3,12 @@ using LastTile.Platform.Audio;
 
 namespace LastTile.Bench;
 
-/// <summary>Mixing one stream buffer (2048 stereo frames) with many sounds at once, at a pitch that needs resampling.</summary>
+/// <summary>Mixing one stream buffer (2048 stereo frames), and one game frame's worth at 60 fps, with many sounds at once, at a pitch that needs resampling.</summary>
 [MemoryDiagnoser]
 public class MixerBenchmark
 {
     private readonly float[] _buffer = new float[2048 * 2];
+    private readonly float[] _frame = new float[44100 / 60 * 2];
     private Mixer _mixer = null!;
 
     [Params(8, 32)]
@@ -31,5 +32,12 @@ public class MixerBenchmark
     {
         _mixer.Mix(_buffer);
         return _buffer[0];
+    }
+
+    [Benchmark]
+    public float MixOneGameFrame()
+    {
+        _mixer.Mix(_frame);
+        return _frame[0];
     }
 }

@@ -46,15 +46,19 @@ public sealed class ClipWriter
         int first = Math.Max(0, (int)(start * SampleRate));
         int count = Math.Min((int)(length * SampleRate), _samples.Length - first);
         if (count <= 0) return;
+        // Glide and decay advance by a constant factor per sample: no powers or exponentials in the loop.
         double phase = 0;
-        float ratio = to / from;
+        double frequency = from;
+        double glide = Math.Pow(to / (double)from, 1.0 / count);
+        Envelope envelope = new(length, attack, decay);
+        double vibratoStep = 2 * Math.PI * 6 / SampleRate;
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)SampleRate;
-            float frequency = from * MathF.Pow(ratio, i / (float)count);
-            if (vibrato > 0f) frequency *= 1f + vibrato * MathF.Sin(2f * MathF.PI * 6f * t);
-            phase += frequency / SampleRate;
-            _samples[first + i] += Shape(wave, (float)(phase - Math.Floor(phase))) * gain * Envelope(t, length, attack, decay);
+            double f = vibrato > 0f ? frequency * (1 + vibrato * Math.Sin(vibratoStep * i)) : frequency;
+            phase += f / SampleRate;
+            if (phase >= 1) phase -= Math.Floor(phase);
+            _samples[first + i] += Shape(wave, (float)phase) * gain * envelope.Next();
+            frequency *= glide;
         }
     }
 
@@ -65,12 +69,12 @@ public sealed class ClipWriter
         int first = Math.Max(0, (int)(start * SampleRate));
         int count = Math.Min((int)(length * SampleRate), _samples.Length - first);
         float low = 0f;
+        Envelope envelope = new(length, attack, decay);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)SampleRate;
             float brightness = brightFrom + (brightTo - brightFrom) * i / count;
             low += (NextNoise() - low) * Math.Clamp(brightness, 0.001f, 1f);
-            _samples[first + i] += low * gain * Envelope(t, length, attack, decay);
+            _samples[first + i] += low * gain * envelope.Next();
         }
     }
 
@@ -98,13 +102,29 @@ public sealed class ClipWriter
         return new AudioClip(name, samples, SampleRate);
     }
 
-    private static float Envelope(float t, float length, float attack, float decay)
+    /// <summary>A note's level sample by sample: a linear attack, then an exponential decay, and a short fade at the end.</summary>
+    private struct Envelope(float length, float attack, float decay)
     {
-        float level = t < attack ? t / attack : 1f;
-        if (!float.IsPositiveInfinity(decay)) level *= MathF.Exp(-(t - MathF.Min(t, attack)) / decay);
-        float left = length - t;
-        if (left < EndFade) level *= left / EndFade;
-        return level;
+        private readonly int _attack = Math.Max(1, (int)(attack * SampleRate));
+        private readonly int _fadeFrom = (int)((length - EndFade) * SampleRate);
+        private readonly int _fade = Math.Max(1, (int)(EndFade * SampleRate));
+        private readonly float _fall = float.IsPositiveInfinity(decay) ? 1f : MathF.Exp(-1f / (decay * SampleRate));
+        private float _decayed = 1f;
+        private int _index;
+
+        public float Next()
+        {
+            int i = _index++;
+            float level;
+            if (i < _attack) level = i / (float)_attack;
+            else
+            {
+                level = _decayed;
+                _decayed *= _fall;
+            }
+            if (i >= _fadeFrom) level *= MathF.Max(0f, 1f - (i - _fadeFrom) / (float)_fade);
+            return level;
+        }
     }
 
     private static float Shape(Wave wave, float phase) => wave switch
