@@ -35,7 +35,7 @@ public static class SoundEffects
         var w = new ClipWriter(0.14f, 11);
         w.Tone(0, 0.14f, 140f, 55f, Wave.Sine, 1f, attack: 0.002f, decay: 0.035f);
         w.Noise(0, 0.05f, 0.25f, 0.25f, 0.05f, decay: 0.012f);
-        return w.ToClip("FloorStep", 0.35f);
+        return w.ToClip("FloorStep", 0.3f);
     }
 
     /// <summary>Four sad steps down, the last one wobbling.</summary>
