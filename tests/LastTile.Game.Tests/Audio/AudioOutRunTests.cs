@@ -23,7 +23,7 @@ public class AudioOutRunTests
         }
         finally
         {
-            Directory.Delete(dataFolder, recursive: true);
+            GameSceneFixture.DeleteDataFolder(dataFolder);
         }
     }
 

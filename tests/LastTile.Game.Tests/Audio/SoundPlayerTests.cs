@@ -21,7 +21,7 @@ public class SoundPlayerTests
     [Fact]
     public void Two_clicks_in_one_frame_each_play_from_their_own_object_on_the_camera_until_five_seconds_have_passed()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         SoundPlayer.Play(ClipType.Click);
         SoundPlayer.Play(ClipType.Click);
 
@@ -41,7 +41,7 @@ public class SoundPlayerTests
     [Fact]
     public void Sound_off_drops_new_effects_while_one_already_playing_runs_on()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         SoundPlayer.Play(ClipType.PlayerDeath);
         f.Sounds.Clear();
 
@@ -60,7 +60,7 @@ public class SoundPlayerTests
     [Fact]
     public void A_placed_effect_stays_where_it_was_played_and_a_flat_one_travels_with_the_camera()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         var point = new Vector3(4f, -2f, 7f);
         SoundPlayer.Play(ClipType.FloorStep, point);
         SoundPlayer.Play(ClipType.OrbsCollect);
@@ -80,7 +80,7 @@ public class SoundPlayerTests
     [Fact]
     public void A_value_without_a_clip_plays_silence()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
 
         SoundPlayer.Play((ClipType)99);
         f.Host.Step();
@@ -91,7 +91,7 @@ public class SoundPlayerTests
     [Fact]
     public void The_music_starts_at_the_menu_level_a_moment_after_start_and_play_raises_it_to_full_in_three_quarters_of_a_second()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         Assert.False(Music.IsPlaying);
         Assert.Equal(Player.MainMenuMusicVolume, Music.Volume);
         SoundPlayer.StopMusic();
@@ -112,7 +112,7 @@ public class SoundPlayerTests
     [Fact]
     public void Stop_starts_from_the_volume_not_the_level_and_settles_at_the_menu_level_of_full_volume()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Host.RunFor(SoundPlayer.MusicActivationDelay);
         SoundPlayer.PlayMusic();
         f.Host.RunFor(1f);
@@ -131,7 +131,7 @@ public class SoundPlayerTests
     [Fact]
     public void A_fade_out_started_during_a_fade_in_runs_first_and_the_fade_in_resumes_after_it()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Host.RunFor(SoundPlayer.MusicActivationDelay);
         SoundPlayer.PlayMusic();
         f.Host.RunFor(0.2f);
@@ -151,7 +151,7 @@ public class SoundPlayerTests
     [Fact]
     public void Mute_silences_the_music_without_touching_its_fade_and_unmuting_resumes_at_the_current_level()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Host.RunFor(SoundPlayer.MusicActivationDelay);
         SoundPlayer.PlayMusic();
         f.Host.RunFor(0.2f);
@@ -173,7 +173,7 @@ public class SoundPlayerTests
     [Fact]
     public void One_sound_player_survives_a_scene_load_and_plays_into_the_new_scene()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         f.Host.RunFor(0.5f);
         SoundPlayer first = Player;
 
