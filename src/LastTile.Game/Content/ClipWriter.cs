@@ -62,6 +62,14 @@ public sealed class ClipWriter
         }
     }
 
+    /// <summary>Adds a note held at one pitch, named by its MIDI number.</summary>
+    public void Note(float start, float length, int midiNote, Wave wave, float gain,
+        float attack = 0.005f, float decay = float.PositiveInfinity, float vibrato = 0f)
+    {
+        float f = NoteFrequency(midiNote);
+        Tone(start, length, f, f, wave, gain, attack, decay, vibrato);
+    }
+
     /// <summary>Adds a burst of noise through a low-pass whose brightness glides from <paramref name="brightFrom"/> to <paramref name="brightTo"/> (0 dull, 1 raw).</summary>
     public void Noise(float start, float length, float gain, float brightFrom, float brightTo,
         float attack = 0.002f, float decay = float.PositiveInfinity)

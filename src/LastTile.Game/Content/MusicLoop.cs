@@ -57,9 +57,8 @@ public static class MusicLoop
             if (steps[i] is "_" or ".") continue;
             int held = 1;
             while (i + held < steps.Length && steps[i + held] == "_") held++;
-            float f = ClipWriter.NoteFrequency(NoteNumber(steps[i]) + section.MelodyShift);
             float length = held * Eighth * 0.92f;
-            w.Tone(start + i * Eighth, length, f, f, Wave.Square, 0.22f, attack: 0.004f, decay: 0.5f, vibrato: held > 2 ? 0.006f : 0f);
+            w.Note(start + i * Eighth, length, NoteNumber(steps[i]) + section.MelodyShift, Wave.Square, 0.22f, attack: 0.004f, decay: 0.5f, vibrato: held > 2 ? 0.006f : 0f);
         }
     }
 
@@ -79,8 +78,7 @@ public static class MusicLoop
 
     private static void AddBassNote(ClipWriter w, float start, float length, int note)
     {
-        float f = ClipWriter.NoteFrequency(note);
-        w.Tone(start, length, f, f, Wave.Triangle, 0.5f, attack: 0.003f, decay: 0.4f);
+        w.Note(start, length, note, Wave.Triangle, 0.5f, attack: 0.003f, decay: 0.4f);
     }
 
     /// <summary>Sixteenth-note triad arpeggio, two octaves up and quiet.</summary>
@@ -89,8 +87,7 @@ public static class MusicLoop
         for (int i = 0; i < 16; i++)
         {
             int note = chord[i % 3] + 24 + (i % 6 >= 3 ? 12 : 0);
-            float f = ClipWriter.NoteFrequency(note);
-            w.Tone(barStart + i * Eighth / 2, Eighth / 2 * 0.8f, f, f, Wave.Pulse, 0.07f, attack: 0.002f, decay: 0.05f);
+            w.Note(barStart + i * Eighth / 2, Eighth / 2 * 0.8f, note, Wave.Pulse, 0.07f, attack: 0.002f, decay: 0.05f);
         }
     }
 

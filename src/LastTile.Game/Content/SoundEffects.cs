@@ -73,13 +73,10 @@ public static class SoundEffects
         var w = new ClipWriter(1.6f, 15);
         int[] call = [root - 5, root, root + 4, root + 7];
         for (int i = 0; i < call.Length; i++)
-            w.Tone(i * 0.11f, 0.1f, ClipWriter.NoteFrequency(call[i]), ClipWriter.NoteFrequency(call[i]), lead, 0.45f);
+            w.Note(i * 0.11f, 0.1f, call[i], lead, 0.45f);
         float held = call.Length * 0.11f;
         foreach (int note in new[] { root, root + 4, root + 7, root + 12 })
-        {
-            float f = ClipWriter.NoteFrequency(note);
-            w.Tone(held, 1.6f - held, f, f, note == root + 12 ? lead : body, 0.3f, attack: 0.01f, decay: 0.6f, vibrato: 0.004f);
-        }
+            w.Note(held, 1.6f - held, note, note == root + 12 ? lead : body, 0.3f, attack: 0.01f, decay: 0.6f, vibrato: 0.004f);
         w.Noise(held, 0.5f, 0.12f, 0.8f, 0.6f, decay: 0.15f);
         return w.ToClip(name, 0.55f);
     }
@@ -90,13 +87,10 @@ public static class SoundEffects
         var w = new ClipWriter(1.1f, 16);
         int[] call = [root, root + 3, root + 7];
         for (int i = 0; i < call.Length; i++)
-            w.Tone(i * 0.13f, 0.12f, ClipWriter.NoteFrequency(call[i]), ClipWriter.NoteFrequency(call[i]), lead, 0.45f);
+            w.Note(i * 0.13f, 0.12f, call[i], lead, 0.45f);
         float held = call.Length * 0.13f;
         foreach (int note in new[] { root - 2, root + 2, root + 5 })
-        {
-            float f = ClipWriter.NoteFrequency(note);
-            w.Tone(held, 1.1f - held, f, f, Wave.Triangle, 0.35f, attack: 0.01f, decay: 0.4f);
-        }
+            w.Note(held, 1.1f - held, note, Wave.Triangle, 0.35f, attack: 0.01f, decay: 0.4f);
         return w.ToClip(name, 0.5f);
     }
 
@@ -127,8 +121,8 @@ public static class SoundEffects
     private static AudioClip CoinCollect()
     {
         var w = new ClipWriter(0.5f, 19);
-        w.Tone(0, 0.07f, ClipWriter.NoteFrequency(83), ClipWriter.NoteFrequency(83), Wave.Square, 0.4f);
-        w.Tone(0.07f, 0.43f, ClipWriter.NoteFrequency(88), ClipWriter.NoteFrequency(88), Wave.Square, 0.4f, decay: 0.15f);
+        w.Note(0, 0.07f, 83, Wave.Square, 0.4f);
+        w.Note(0.07f, 0.43f, 88, Wave.Square, 0.4f, decay: 0.15f);
         return w.ToClip("CoinCollect", 0.45f);
     }
 
@@ -152,8 +146,7 @@ public static class SoundEffects
     private static AudioClip Beep(string name, int note, float length, float peak)
     {
         var w = new ClipWriter(length, 22);
-        float f = ClipWriter.NoteFrequency(note);
-        w.Tone(0, length, f, f, Wave.Square, 0.5f, attack: 0.003f, decay: 0.25f);
+        w.Note(0, length, note, Wave.Square, 0.5f, attack: 0.003f, decay: 0.25f);
         return w.ToClip(name, peak);
     }
 
@@ -161,9 +154,8 @@ public static class SoundEffects
     private static AudioClip FinalBeep()
     {
         var w = new ClipWriter(0.6f, 23);
-        float f = ClipWriter.NoteFrequency(84);
-        w.Tone(0, 0.6f, f, f, Wave.Square, 0.5f, attack: 0.003f, decay: 0.35f);
-        w.Tone(0, 0.6f, f * 1.5f, f * 1.5f, Wave.Pulse, 0.3f, attack: 0.003f, decay: 0.3f);
+        w.Note(0, 0.6f, 84, Wave.Square, 0.5f, attack: 0.003f, decay: 0.35f);
+        w.Note(0, 0.6f, 91, Wave.Pulse, 0.3f, attack: 0.003f, decay: 0.3f);
         return w.ToClip("Countdown_Finish", 0.5f);
     }
 
@@ -173,10 +165,7 @@ public static class SoundEffects
         var w = new ClipWriter(0.9f, 24);
         int[] notes = [72, 76, 79, 84, 88];
         for (int i = 0; i < notes.Length; i++)
-        {
-            float f = ClipWriter.NoteFrequency(notes[i]);
-            w.Tone(i * 0.06f, 0.9f - i * 0.06f, f, f, i == notes.Length - 1 ? Wave.Sine : Wave.Pulse, 0.35f, decay: i == notes.Length - 1 ? 0.3f : 0.08f);
-        }
+            w.Note(i * 0.06f, 0.9f - i * 0.06f, notes[i], i == notes.Length - 1 ? Wave.Sine : Wave.Pulse, 0.35f, decay: i == notes.Length - 1 ? 0.3f : 0.08f);
         w.Noise(0.3f, 0.4f, 0.1f, 0.9f, 0.9f, decay: 0.1f);
         return w.ToClip("Shop_NewItem", 0.5f);
     }
@@ -184,8 +173,8 @@ public static class SoundEffects
     private static AudioClip ShopChangeItem()
     {
         var w = new ClipWriter(0.18f, 25);
-        w.Tone(0, 0.08f, ClipWriter.NoteFrequency(76), ClipWriter.NoteFrequency(76), Wave.Triangle, 0.5f, decay: 0.05f);
-        w.Tone(0.07f, 0.11f, ClipWriter.NoteFrequency(81), ClipWriter.NoteFrequency(81), Wave.Triangle, 0.5f, decay: 0.06f);
+        w.Note(0, 0.08f, 76, Wave.Triangle, 0.5f, decay: 0.05f);
+        w.Note(0.07f, 0.11f, 81, Wave.Triangle, 0.5f, decay: 0.06f);
         return w.ToClip("Shop_ChangeItem", 0.4f);
     }
 
@@ -195,10 +184,7 @@ public static class SoundEffects
         var w = new ClipWriter(1.0f, 26);
         w.Tone(0, 0.25f, ClipWriter.NoteFrequency(60), ClipWriter.NoteFrequency(84), Wave.Triangle, 0.4f, attack: 0.05f);
         foreach (int note in new[] { 72, 76, 79, 83 })
-        {
-            float f = ClipWriter.NoteFrequency(note);
-            w.Tone(0.22f, 0.78f, f, f, Wave.Sine, 0.3f, attack: 0.01f, decay: 0.35f, vibrato: 0.003f);
-        }
+            w.Note(0.22f, 0.78f, note, Wave.Sine, 0.3f, attack: 0.01f, decay: 0.35f, vibrato: 0.003f);
         w.Noise(0.2f, 0.5f, 0.1f, 0.9f, 0.7f, decay: 0.15f);
         return w.ToClip("RewardMenuOpen", 0.5f);
     }
