@@ -14,6 +14,7 @@ public class AppOptionsParserTests
         Assert.True(AppOptionsParser.Parse(["--headless", "--quit-after", "1"]).Options!.Headless);
         Assert.Equal(10f, AppOptionsParser.Parse(["--bench-render", "10"]).Options!.BenchRenderSeconds);
         Assert.True(AppOptionsParser.Parse(["--seed", "1", "--help"]).Options!.ShowHelp);
+        Assert.Equal("out.wav", AppOptionsParser.Parse(["--headless", "--audio-out", "out.wav"]).Options!.AudioOutPath);
     }
 
     [Theory]
@@ -26,6 +27,8 @@ public class AppOptionsParserTests
     [InlineData("--screenshot needs --quit-after", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--quit-after", "1", "--screenshot", "a.png")]
     [InlineData("--bench-render needs a window; drop --headless", "--headless", "--bench-render", "5")]
+    [InlineData("--audio-out needs a file name", "--audio-out")]
+    [InlineData("--audio-out goes with a headless or window run", "--simulate", "2", "--audio-out", "a.wav")]
     public void Mistakes_are_explained(string expected, params string[] args)
     {
         var (options, error) = AppOptionsParser.Parse(args);
