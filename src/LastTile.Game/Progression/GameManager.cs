@@ -68,7 +68,11 @@ public sealed partial class GameManager : Behaviour
         ShowPlayerName();
     }
 
-    protected override void Update() => WatchResetKeys();
+    protected override void Update()
+    {
+        WatchResetKeys();
+        MoveCoinCollects();
+    }
 
     public Animator? MainMenuAnimator => MainMenu?.GetComponent<Animator>();
 
@@ -78,16 +82,6 @@ public sealed partial class GameManager : Behaviour
         string coins = GameData.Main.CoinCount.ToString(CultureInfo.InvariantCulture);
         foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
             if (display.GetComponent<Text>() is { } text) text.Content = coins;
-    }
-
-    /// <summary>Keeps the stored mission or draws one; missions come with their own menus.</summary>
-    public void CheckCurrentMissionAvailability()
-    {
-    }
-
-    /// <summary>Advances the current mission; missions come with their own menus.</summary>
-    public void CompleteMissionTask(MissionType type, int count)
-    {
     }
 
     /// <summary>Rebuilds the name tag colour picker; the picker comes with the skins.</summary>

@@ -68,6 +68,9 @@ public static class GameScene
         var results = new ResultsUi(ui.Root);
         ToastUi.Build();
         var mainMenu = new MainMenuUi(ui.Root, ui.MainMenu);
+        Template menuBackground = MenuWidgets.DarkBackground();
+        var missionMenus = new MissionMenuUi(ui.Root, ui.MainMenu, menuBackground);
+        var rewardMenu = new RewardMenuUi(ui.Root, menuBackground);
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
@@ -75,6 +78,8 @@ public static class GameScene
             g.MainMenu = ui.MainMenu;
             ProfileContent.Configure(g, templates);
             mainMenu.Configure(g);
+            missionMenus.Configure(g);
+            RewardEffectsUi.Configure(g, ui.Root);
         });
 
         var players = new GameObject("Players");
@@ -97,6 +102,7 @@ public static class GameScene
         });
 
         results.Connect(menus.GetComponent<GameManager>()!, level);
+        rewardMenu.Configure(menus.GetComponent<GameManager>()!, level);
         ui.PlayOnlineButton.OnClick.AddListener(level.PlayOnline);
         ui.PlayOfflineButton.OnClick.AddListener(level.PlayOffline);
         ui.ConnectionLostOk.OnClick.AddListener(() =>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LastTile.Platform.UI;
 
 /// <summary>Signed distances to simple shapes (negative inside), for drawing generated sprites with smooth edges.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => (p - centre).Length() - radius;
 

@@ -5,6 +5,7 @@ using LastTile.Game.Characters;
 using LastTile.Game.Content;
 using LastTile.Game.Match;
 using LastTile.Game.Progression;
+using LastTile.Game.Scenes;
 using LastTile.Platform;
 
 namespace LastTile.Game.Tests.Match;
@@ -145,7 +146,7 @@ public class LeaderboardTests
         int keys = keysBefore + 1;
         Assert.Equal(keys, GameData.Main.KeyCount);
         Assert.Equal(keys, MatchOutcomes.StoredRecord().KeyCount);
-        Assert.Contains("ShowFireworks", f.World.FindObjectOfType<GameManager>()!.MenuRequests);
+        Assert.NotNull(f.World.FindObjectOfType<FireworksShow>());
 
         // Until the delayed calls run, the bar shows the keys held before the win.
         var bar = f.KeyBar();
@@ -189,7 +190,8 @@ public class LeaderboardTests
         f.Sounds.Clear();
         f.Click("ClaimRewardButton");
         Assert.False(f.WinMenu().ActiveSelf);
-        Assert.Contains("UpdateRewardMenu", menus.MenuRequests);
+        Assert.True(menus.RewardMenu!.ActiveSelf);
+        Assert.Equal(3, menus.RewardPicksLeft);
         Assert.Empty(f.AdCalls.Calls);
         Assert.Equal([ClipType.Click, ClipType.RewardMenuOpen], f.Sounds.Played.Select(s => s.Clip));
     }
@@ -221,7 +223,9 @@ public class LeaderboardTests
         Assert.True(f.Host.RunUntil(() => GameData.Main.KeyCount == 4, 60 * 2), "the video never paid out");
         Assert.Equal(4, MatchOutcomes.StoredRecord().KeyCount);
         Assert.False(f.WinMenu().ActiveSelf);
-        Assert.Equal(["UpdateRewardMenu", "ShowFireworks"], menus.MenuRequests.TakeLast(2));
+        Assert.True(menus.RewardMenu!.ActiveSelf);
+        Assert.Equal(3, menus.RewardPicksLeft);
+        Assert.NotNull(f.World.FindObjectOfType<FireworksShow>());
     }
 
     [Theory]
@@ -237,14 +241,24 @@ public class LeaderboardTests
         {
             f.LoseAtOnce();
             f.AdCalls.Clear();
-            f.Continue();
+            if (missionComplete)
+            {
+                // The mission menu opens instead, and the ad check waits until it closes.
+                f.Click("ContinueButton");
+                Assert.True(menus.MissionMenu!.ActiveSelf);
+                Assert.Equal(["Custom:Show Mission:Show Mission Btn"], f.AdCalls.Calls);
+                f.AdCalls.Clear();
+                f.Host.Step();
+                f.Click("MissionMenuCloseButton");
+                Assert.True(f.Host.RunUntil(() => f.Level.mainPlayer && f.Level.SpawnFloors.Count == 16, 60), "no new arena");
+            }
+            else f.Continue();
             string[] expected = result == 2 ? ["ShowRateUsDialogGame", "ShowInterstitialAds"] : ["ShowInterstitialAds"];
             Assert.Equal(expected, f.AdCalls.Calls);
             Assert.True(menus.MainMenu!.ActiveSelf);
             Assert.False(f.WinMenu().ActiveSelf);
         }
         Assert.Equal(0, f.Level.PlayedGameCount);
-        Assert.Equal(missionComplete ? 2 : 0, menus.MenuRequests.Count(r => r == "ShowMissionMenu(True, True)"));
     }
 
     [Fact]

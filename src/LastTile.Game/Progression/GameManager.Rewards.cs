@@ -1,0 +1,155 @@
+using System.Collections;
+using LastTile.Game.Audio;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Progression;
+
+/// <summary>A coin of a burst in flight: from where it appeared to where it goes, <see cref="Tick"/> from 0 to 1.</summary>
+public sealed class CoinCollect
+{
+    public GameObject Coin = null!;
+    public Vector3 StartPos;
+    public Vector3 EndPos;
+    public float Tick;
+}
+
+/// <summary>
+/// The reward menu's three picks, the coin bursts that every opened slot releases, the fireworks,
+/// and the coin total with its displays.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const int RewardMenuPicks = 3;
+    public const int KeysForRewardMenu = 4;
+    public const float FireworksLifetime = 5f;
+    private const float CoinSpawnGap = 0.06f;
+
+    private int AvailableRewardSlot = RewardMenuPicks;
+    private bool MissionRewardAvailable = true;
+    private readonly List<CoinCollect> CoinCollects = new();
+
+    /// <summary>Coins in flight, oldest first.</summary>
+    public IReadOnlyList<CoinCollect> CoinsInFlight => CoinCollects;
+
+    public int RewardPicksLeft => AvailableRewardSlot;
+
+    /// <summary>Three picks with four keys; prepared without them, every slot shows opened and takes no click.</summary>
+    public void UpdateRewardMenu()
+    {
+        SetLabel(RewardMenuCloseBtn, CloseBeforePick);
+        RewardMenuCloseBtn?.GameObject.SetActive(true);
+        bool open = Data.KeyCount >= KeysForRewardMenu;
+        AvailableRewardSlot = open ? RewardMenuPicks : 0;
+        foreach (Button slot in SlotsUnder(RewardMenu, 1))
+        {
+            slot.Interactable = open;
+            SetFace(slot, open ? RewardMenu_AvailableSlot : RewardMenu_UnavailableSlot);
+            ShowSlotLooks(slot, closed: open);
+            slot.OnClick.RemoveAllListeners();
+            slot.OnClick.AddListener(() =>
+            {
+                SelectReward(slot);
+                SoundPlayer.Play(ClipType.Click);
+            });
+        }
+        UpdateCoinCount();
+    }
+
+    /// <summary>
+    /// Opens one reward slot for 20 to 49 coins. The coins are saved at once, so quitting between picks
+    /// keeps what the counter showed; after the last pick the keys are spent.
+    /// </summary>
+    public void SelectReward(Button Slot)
+    {
+        if (AvailableRewardSlot <= 0) return;
+        int amount = GameRandom.Range(20, 50);
+        Data.CoinCount += amount;
+        RewardMenuCloseBtn?.GameObject.SetActive(false);
+        AvailableRewardSlot -= 1;
+        Slot.Interactable = false;
+        SetFace(Slot, RewardMenu_UnavailableSlot);
+        OpenSlot(Slot, amount);
+        SpawnCoinCollectFX(MissionRewardCoins, Slot);
+        if (AvailableRewardSlot <= 0)
+        {
+            RewardMenuCloseBtn?.GameObject.SetActive(true);
+            SetLabel(RewardMenuCloseBtn, CloseAfterPick);
+            Data.KeyCount = 0;
+        }
+        GameData.Save();
+        UpdateCoinCount();
+    }
+
+    /// <summary>Starts a burst of <paramref name="Count"/> coins around a slot; they fly into the coin counter on show.</summary>
+    public void SpawnCoinCollectFX(int Count, Button Slot) => StartCoroutine(CoinBurst(Count, Slot.GetComponent<RectTransform>()!));
+
+    private IEnumerator CoinBurst(int count, RectTransform slot)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            yield return new WaitForSeconds(GameRandom.Range(0f, CoinSpawnGap));
+            if (CoinCollectFX is null || CoinCollectFXParent is null) yield break;
+            SoundPlayer.Play(ClipType.CoinCollect);
+            GameObject coin = Instantiate(CoinCollectFX, CoinCollectFXParent);
+            float w = slot.ScreenRect.Width * GameRandom.Range(0.5f, 0.8f);
+            Vector2 u = GameRandom.InsideUnitCircle;
+            Vector3 start = slot.Transform.Position + new Vector3(u.X * w, u.Y * w, 0f);
+            coin.Transform.Position = start;
+            CoinCollects.Add(new CoinCollect { Coin = coin, StartPos = start, EndPos = CoinTarget() ?? start + new Vector3(0f, w, 0f), Tick = 0f });
+        }
+    }
+
+    /// <summary>The coin counter on show, where the coins fly; without one they rise straight up.</summary>
+    private static Vector3? CoinTarget()
+    {
+        foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
+        {
+            // The counter's coin icon sits before its number.
+            Transform? pill = display.Transform.Parent;
+            return (pill is not null && pill.ChildCount > 0 ? pill.GetChild(0) : display.Transform).Position;
+        }
+        return null;
+    }
+
+    /// <summary>Every coin in flight advances once per frame: half a second along the eased path, shrinking to nothing.</summary>
+    private void MoveCoinCollects()
+    {
+        float step = 2f * Time.DeltaTime;
+        for (int i = 0; i < CoinCollects.Count;)
+        {
+            CoinCollect c = CoinCollects[i];
+            c.Tick += step;
+            c.Coin.Transform.Position = c.StartPos + (c.EndPos - c.StartPos) * Math.Clamp(ParametricBlend(c.Tick), 0f, 1f);
+            c.Coin.Transform.LocalScale = new Vector3(ParametricBlend(1f - c.Tick));
+            if (c.Tick >= 1f)
+            {
+                Destroy(c.Coin);
+                CoinCollects.RemoveAt(i);
+            }
+            else i++;
+        }
+    }
+
+    /// <summary>Ease in and out: B(0) = 0, B(0.5) = 0.5, B(1) = 1.</summary>
+    public static float ParametricBlend(float t)
+    {
+        float sq = t * t;
+        return sq / (2f * (sq - t) + 1f);
+    }
+
+    /// <summary>Fireworks over every menu, gone after five seconds.</summary>
+    public void ShowFireworks()
+    {
+        if (FireworksFX is null || MainMenu is null) return;
+        GameObject fireworks = Instantiate(FireworksFX, MainMenu.Transform.Root);
+        Destroy(fireworks, FireworksLifetime);
+    }
+
+    /// <summary>Adds coins (or takes them, never below 0), saves and refreshes the displays.</summary>
+    public void AddCoin(int Count)
+    {
+        Data.CoinCount = Math.Max(Data.CoinCount + Count, 0);
+        GameData.Save();
+        UpdateCoinCount();
+    }
+}
