@@ -6,15 +6,13 @@ namespace LastTile;
 
 /// <summary>
 /// Presses a play button for the player once the main menu shows: the pointer goes down on the button
-/// and comes up on it a frame later, through the same input the mouse drives. A name prompt in the way
-/// (a first start) is confirmed the same way first.
+/// and comes up on it a frame later, through the same input the mouse drives. Anything in the way (a
+/// first start's name prompt, a menu or an announcement) is closed the same way first.
 /// </summary>
 internal sealed class Autoplay : IInputSource
 {
     // The menu needs a moment to lay out and fade in (and a first start's name prompt to open) before a press.
     private const float SecondsBeforePress = 1f;
-
-    private const string NamePromptButton = "UserNameOkButton";
 
     private readonly IInputSource _player;
     private readonly string _buttonName;
@@ -55,7 +53,7 @@ internal sealed class Autoplay : IInputSource
             return;
         }
         if (_done || _world.Clock.Time < _nextPress) return;
-        Button? button = Find(NamePromptButton) ?? Find(_buttonName);
+        Button? button = PressableButtons.NextThroughMenus(_world) ?? Find(_buttonName);
         if (button is null) return;
         _done = button.GameObject.Name == _buttonName;
         _pressAt = button.GetComponent<RectTransform>()!.ScreenRect.Center;

@@ -1,3 +1,4 @@
+using LastTile.Game.Progression;
 using LastTile.Platform;
 using LastTile.Platform.UI;
 
@@ -6,7 +7,41 @@ namespace LastTile;
 /// <summary>Finds the buttons that the app's own players (autoplay, the simulator's autopilot) press by name.</summary>
 internal static class PressableButtons
 {
+    /// <summary>
+    /// What a player presses to get from a result back to the main menu, most wanted first: a first
+    /// start's name prompt (it opens above everything), a mission reward while one can be picked, the
+    /// reward menu's picks, the claim button once the key bar is full, then whatever closes the
+    /// results, the menus or an announcement.
+    /// </summary>
+    private static readonly (string Name, Func<World, bool> When)[] ThroughMenus =
+    [
+        ("UserNameOkButton", Always),
+        ("MissionRewardSlot1", MissionRewardOpen),
+        ("RewardSlot1", Always),
+        ("RewardSlot2", Always),
+        ("RewardSlot3", Always),
+        ("ClaimRewardButton", _ => GameData.Main.KeyCount >= GameManager.KeysForRewardMenu),
+        ("ContinueButton", Always),
+        ("RewardMenuCloseButton", Always),
+        ("MissionMenuCloseButton", Always),
+        ("NewMissionOkButton", Always),
+    ];
+
     /// <summary>The shown, interactable button of that name, or null while there is none to press.</summary>
     public static Button? Find(World world, string name) =>
         world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
+
+    /// <summary>The next button on the way back to the main menu, or null when nothing stands in the way.</summary>
+    public static Button? NextThroughMenus(World world)
+    {
+        foreach ((string name, Func<World, bool> when) in ThroughMenus)
+            if (Find(world, name) is { } button && when(world)) return button;
+        return null;
+    }
+
+    private static bool Always(World world) => true;
+
+    /// <summary>The slots stay pressable after the claim; the close button saying "Continue" tells the player it is made.</summary>
+    private static bool MissionRewardOpen(World world) =>
+        Find(world, "MissionMenuCloseButton")?.GameObject.GetComponentInChildren<Text>()?.Content == GameManager.CloseBeforePick;
 }

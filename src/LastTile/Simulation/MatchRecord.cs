@@ -22,6 +22,7 @@ public sealed record MatchRecord(
     [property: JsonPropertyName("winner")] string Winner,
     [property: JsonPropertyName("humanPlace")] int HumanPlace,
     [property: JsonPropertyName("humanCoins")] int HumanCoins,
+    [property: JsonPropertyName("menuCoins")] int MenuCoins,
     [property: JsonPropertyName("orbsCollected")] int OrbsCollected,
     [property: JsonPropertyName("timedOut")] bool TimedOut,
     [property: JsonPropertyName("placements")] IReadOnlyList<Placement> Placements);

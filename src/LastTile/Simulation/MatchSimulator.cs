@@ -16,7 +16,8 @@ internal sealed record SimulationOptions(int Matches, int Seed, bool Online, str
 
 /// <summary>
 /// Plays whole matches of the real game scene headless, as a player would: presses the play button,
-/// steers the human by pointer drags, leaves the results, and reports every match as one JSON line.
+/// steers the human by pointer drags, leaves the results through the menus that follow them (claiming
+/// what they offer), and reports every match as one JSON line.
 /// </summary>
 internal sealed class MatchSimulator(SimulationOptions options, TextWriter output, TextWriter progress)
 {
@@ -24,9 +25,6 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
     public const float MatchTimeLimit = 15 * 60f;
 
     private const int ArenaWaitFrames = 60 * 30;
-
-    /// <summary>The buttons that close what stands between one match and the next: the results, the name prompt.</summary>
-    private static readonly string[] DialogButtons = ["ContinueButton", "UserNameOkButton"];
 
     private readonly List<double> _frameMs = new();
     private readonly Stopwatch _frameClock = new();
@@ -103,6 +101,8 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         float seconds = world.Clock.Time - start;
         tracker.Observe(seconds);
         Step();
+        int coinsAfterMatch = GameData.Main.CoinCount;
+        WaitForArena();
 
         IReadOnlyList<Placement> placements = tracker.Placements(level.RemainingPlayers);
         Placement? humanPlacement = placements.FirstOrDefault(p => p.Human);
@@ -110,13 +110,14 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             match, seed, frames, Math.Round(seconds, 3), options.Online,
             placements.Count > 0 ? placements[0].Name : "",
             humanPlacement?.Place ?? 0,
-            GameData.Main.CoinCount - coinsBefore,
+            coinsAfterMatch - coinsBefore,
+            GameData.Main.CoinCount - coinsAfterMatch,
             orbsBefore - world.CountWithTag(FloorTags.PunchAbilityOrbs),
             timedOut,
             placements);
     }
 
-    /// <summary>Leaves the results and the name prompt as a player would and waits for the next arena, with the human on its pad and the menu ready.</summary>
+    /// <summary>Gets through the results, the menus after them and the name prompt as a player would, and waits for the next arena, with the human on its pad and the menu ready.</summary>
     private LevelManager WaitForArena()
     {
         for (int i = 0; i < ArenaWaitFrames; i++)
@@ -125,13 +126,8 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
                 && FindButton(PlayButtonName) is not null)
                 return level;
-            // A first start asks for a name; the player keeps the one offered.
-            foreach (string dialogButton in DialogButtons)
-            {
-                if (FindButton(dialogButton) is null) continue;
-                Click(dialogButton);
-                break;
-            }
+            // A first start's name prompt is confirmed with the name offered.
+            if (PressableButtons.NextThroughMenus(_host.World) is { } next) Click(next.GameObject.Name);
             Step();
         }
         throw new InvalidOperationException("The next arena never appeared.");
