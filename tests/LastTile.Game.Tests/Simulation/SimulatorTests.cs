@@ -9,9 +9,9 @@ public class SimulatorTests : IDisposable
 
     public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
 
-    private string[] Run(int seed)
+    private string[] Run(int seed, string? folder = null)
     {
-        string folder = GameSceneFixture.NewDataFolder();
+        folder ??= GameSceneFixture.NewDataFolder();
         _folders.Add(folder);
         var output = new StringWriter();
         var options = new SimulationOptions(Matches: 1, Seed: seed, Online: false, DataFolder: folder);
@@ -50,5 +50,23 @@ public class SimulatorTests : IDisposable
             Assert.True(s.TryGetProperty(key, out _), key);
 
         Assert.Equal(first[0], Run(seed: 5)[0]);
+    }
+
+    [Fact]
+    public void After_a_match_it_claims_the_reward_menu_and_a_complete_missions_reward_and_counts_their_coins()
+    {
+        string record = Progression.StoredRecord.NewWith(("NameSetup", "true"), ("KeyCount", "4"),
+            ("CurrentMission", """{"Name":"Win {0} Match","MissionId":0,"Type":0,"TaskCount":1,"CompletedTasks":1}"""));
+        string folder = Progression.StoredRecord.Folder((Progression.StoredRecord.Key, record));
+        string[] lines = Run(seed: 2, folder);
+
+        using JsonDocument match = JsonDocument.Parse(lines[0]);
+        // Three picks of 20 to 49 and a low mission reward of 100 to 199.
+        Assert.InRange(match.RootElement.GetProperty("menuCoins").GetInt32(), 160, 346);
+        var store = new LastTile.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.json"), new LastTile.Platform.Logger { Console = null });
+        Assert.True(LastTile.Platform.Storage.JsonRecords.TryFromJson(store.GetString("GameData"), out LastTile.Game.Progression.GameData? stored, out _));
+        Assert.Equal(0, stored.KeyCount);
+        Assert.Equal(0, stored.CurrentMission.CompletedTasks);
+        Assert.NotEqual("Win {0} Match", stored.CurrentMission.Name);
     }
 }
