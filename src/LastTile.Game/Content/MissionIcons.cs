@@ -19,18 +19,20 @@ public static class MissionIcons
 {
     private const int Size = 192;
     private static readonly Vector2 Centre = new(0.5f);
-    private static readonly Dictionary<(MissionSymbol, Color, Color), Sprite> s_made = new();
+    private static readonly Dictionary<string, Sprite> s_made = new();
 
-    public static Sprite For(MissionSymbol symbol, Color rim, Color face)
+    /// <summary>The icon with a rim and a face in these colours ("#RRGGBB").</summary>
+    public static Sprite For(MissionSymbol symbol, string rim, string face)
     {
+        string name = $"mission-{symbol}-{rim.TrimStart('#')}-{face.TrimStart('#')}";
         lock (s_made)
         {
-            if (s_made.TryGetValue((symbol, rim, face), out Sprite? made)) return made;
-            Texture2D picture = ShapePainter.Blank(Size, $"mission-{symbol}-{rim}-{face}");
-            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), rim);
-            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), face);
+            if (s_made.TryGetValue(name, out Sprite? made)) return made;
+            Texture2D picture = ShapePainter.Blank(Size, name);
+            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), Color.FromHex(rim));
+            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), Color.FromHex(face));
             ShapePainter.Paint(picture, Shape(symbol), Color.White);
-            return s_made[(symbol, rim, face)] = ShapePainter.Finish(picture);
+            return s_made[name] = ShapePainter.Finish(picture);
         }
     }
 
@@ -59,7 +61,7 @@ public static class MissionIcons
     {
         float fist = Sdf.Circle(p, new(0.56f, 0.56f), 0.17f);
         float thumb = Sdf.Circle(p, new(0.42f, 0.47f), 0.08f);
-        float cuff = Sdf.RoundedBox(p, new(0.6f, 0.3f), new(0.11f, 0.06f), 0.02f);
+        float cuff = Sdf.RoundedBox(p, new(0.58f, 0.34f), new(0.12f, 0.065f), 0.025f);
         float lines = Sdf.Union(Sdf.Segment(p, new(0.2f, 0.62f), new(0.32f, 0.62f), 0.022f), Sdf.Segment(p, new(0.22f, 0.52f), new(0.3f, 0.52f), 0.022f));
         return Sdf.Union(Sdf.Union(fist, thumb), Sdf.Union(cuff, lines));
     }
@@ -74,13 +76,13 @@ public static class MissionIcons
         return Sdf.Union(levels, Sdf.Polygon(p, arrow) - 0.01f);
     }
 
-    private static float Footprints(Vector2 p) => Sdf.Union(Foot(p, new(0.39f, 0.36f)), Foot(p, new(0.61f, 0.58f)));
+    private static float Footprints(Vector2 p) => Sdf.Union(Foot(p, new(0.38f, 0.32f)), Foot(p, new(0.62f, 0.54f)));
 
     private static float Foot(Vector2 p, Vector2 heel)
     {
         Vector2 q = p - heel;
-        float sole = Sdf.Circle(new Vector2(q.X * 1.7f, q.Y), Vector2.Zero, 0.1f) / 1.7f;
-        float toes = Sdf.Union(Sdf.Circle(q, new(-0.035f, 0.14f), 0.026f), Sdf.Union(Sdf.Circle(q, new(0.01f, 0.155f), 0.024f), Sdf.Circle(q, new(0.05f, 0.14f), 0.022f)));
+        float sole = Sdf.Circle(new Vector2(q.X * 1.6f, q.Y), Vector2.Zero, 0.13f) / 1.6f;
+        float toes = Sdf.Union(Sdf.Circle(q, new(-0.05f, 0.18f), 0.034f), Sdf.Union(Sdf.Circle(q, new(0.01f, 0.2f), 0.032f), Sdf.Circle(q, new(0.065f, 0.18f), 0.03f)));
         return Sdf.Union(sole, toes);
     }
 }

@@ -40,7 +40,7 @@ public static class MissionContent
                 Type = d.Type,
                 CountType = d.CountType,
                 RewardPrice = d.Reward,
-                Icon = MissionIcons.For(SymbolOf(d.Type), Color.FromHex(d.Rim), Color.FromHex(d.Face)),
+                Icon = MissionIcons.For(SymbolOf(d.Type), d.Rim, d.Face),
                 TaskCount = d.Tasks,
                 Description = d.Description,
             });

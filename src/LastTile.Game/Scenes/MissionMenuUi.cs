@@ -19,20 +19,21 @@ public sealed class MissionMenuUi
     private static readonly Color ProgressColor = Color.FromHex("#FFE066");
     private static readonly Color IconBackColor = new(0f, 0f, 0f, 0.28f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f);
     private const int MissionSlots = 3;
 
     public MissionMenuUi(GameObject root, GameObject mainMenu, Template darkBackground)
     {
-        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, TopRight, new Vector2(-110, -260), 130, MissionColor);
+        // Bottom left, beside the shop: clear of the title and of the play buttons.
+        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(115, 150), 130, MissionColor);
+        Label(MissionButton.GameObject, "Caption", "MISSION", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
-        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, -20), new Vector2(940, 1500));
-        Panel(MissionMenu, PanelColor, 48);
+        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, -20), new Vector2(940, 1560));
+        Panel(MissionMenu, RewardSlotUi.MenuColor, 48);
         Card(MissionMenu);
-        GameObject rewards = Element(MissionMenu, "Rewards", Top, new Vector2(0, -910), new Vector2(880, 420));
-        GameObject slots = Element(rewards, "Slots", Centre, new Vector2(0, 10), new Vector2(880, RewardSlotUi.SlotSize));
+        GameObject rewards = Element(MissionMenu, "Rewards", Top, new Vector2(0, -970), new Vector2(880, 400));
+        GameObject slots = Element(rewards, "Slots", Centre, Vector2.Zero, new Vector2(880, RewardSlotUi.SlotSize));
         RewardSlotUi.Row(slots, "MissionRewardSlot", MissionSlots);
         Label(rewards, "Caption", "REWARD", 40, Top, new Vector2(0, -22), new Vector2(860, 50), color: MenuWidgets.HintColor, outline: false);
         Text status = Label(rewards, "Status", GameManager.StatusNotAvailable, 52, Bottom, new Vector2(0, 30), new Vector2(860, 70));
@@ -40,14 +41,14 @@ public sealed class MissionMenuUi
         RewardSlotUi.Banner(MissionMenu, "MISSION", MissionColor);
         RewardSlotUi.CoinCounter(MissionMenu, Top, new Vector2(0, 140));
 
-        AutoCompleteButton = UiFactory.Button(MissionMenu, "MissionAutoCompleteButton", "COMPLETE NOW", Bottom, new Vector2(0, 290), new Vector2(680, 130), AdColor, 54);
+        AutoCompleteButton = UiFactory.Button(MissionMenu, "MissionAutoCompleteButton", "COMPLETE NOW", Bottom, new Vector2(0, 295), new Vector2(680, 130), AdColor, 54);
         Icon(AutoCompleteButton.GameObject, "Play", LastTile.Platform.UI.Icon.Play, new Vector2(0f, 0.5f), new Vector2(70, 0), 70, Color.White);
         CloseButton = UiFactory.Button(MissionMenu, "MissionMenuCloseButton", GameManager.CloseBeforePick, Bottom, new Vector2(0, 110), new Vector2(500, 120), GameSceneUi.PlayOfflineColor, 52);
         MissionMenu.AddComponent<Progression.Menu>(m => { m.DarkBG = darkBackground; m.SpawnBGInRoot = false; });
         MissionMenu.SetActive(false);
 
         NewMissionMenu = Element(root, "NewMissionMenu", Centre, new Vector2(0, 40), new Vector2(940, 1020));
-        Panel(NewMissionMenu, PanelColor, 48);
+        Panel(NewMissionMenu, RewardSlotUi.MenuColor, 48);
         Card(NewMissionMenu);
         RewardSlotUi.Banner(NewMissionMenu, "NEW MISSION", MissionColor);
         NewMissionOkButton = UiFactory.Button(NewMissionMenu, "NewMissionOkButton", "OK", Bottom, new Vector2(0, 110), new Vector2(420, 130), UserMenuUi.OkColor, 60);

@@ -19,7 +19,7 @@ public sealed class RewardMenuUi
     public RewardMenuUi(GameObject root, Template darkBackground)
     {
         Menu = Element(root, "RewardMenu", Centre, new Vector2(0, 40), new Vector2(940, 820));
-        Panel(Menu, PanelColor, 48);
+        Panel(Menu, RewardSlotUi.MenuColor, 48);
         RewardSlotUi.Banner(Menu, "REWARD", RewardColor);
         GameObject slots = Element(Menu, "Slots", Top, new Vector2(0, -390), new Vector2(880, RewardSlotUi.SlotSize));
         RewardSlotUi.Row(slots, "RewardSlot", GameManager.RewardMenuPicks);

@@ -10,6 +10,8 @@ namespace LastTile.Game.Scenes;
 /// </summary>
 public static class RewardSlotUi
 {
+    /// <summary>The menus' panels are opaque, so name tags of the arena behind never show through their texts.</summary>
+    public static readonly Color MenuColor = PanelColor.WithAlpha(1f);
     public const float SlotSize = 230f;
     public const float SlotSpacing = 270f;
     private static readonly Vector2 Centre = new(0.5f);
