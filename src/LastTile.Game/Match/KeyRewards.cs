@@ -85,7 +85,7 @@ public sealed class KeyRewards
         if (full) claim.OnClick.AddListener(OpenRewardMenu);
         else claim.OnClick.AddListener(() =>
         {
-            WatchAdToCompleteReward();
+            RewardedVideo.Show(AutoCompleteReward);
             SoundPlayer.Play(ClipType.Click);
         });
     }
@@ -98,20 +98,6 @@ public sealed class KeyRewards
         GManager?.RewardMenu?.SetActive(true);
         GManager?.WinMenu?.SetActive(false);
         GManager?.UpdateRewardMenu();
-    }
-
-    private void WatchAdToCompleteReward()
-    {
-        if (!ApiAds.IsRewardReady())
-        {
-            ApiAds.ShowToast("Reward ads not ready!!");
-            return;
-        }
-        ApiAds.ShowRewardVideo(rewarded =>
-        {
-            if (rewarded) AutoCompleteReward();
-            else ApiAds.ShowToast("Reward ads not Completed!!");
-        });
     }
 
     /// <summary>The rewarded video was watched to the end: the bar is full and the reward menu opens.</summary>

@@ -68,16 +68,7 @@ public sealed partial class GameManager
     public void WatchAdToCompleteMission()
     {
         SoundPlayer.Play(ClipType.Click);
-        if (!ApiAds.IsRewardReady())
-        {
-            ApiAds.ShowToast("Reward ads not ready!!");
-            return;
-        }
-        ApiAds.ShowRewardVideo(rewarded =>
-        {
-            if (rewarded) AutoCompleteMission();
-            else ApiAds.ShowToast("Reward ads not Completed!!");
-        });
+        RewardedVideo.Show(AutoCompleteMission);
     }
 
     /// <summary>Completes the mission at once and reopens its menu, now offering the reward.</summary>
