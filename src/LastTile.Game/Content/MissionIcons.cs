@@ -12,28 +12,20 @@ public enum MissionSymbol
 }
 
 /// <summary>
-/// Mission icons: a disc with a rim in the mission's colours and the symbol of its task in white,
-/// drawn once per symbol and colour.
+/// Mission icons: a disc with a rim in the mission's colours and the symbol of its task in white.
 /// </summary>
 public static class MissionIcons
 {
     private const int Size = 192;
     private static readonly Vector2 Centre = new(0.5f);
-    private static readonly Dictionary<string, Sprite> s_made = new();
-
-    /// <summary>The icon with a rim and a face in these colours ("#RRGGBB").</summary>
-    public static Sprite For(MissionSymbol symbol, string rim, string face)
+    /// <summary>Draws the icon with a rim and a face in these colours ("#RRGGBB").</summary>
+    public static Sprite Draw(MissionSymbol symbol, string rim, string face)
     {
-        string name = $"mission-{symbol}-{rim.TrimStart('#')}-{face.TrimStart('#')}";
-        lock (s_made)
-        {
-            if (s_made.TryGetValue(name, out Sprite? made)) return made;
-            Texture2D picture = ShapePainter.Blank(Size, name);
-            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), Color.FromHex(rim));
-            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), Color.FromHex(face));
-            ShapePainter.Paint(picture, Shape(symbol), Color.White);
-            return s_made[name] = ShapePainter.Finish(picture);
-        }
+        Texture2D picture = ShapePainter.Blank(Size, $"mission-{symbol}-{rim.TrimStart('#')}-{face.TrimStart('#')}");
+        ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), Color.FromHex(rim));
+        ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), Color.FromHex(face));
+        ShapePainter.Paint(picture, Shape(symbol), Color.White);
+        return ShapePainter.Finish(picture);
     }
 
     private static Func<Vector2, float> Shape(MissionSymbol symbol) => symbol switch

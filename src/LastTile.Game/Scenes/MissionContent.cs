@@ -1,5 +1,6 @@
 using LastTile.Game.Content;
 using LastTile.Game.Progression;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Scenes;
 
@@ -27,6 +28,10 @@ public static class MissionContent
         new("Marathon: {0} Tiles", "A long walk across many online matches.", MissionType.StepTheFloor, MissionCountType.Divider, RewardPrice.High, 800, "#087F5B", "#38D9A9"),
     ];
 
+    /// <summary>Drawn once for the whole program; every scene build shares them.</summary>
+    private static readonly Lazy<Sprite[]> s_icons = new(() =>
+        [.. Definitions.Select(d => MissionIcons.Draw(SymbolOf(d.Type), d.Rim, d.Face))]);
+
     public static List<GameMission> Missions()
     {
         var missions = new List<GameMission>(Definitions.Length);
@@ -40,7 +45,7 @@ public static class MissionContent
                 Type = d.Type,
                 CountType = d.CountType,
                 RewardPrice = d.Reward,
-                Icon = MissionIcons.For(SymbolOf(d.Type), d.Rim, d.Face),
+                Icon = s_icons.Value[id],
                 TaskCount = d.Tasks,
                 Description = d.Description,
             });
