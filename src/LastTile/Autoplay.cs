@@ -56,7 +56,7 @@ internal sealed class Autoplay : IInputSource
         Button? button = PressableButtons.NextThroughMenus(_world) ?? Find(_buttonName);
         if (button is null) return;
         _done = button.GameObject.Name == _buttonName;
-        _pressAt = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _pressAt = PressableButtons.PressPoint(button);
         (PointerDown, PointerHeld, PointerUp, PointerPosition) = (true, true, false, _pressAt.Value);
     }
 

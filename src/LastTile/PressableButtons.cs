@@ -27,9 +27,15 @@ internal static class PressableButtons
         ("NewMissionOkButton", Always),
     ];
 
-    /// <summary>The shown, interactable button of that name, or null while there is none to press.</summary>
+    /// <summary>
+    /// The shown, interactable button of that name that a press on its centre would reach, or null while
+    /// there is none to press: a button under a dialog's darkened background is not pressable.
+    /// </summary>
     public static Button? Find(World world, string name) =>
-        world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable());
+        world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable() && IsReachable(world, b));
+
+    /// <summary>The point a player would press the button at.</summary>
+    public static System.Numerics.Vector2 PressPoint(Button button) => button.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     /// <summary>The next button on the way back to the main menu, or null when nothing stands in the way.</summary>
     public static Button? NextThroughMenus(World world)
@@ -44,4 +50,7 @@ internal static class PressableButtons
     /// <summary>The slots stay pressable after the claim; the close button saying "Continue" tells the player it is made.</summary>
     private static bool MissionRewardOpen(World world) =>
         Find(world, "MissionMenuCloseButton")?.GameObject.GetComponentInChildren<Text>()?.Content == GameManager.CloseBeforePick;
+
+    private static bool IsReachable(World world, Button button) =>
+        ReferenceEquals(EventSystem.Of(world)?.HandlerAt<IPointerClickHandler>(PressPoint(button)), button);
 }

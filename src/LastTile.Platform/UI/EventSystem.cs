@@ -23,7 +23,10 @@ public sealed class EventSystem : Behaviour
     private bool _hasLastPosition;
 
     /// <summary>The current world's event system, if its scene has one.</summary>
-    public static EventSystem? Current => UiSystem.Of(World.Current).EventSystem;
+    public static EventSystem? Current => Of(World.Current);
+
+    /// <summary>The event system that routes a world's pointer, if its scene has one.</summary>
+    public static EventSystem? Of(World world) => UiSystem.Of(world).EventSystem;
 
     /// <summary>Screen pixels the pointer must travel while held before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -36,6 +39,12 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The top-most graphic that takes the pointer at a screen point, as of the last layout.</summary>
     public Graphic? RaycastAt(Vector2 screenPoint) => UiSystem.Of(GameObject.World).Raycast(screenPoint);
+
+    /// <summary>
+    /// The handler of that type a press at a screen point would reach, as of the last layout: the nearest
+    /// one at or above the top-most graphic there. Null when something without one covers the point.
+    /// </summary>
+    public T? HandlerAt<T>(Vector2 screenPoint) where T : class => FindHandler<T>(RaycastAt(screenPoint)?.GameObject);
 
     /// <summary>Selects a component (deselecting the previous one); null clears the selection.</summary>
     public void SetSelected(ISelectHandler? handler)

@@ -140,7 +140,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
     private void Click(string buttonName)
     {
         Button button = FindButton(buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press.");
-        _host.Input.Press(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        _host.Input.Press(PressableButtons.PressPoint(button));
         Step();
         _host.Input.Release();
         Step();

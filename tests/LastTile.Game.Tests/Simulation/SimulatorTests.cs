@@ -69,4 +69,21 @@ public class SimulatorTests : IDisposable
         Assert.Equal(0, stored.CurrentMission.CompletedTasks);
         Assert.NotEqual("Win {0} Match", stored.CurrentMission.Name);
     }
+
+    /// <summary>Seed 3 once left the simulator pressing CONTINUE under the first start's name prompt.</summary>
+    [Fact]
+    public void A_fresh_data_folder_plays_on_past_its_first_match()
+    {
+        string folder = GameSceneFixture.NewDataFolder();
+        try
+        {
+            var output = new StringWriter();
+            new MatchSimulator(new SimulationOptions(Matches: 2, Seed: 3, Online: false, DataFolder: folder), output, TextWriter.Null).Run();
+            Assert.Equal(3, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

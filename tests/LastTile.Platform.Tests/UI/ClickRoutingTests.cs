@@ -51,13 +51,16 @@ public class ClickRoutingTests
         Image image = panel.GameObject.AddComponent<Image>();
         var clicks = Record(button);
 
+        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         ui.Tap(button);
         Assert.Empty(clicks);
-        Assert.Same(image, EventSystem.Current!.RaycastAt(button.GetComponent<RectTransform>()!.ScreenRect.Center));
+        Assert.Same(image, EventSystem.Current!.RaycastAt(centre));
+        Assert.Null(EventSystem.Current!.HandlerAt<IPointerClickHandler>(centre));
 
         image.RaycastTarget = false;
         ui.Tap(button);
         Assert.Single(clicks);
+        Assert.Same(button, EventSystem.Current!.HandlerAt<IPointerClickHandler>(centre));
 
         image.RaycastTarget = true;
         panel.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
