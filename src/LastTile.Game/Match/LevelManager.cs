@@ -93,7 +93,14 @@ public sealed class LevelManager : Behaviour
         GameData.Save();
     }
 
-    public void Generate(bool playerOnly, bool NewGesign) => StartCoroutine(GenerateAsync(playerOnly, NewGesign));
+    /// <summary>True from a play button's press until the next arena is built: a match is being set up or played.</summary>
+    public bool MatchUnderway { get; private set; }
+
+    public void Generate(bool playerOnly, bool NewGesign)
+    {
+        MatchUnderway = !playerOnly;
+        StartCoroutine(GenerateAsync(playerOnly, NewGesign));
+    }
 
     public void Regenerate() => Regenerate(true);
 
@@ -225,6 +232,7 @@ public sealed class LevelManager : Behaviour
 
     public void PlayOnline()
     {
+        if (MatchUnderway) return;
         if (!World.Current.Device.Network.IsReachable)
         {
             SetChildText(ConnectionLostMenu, "No Internet Connection");
@@ -244,6 +252,7 @@ public sealed class LevelManager : Behaviour
 
     public void PlayOffline()
     {
+        if (MatchUnderway) return;
         SetChildText(MatchmakingMenu, "Generating AI");
         Generate(false, false);
         GManager?.MainMenuAnimator?.SetTrigger("OpenGame");

@@ -1,4 +1,5 @@
 using LastTile.Game.Characters;
+using LastTile.Game.Match;
 using LastTile.Platform.UI;
 
 namespace LastTile.Game.Progression;
@@ -9,15 +10,37 @@ public sealed partial class GameManager
     /// <summary>The main menu's text showing the player's name.</summary>
     public Text? PlayerNameLabel;
 
-    /// <summary>Opens the name prompt once, on the very first start.</summary>
+    private bool _namePromptWaits;
+
+    /// <summary>Opens the name prompt once, on the very first start; over a match it waits for the next main menu.</summary>
     public void CheckSetup()
     {
         Log.Info("Check Setups");
         if (Data.NameSetup) return;
+        if (MatchUnderway)
+        {
+            _namePromptWaits = true;
+            return;
+        }
+        OpenNamePrompt();
+    }
+
+    /// <summary>Per frame: a name prompt that waited opens as soon as the main menu is back.</summary>
+    private void OpenWaitingNamePrompt()
+    {
+        if (!_namePromptWaits || MatchUnderway || MainMenu is not { ActiveInHierarchy: true }) return;
+        _namePromptWaits = false;
+        OpenNamePrompt();
+    }
+
+    private void OpenNamePrompt()
+    {
         ShowUserMenu();
         Data.NameSetup = true;
         GameData.Save();
     }
+
+    private static bool MatchUnderway => LevelManager.init?.MatchUnderway ?? false;
 
     public void ShowUserMenu()
     {
@@ -45,7 +68,8 @@ public sealed partial class GameManager
     public void CloseUserMenu()
     {
         UserMenu?.SetActive(false);
-        MainMenu?.SetActive(true);
+        // Over a match the menu would offer PLAY again; the results bring it back.
+        if (!MatchUnderway) MainMenu?.SetActive(true);
     }
 
     private void ShowPlayerName()

@@ -72,6 +72,7 @@ public sealed partial class GameManager : Behaviour
     {
         WatchResetKeys();
         MoveCoinCollects();
+        OpenWaitingNamePrompt();
     }
 
     public Animator? MainMenuAnimator => MainMenu?.GetComponent<Animator>();

@@ -3,6 +3,7 @@ using LastTile.Game.Ads;
 using LastTile.Game.Audio;
 using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
+using LastTile.Game.Tests.Match;
 using LastTile.Platform;
 using LastTile.Platform.Animation;
 using LastTile.Platform.Device;
@@ -71,6 +72,41 @@ public class MainMenuTests
         again.Host.RunFor(1f);
         Assert.False(Menus(again).UserMenu!.ActiveSelf);
         Assert.True(Menus(again).MainMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_start_that_plays_at_once_is_asked_for_a_name_at_the_next_main_menu_not_over_the_match()
+    {
+        var f = new GameSceneFixture();
+        GameManager menus = Menus(f);
+        f.Click("PlayOfflineButton");
+        f.Host.RunFor(1f);
+        Assert.False(menus.UserMenu!.ActiveSelf);
+        Assert.False(GameData.Main.NameSetup);
+
+        menus.CloseUserMenu();
+        f.Level.PlayOffline();
+        Assert.True(f.Host.RunUntil(() => f.Level.isPlaying, 60 * 30), "the match never started");
+        Assert.Equal(16, f.Level.RemainingPlayers.Count);
+        Assert.False(menus.UserMenu.ActiveSelf);
+
+        f.Eliminate(f.Human);
+        f.Click("ContinueButton");
+        Assert.True(f.Host.RunUntil(() => menus.UserMenu.ActiveSelf, 60), "no name prompt at the main menu");
+        Assert.False(menus.MainMenu!.ActiveSelf);
+        Assert.True(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
+    }
+
+    [Fact]
+    public void The_simulator_presses_only_what_the_pointer_would_hit()
+    {
+        var f = GameSceneFixture.ReturningPlayer();
+        Assert.NotNull(PressableButtons.Find(f.World, "PlayOfflineButton"));
+
+        Menus(f).UserMenu!.SetActive(true);
+        f.Host.Step();
+        Assert.Null(PressableButtons.Find(f.World, "PlayOfflineButton"));
+        Assert.NotNull(PressableButtons.Find(f.World, "UserNameOkButton"));
     }
 
     [Fact]
