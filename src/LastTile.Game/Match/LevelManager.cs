@@ -130,6 +130,7 @@ public sealed class LevelManager : Behaviour
             foreach (Transform child in PlayerParent.Children) Destroy(child.GameObject);
 
             foreach (Material m in SpawnerMaterials) m.Color = m.Color.WithAlpha(1f);
+            HidePunchAbilityTimer();
             FManager.GenerateFloor(NewDesign);
         }
         else
@@ -200,6 +201,15 @@ public sealed class LevelManager : Behaviour
         CountdownMenu.SetActive(false);
         PlayGame();
         ShowRemainingCount();
+    }
+
+    /// <summary>A human eliminated with the ability on never closed the bar: close it and refill it for the next orb.</summary>
+    private void HidePunchAbilityTimer()
+    {
+        if (PunchAbilityTimer is not null) PunchAbilityTimer.FillAmount = 1f;
+        if (PunchAbilityTimerBar is null) return;
+        PunchAbilityTimerBar.ResetTrigger("Open");
+        if (PunchAbilityTimerBar.IsInState("Open")) PunchAbilityTimerBar.SetTrigger("Close");
     }
 
     /// <summary>Cell i of the four-wide spawn grid, 6 above the top level.</summary>

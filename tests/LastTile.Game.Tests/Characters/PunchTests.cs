@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastTile.Game.Characters;
+using LastTile.Game.Tests.Match;
 using LastTile.Platform;
 
 namespace LastTile.Game.Tests.Characters;
@@ -99,5 +100,22 @@ public class PunchTests
         Assert.False(human.ReadyToPunch);
         Assert.Equal(0f, human.PunchDuration);
         Assert.All(human.Gloves, g => Assert.False(g.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_human_eliminated_with_the_ability_on_leaves_no_timer_bar_in_the_next_arena()
+    {
+        var f = GameSceneFixture.ReturningPlayer();
+        f.StartOfflineMatch();
+        f.Human.ActivatePunchAbility();
+        f.Host.RunFor(1f);
+        f.Level.PunchAbilityTimer!.FillAmount = 0.4f;
+        f.Eliminate(f.Human);
+        f.Continue();
+        f.Host.RunFor(0.5f);
+
+        Assert.Equal(1f, f.Level.PunchAbilityTimer.FillAmount);
+        Assert.False(f.Level.PunchAbilityTimerBar!.IsInState("Open"));
+        Assert.True(f.Level.PunchAbilityTimerBar.GetComponent<Platform.UI.RectTransform>()!.AnchoredPosition.Y >= 200f, "the bar still shows");
     }
 }
