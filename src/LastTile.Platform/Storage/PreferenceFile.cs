@@ -16,8 +16,12 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Reads every entry into <paramref name="values"/>, or says what is wrong with the content.</summary>
-    public static bool TryRead(byte[] content, Dictionary<string, object> values, out string? problem)
+    /// <summary>
+    /// Reads every entry into <paramref name="values"/>, or says what is wrong with the content. An entry
+    /// that is neither a 32-bit integer nor a text (a hand edit, another program's value) is left out and
+    /// described in <paramref name="skipped"/>; the other entries still count.
+    /// </summary>
+    public static bool TryRead(byte[] content, Dictionary<string, object> values, List<string> skipped, out string? problem)
     {
         // A hand edit in some editors adds a byte order mark, which the JSON reader does not skip.
         ReadOnlyMemory<byte> json = content.AsSpan().StartsWith(Utf8Bom) ? content.AsMemory(Utf8Bom.Length) : content;
@@ -40,17 +44,15 @@ internal static class PreferenceFile
             }
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
             {
-                if (!TryReadValue(entry.Value, out object? value))
-                {
-                    problem = $"the value of \"{entry.Name}\" is neither a 32-bit integer nor a text";
-                    return false;
-                }
-                values[entry.Name] = value;
+                if (TryReadValue(entry.Value, out object? value)) values[entry.Name] = value;
+                else skipped.Add($"the value of {JsonSerializer.Serialize(entry.Name)} is a JSON {entry.Value.ValueKind} {Shorten(entry.Value.GetRawText())}, neither a 32-bit integer nor a text");
             }
         }
         problem = null;
         return true;
     }
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
     private static bool TryReadValue(JsonElement element, [NotNullWhen(true)] out object? value)
     {

@@ -5,6 +5,8 @@ namespace LastTile.Platform.Storage;
 /// <summary>
 /// Key-value store of integers and texts, kept in one JSON file. Loaded when built; written
 /// atomically, so the file on disk is always either the previous or the new complete store.
+/// A file that cannot be read (a permission or disk error) is left alone and the store never
+/// writes over it; a file whose content does not parse is set aside and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -15,6 +17,7 @@ public sealed class PreferenceStore
     private readonly Logger _log;
     private readonly TimeProvider _time;
     private long? _failedAt;
+    private bool _readFailed;
 
     public PreferenceStore(string filePath, Logger log, TimeProvider? time = null)
     {
@@ -28,6 +31,11 @@ public sealed class PreferenceStore
 
     /// <summary>True while the store holds changes that are not on disk yet.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why changes do not reach the disk (the file could not be read, or the last write failed); null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    public IEnumerable<string> Keys => _values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 
@@ -55,6 +63,21 @@ public sealed class PreferenceStore
         if (_values.Remove(key)) IsDirty = true;
     }
 
+    /// <summary>
+    /// Keeps a text under a key of its own, "{prefix}.{UTC time}", so a later copy never replaces an
+    /// earlier one; of the copies under that prefix only the newest <paramref name="keep"/> stay. Returns the key.
+    /// </summary>
+    public string SetBackup(string prefix, string text, int keep)
+    {
+        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        string key = $"{prefix}.{stamp}";
+        for (int n = 2; _values.ContainsKey(key); n++) key = $"{prefix}.{stamp}-{n}";
+        SetString(key, text);
+        string[] copies = [.. _values.Keys.Where(k => k.StartsWith(prefix + ".", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
+        foreach (string old in copies.Take(Math.Max(copies.Length - keep, 0))) DeleteKey(old);
+        return key;
+    }
+
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
@@ -62,9 +85,13 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store now. A failure is logged and the store stays dirty, so a later save tries again.</summary>
+    /// <summary>
+    /// Writes the store now. A failure is logged and the store stays dirty, so a later save tries again.
+    /// After a failed read nothing is written: the file on disk still holds the progress the store could not load.
+    /// </summary>
     public void Save()
     {
+        if (_readFailed) return;
         byte[] content = PreferenceFile.Write(_values);
         try
         {
@@ -73,10 +100,12 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failedAt = _time.GetTimestamp();
+            SaveProblem = e is UnauthorizedAccessException ? $"no permission to write in {Path.GetDirectoryName(FilePath)}" : e.Message;
             _log.Error("Preferences not saved to {0}: {1}", FilePath, e.Message);
             return;
         }
         _failedAt = null;
+        SaveProblem = null;
         IsDirty = false;
     }
 
@@ -90,16 +119,24 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string? problem;
+        if (!Path.Exists(FilePath)) return;
+        byte[] content;
         try
         {
-            if (PreferenceFile.TryRead(File.ReadAllBytes(FilePath), _values, out problem)) return;
+            content = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            // The file may be intact: the problem is the disk or its permissions, which may clear.
+            _readFailed = true;
+            SaveProblem = $"{Path.GetFileName(FilePath)} could not be read ({e.Message})";
+            _log.Error("Preferences in {0} could not be read ({1}); running with an empty store that is never saved, the file stays as it is", FilePath, e.Message);
+            return;
         }
+        var skipped = new List<string>();
+        bool read = PreferenceFile.TryRead(content, _values, skipped, out string? problem);
+        foreach (string entry in skipped) _log.Error("Preference entry in {0} skipped: {1}", FilePath, entry);
+        if (read) return;
         _values.Clear();
         // Keep the unreadable file for a human to look at; writing over it would lose it for good.
         _log.Error("Preferences in {0} are unreadable ({1}); {2}; starting with an empty store", FilePath, problem, SetAside());

@@ -19,6 +19,12 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <inheritdoc cref="Storage.PreferenceStore.SetBackup"/>
+    public static string SetBackup(string prefix, string text, int keep) => Store.SetBackup(prefix, text, keep);
+
+    /// <inheritdoc cref="Storage.PreferenceStore.SaveProblem"/>
+    public static string? SaveProblem => Store.SaveProblem;
+
     /// <summary>Writes the store to disk now rather than at the end of the frame.</summary>
     public static void Save() => Store.Save();
 }

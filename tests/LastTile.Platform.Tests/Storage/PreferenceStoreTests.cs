@@ -121,8 +121,8 @@ public class PreferenceStoreTests
     [Fact]
     public void A_rename_that_fails_leaves_no_temporary_file_behind()
     {
-        Directory.CreateDirectory(FilePath);
         PreferenceStore store = Open();
+        Directory.CreateDirectory(FilePath);
         store.SetString("k", "v");
 
         store.Save();
@@ -157,13 +157,6 @@ public class PreferenceStoreTests
     [InlineData("garbage")]
     [InlineData("[1, 2]")]
     [InlineData("\"text\"")]
-    [InlineData("{\"good\": 1, \"a\": 1.5}")]
-    [InlineData("{\"good\": 1, \"a\": 1e3}")]
-    [InlineData("{\"good\": 1, \"a\": 2147483648}")]
-    [InlineData("{\"good\": 1, \"a\": null}")]
-    [InlineData("{\"good\": 1, \"a\": true}")]
-    [InlineData("{\"good\": 1, \"a\": {\"b\": 1}}")]
-    [InlineData("{\"good\": 1, \"a\": [1]}")]
     public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -181,6 +174,80 @@ public class PreferenceStoreTests
         store.SetInt("fresh", 1);
         store.Save();
         Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("1e3")]
+    [InlineData("2147483648")]
+    [InlineData("null")]
+    [InlineData("true")]
+    [InlineData("{\"b\": 1}")]
+    [InlineData("[1]")]
+    public void An_odd_entry_is_skipped_and_logged_and_the_rest_is_kept(string odd)
+    {
+        string content = $"{{\"good\": 1, \"pref_noads\": {odd}, \"GameData\": \"{{}}\"}}";
+        File.WriteAllText(FilePath, content);
+
+        PreferenceStore store = Open();
+
+        Assert.Equal(1, store.GetInt("good"));
+        Assert.Equal("{}", store.GetString("GameData"));
+        Assert.False(store.HasKey("pref_noads"));
+        Assert.Contains("pref_noads", Assert.Single(Errors));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Null(store.SaveProblem);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over()
+    {
+        // A folder in the file's place fails the read the way a permission or disk error does, even for root.
+        Directory.CreateDirectory(FilePath);
+
+        PreferenceStore store = Open();
+        store.SetInt("coins", 100);
+        store.Save();
+        _time.Advance(PreferenceStore.RetryDelay);
+        store.SaveIfDirty();
+
+        Assert.True(Directory.Exists(FilePath));
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(_folder), p => p.Contains(".corrupt-"));
+        Assert.Contains("could not be read", store.SaveProblem);
+        Assert.Contains("could not be read", Assert.Single(Errors));
+    }
+
+    [Fact]
+    public void A_failed_write_names_its_problem_until_a_write_succeeds()
+    {
+        PreferenceStore store = Open();
+        string temp = AtomicFile.TempPathFor(FilePath);
+        Directory.CreateDirectory(temp);
+        store.SetInt("coins", 1);
+        store.Save();
+        Assert.NotNull(store.SaveProblem);
+
+        Directory.Delete(temp);
+        store.Save();
+        Assert.Null(store.SaveProblem);
+    }
+
+    [Fact]
+    public void Backups_get_keys_of_their_own_and_only_the_newest_few_stay()
+    {
+        PreferenceStore store = Open();
+        string[] keys = new string[4];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = store.SetBackup("GameData.unreadable", $"text {i}", keep: 3);
+            if (i == 1) continue;
+            _time.Advance(TimeSpan.FromMinutes(1));
+        }
+
+        Assert.Equal("GameData.unreadable.20240102T030405.000Z", keys[0]);
+        Assert.Equal("GameData.unreadable.20240102T030505.000Z-2", keys[2]);
+        Assert.False(store.HasKey(keys[0]));
+        Assert.Equal(["text 1", "text 2", "text 3"], keys[1..].Select(k => store.GetString(k)));
     }
 
     [Fact]
