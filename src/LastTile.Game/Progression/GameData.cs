@@ -5,8 +5,14 @@ namespace LastTile.Game.Progression;
 /// <summary>The player's progress and settings, stored as one JSON text under "GameData".</summary>
 public sealed class GameData
 {
-    /// <summary>Where unparsable stored text is kept, so no progress is silently thrown away.</summary>
-    public const string BackupKey = "GameData.unreadable";
+    /// <summary>
+    /// Stored text that did not read in full is kept under this prefix and a time stamp, so no progress
+    /// is silently thrown away and a later failure never replaces an earlier copy.
+    /// </summary>
+    public const string BackupKeyPrefix = "GameData.unreadable";
+
+    /// <summary>How many of those copies stay; older ones go.</summary>
+    public const int BackupsKept = 3;
 
     /// <summary>The current world's live record; a fresh one is made live on first use if no scene has made one live yet.</summary>
     public static GameData Main
@@ -82,9 +88,9 @@ public sealed class GameData
 
     /// <summary>
     /// Reads the stored record into this one; with no stored record, this one gets a new record's values.
-    /// Text that does not parse is kept under <see cref="BackupKey"/> and this record gets a new record's
-    /// values, so the next save writes a fresh record without losing the old text. Values the game cannot
-    /// run with are repaired.
+    /// The text is read member by member: a member that does not fit takes a new record's value, text
+    /// that is no record at all gives a new record; either way the old text is kept under a backup key
+    /// first, as the next save replaces it. Values the game cannot run with are repaired.
     /// </summary>
     public void LoadData()
     {
@@ -111,10 +117,20 @@ public sealed class GameData
     {
         if (!Prefs.HasKey(key)) return null;
         string text = Prefs.GetString(key);
-        if (JsonRecords.TryFromJson(text, out GameData? parsed, out string? error)) return parsed;
-        Prefs.SetString(BackupKey, text);
-        Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, BackupKey);
-        return null;
+        var badMembers = new List<string>();
+        if (!JsonRecords.TryFromJsonByMember(text, out GameData? parsed, badMembers, out string? error))
+        {
+            string backup = Prefs.SetBackup(BackupKeyPrefix, text, BackupsKept);
+            Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, backup);
+            return null;
+        }
+        if (badMembers.Count > 0)
+        {
+            string backup = Prefs.SetBackup(BackupKeyPrefix, text, BackupsKept);
+            foreach (string bad in badMembers)
+                Log.Error("Save record member {0}; it takes a new record's value, the old text is kept under {1}", bad, backup);
+        }
+        return parsed;
     }
 
     /// <summary>Saves the live record; without one (no scene made one live in this world) nothing is written.</summary>

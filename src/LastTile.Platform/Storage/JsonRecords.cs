@@ -90,6 +90,89 @@ public static class JsonRecords
         return true;
     }
 
+    /// <summary>
+    /// A new record read member by member: a member whose value does not fit its type keeps the
+    /// record's default and is described in <paramref name="badMembers"/> (by its path, like
+    /// "CurrentMission.TaskCount" or "UnlockedAvatars[2]"). Nested records are read the same way and
+    /// list entries one by one, a bad entry being left out. False only when the text is no JSON object.
+    /// </summary>
+    public static bool TryFromJsonByMember<T>(string? text, [NotNullWhen(true)] out T? record, List<string> badMembers, out string? error) where T : class
+    {
+        record = null;
+        if (text is null)
+        {
+            error = "no text";
+            return false;
+        }
+        JsonTypeInfo info = Compact.GetTypeInfo(typeof(T));
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is null)
+        {
+            error = $"{typeof(T).Name} is not a record";
+            return false;
+        }
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text, DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = $"the text holds a JSON {document.RootElement.ValueKind}, not an object";
+                return false;
+            }
+            record = (T)ReadRecord(document.RootElement, info, "", badMembers);
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        error = null;
+        return true;
+    }
+
+    private static object ReadRecord(JsonElement element, JsonTypeInfo info, string path, List<string> badMembers)
+    {
+        object record = info.CreateObject!();
+        foreach (JsonProperty entry in element.EnumerateObject())
+        {
+            JsonPropertyInfo? member = FindMember(info, entry.Name);
+            if (member?.Set is null) continue;
+            string memberPath = path.Length == 0 ? entry.Name : $"{path}.{entry.Name}";
+            if (TryReadValue(entry.Value, member.PropertyType, memberPath, badMembers, out object? value)) member.Set(record, value);
+        }
+        return record;
+    }
+
+    private static bool TryReadValue(JsonElement element, Type type, string path, List<string> badMembers, out object? value)
+    {
+        JsonTypeInfo info = Compact.GetTypeInfo(type);
+        if (element.ValueKind == JsonValueKind.Object && info.Kind == JsonTypeInfoKind.Object && info.CreateObject is not null)
+        {
+            value = ReadRecord(element, info, path, badMembers);
+            return true;
+        }
+        if (element.ValueKind == JsonValueKind.Array && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Type entryType = type.GetGenericArguments()[0];
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+            int index = 0;
+            foreach (JsonElement entry in element.EnumerateArray())
+                if (TryReadValue(entry, entryType, $"{path}[{index++}]", badMembers, out object? item)) list.Add(item);
+            value = list;
+            return true;
+        }
+        try
+        {
+            value = element.Deserialize(type, Compact);
+            return true;
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            badMembers.Add($"{path}: {e.Message}");
+            value = null;
+            return false;
+        }
+    }
+
     private static JsonDocumentOptions DocumentOptions => new() { MaxDepth = Compact.MaxDepth };
 
     private static JsonPropertyInfo? FindMember(JsonTypeInfo info, string name)

@@ -127,6 +127,8 @@ public class GameDataTests : IDisposable
         Assert.Equal(5, StoredRecord.Stored(world)["CoinCount"]!.GetValue<int>());
     }
 
+    private static string[] Backups(World world) => [.. world.Prefs.Keys.Where(k => k.StartsWith(GameData.BackupKeyPrefix + ".")).Order(StringComparer.Ordinal)];
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
@@ -140,13 +142,54 @@ public class GameDataTests : IDisposable
         GameData.Load();
 
         Assert.Equal(Json(new GameData(false)), Json(live));
-        Assert.Equal(text, world.Prefs.GetString(GameData.BackupKey));
-        Assert.Contains(world.Log.Recent, l => l.Contains("ERROR") && l.Contains(GameData.BackupKey));
+        string backup = Assert.Single(Backups(world));
+        Assert.Equal(text, world.Prefs.GetString(backup));
+        Assert.Contains(world.Log.Recent, l => l.Contains("ERROR") && l.Contains(backup));
 
         GameData.Save();
         Assert.True(JsonRecords.TryFromJson(world.Prefs.GetString(StoredRecord.Key), out GameData? fresh, out _));
         Assert.Equal(Json(new GameData(false)), Json(fresh));
-        Assert.Equal(text, world.Prefs.GetString(GameData.BackupKey));
+        Assert.Equal(text, world.Prefs.GetString(backup));
+    }
+
+    [Theory]
+    [InlineData("CoinCount", "\"100\"", "100")]
+    [InlineData("CoinCount", "12.5", "100")]
+    [InlineData("CoinCount", "99999999999", "100")]
+    [InlineData("UseMusic", "0", "true")]
+    [InlineData("PlayerName", "{\"a\":1}", "\"Guest\"")]
+    [InlineData("MapDesign_Color", "[1, \"x\", 3]", "[1,3]")]
+    [InlineData("CurrentMission", "{\"TaskCount\":\"ten\",\"MissionId\":2}", "2")]
+    public void A_badly_typed_member_takes_its_default_alone_and_is_logged(string member, string stored, string now)
+    {
+        string text = StoredRecord.NewWith((member, stored), ("CoinCount", member == "CoinCount" ? stored : "250"), ("PlayerName", member == "PlayerName" ? stored : "\"Kim\""));
+        World world = NewWorld(StoredRecord.Folder((StoredRecord.Key, text)));
+        new GameData(true);
+        GameData.Load();
+
+        string read = member == "CurrentMission" ? GameData.Main.CurrentMission.MissionId.ToString() : StoredRecord.Json(GameData.Main, member);
+        Assert.Equal(now, read);
+        if (member != "CoinCount") Assert.Equal(250, GameData.Main.CoinCount);
+        if (member != "PlayerName") Assert.Equal("Kim", GameData.Main.PlayerName);
+        string backup = Assert.Single(Backups(world));
+        Assert.Equal(text, world.Prefs.GetString(backup));
+        Assert.Contains(world.Log.Recent, l => l.Contains("ERROR") && l.Contains(member) && l.Contains(backup));
+    }
+
+    [Fact]
+    public void Later_failures_keep_earlier_backups_and_only_the_newest_few_stay()
+    {
+        World world = NewWorld();
+        for (int i = 0; i < GameData.BackupsKept + 2; i++)
+        {
+            world.Prefs.SetString(StoredRecord.Key, $"broken {i}");
+            new GameData(true);
+            GameData.Load();
+        }
+
+        string[] backups = Backups(world);
+        Assert.Equal(GameData.BackupsKept, backups.Length);
+        Assert.Equal(["broken 2", "broken 3", "broken 4"], backups.Select(k => world.Prefs.GetString(k)));
     }
 
     [Theory]
@@ -176,7 +219,7 @@ public class GameDataTests : IDisposable
 
         Assert.Equal(repaired, StoredRecord.Json(GameData.Main, member));
         Assert.NotEmpty(StoredRecord.Repairs(world));
-        Assert.False(world.Prefs.HasKey(GameData.BackupKey));
+        Assert.Empty(Backups(world));
     }
 
     [Fact]
