@@ -10,12 +10,14 @@ public sealed class ToastView : Behaviour
     public GameObject Panel = null!;
     public Text Message = null!;
 
-    public void Show(string message)
+    public void Show(string message) => Show(message, ShowSeconds);
+
+    public void Show(string message, float seconds)
     {
         Message.Content = message;
         Panel.SetActive(true);
         CancelInvoke(nameof(Hide));
-        Invoke(nameof(Hide), ShowSeconds);
+        Invoke(nameof(Hide), seconds);
     }
 
     private void Hide() => Panel.SetActive(false);

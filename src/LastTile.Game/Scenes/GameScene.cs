@@ -1,3 +1,4 @@
+using LastTile.Game.Ads;
 using LastTile.Game.Audio;
 using LastTile.Game.Characters;
 using LastTile.Game.Content;
@@ -66,7 +67,8 @@ public static class GameScene
 
         var ui = new GameSceneUi();
         var results = new ResultsUi(ui.Root);
-        ToastUi.Build();
+        ToastView toast = ToastUi.Build();
+        toast.GameObject.AddComponent<SaveProblemNotice>(n => n.Toast = toast);
         var mainMenu = new MainMenuUi(ui.Root, ui.MainMenu);
         Template menuBackground = MenuWidgets.DarkBackground();
         var missionMenus = new MissionMenuUi(ui.Root, ui.MainMenu, menuBackground);

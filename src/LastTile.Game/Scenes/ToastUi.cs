@@ -18,6 +18,10 @@ public static class ToastUi
         Panel(panel, ToastColor, 60).RaycastTarget = false;
         panel.AddComponent<Animator>(a => a.Controller = TweenController.FadeInOut(duration: 0.2f));
         Text message = Label(panel, "Message", "", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 100));
+        // A longer message (a save problem names its folder) shrinks onto two lines rather than being cut.
+        message.ResizeTextForBestFit = true;
+        message.ResizeTextMinSize = 24;
+        message.ResizeTextMaxSize = 44;
         panel.SetActive(false);
         return canvas.AddComponent<ToastView>(t =>
         {

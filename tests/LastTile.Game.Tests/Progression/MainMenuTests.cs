@@ -385,4 +385,31 @@ public class MainMenuTests
         Assert.Equal(3, StoredRecord.Repairs(f.World).Count());
         Assert.Equal(0, StoredRecord.Stored(f.World)["CurrentPlayerAvatar"]!.GetValue<int>());
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", "")]
+    [InlineData("prefs.json", "prefs.json could not be read")]
+    public void Progress_that_cannot_be_saved_is_told_once_and_the_game_plays_on(string blocked, string reason)
+    {
+        string folder = GameSceneFixture.NewDataFolder();
+        // A folder in the file's way fails the write (or the read) the way a read-only data folder does, even for root.
+        Directory.CreateDirectory(Path.Combine(folder, blocked));
+        try
+        {
+            var f = new GameSceneFixture(dataFolder: folder);
+            f.Host.RunFor(1f);
+            ToastView toast = f.World.FindObjectOfType<ToastView>()!;
+            Assert.True(toast.Panel.ActiveSelf);
+            Assert.StartsWith("Progress can't be saved: " + reason, toast.Message.Content);
+
+            f.Click("UserNameOkButton");
+            f.StartOfflineMatch();
+            Assert.True(f.World.Prefs.IsDirty);
+            Assert.Single(f.World.Log.Recent, l => l.Contains("Told the player"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
