@@ -64,6 +64,24 @@ public sealed partial class GameManager
         ShowPlayerName();
     }
 
+    public const string UnshowableNameMessage = "That name has characters this game can't show";
+
+    /// <summary>
+    /// The name prompt's OK: a name with characters the fonts cannot draw is refused with a short
+    /// message and the prompt stays open (it would show as boxes on every name tag); any other name is
+    /// taken and the prompt closes.
+    /// </summary>
+    public void ConfirmUserName(string text)
+    {
+        if (!TextFonts.CanShow(PlayerNameRules.Clean(text)))
+        {
+            FindObjectOfType<LastTile.Game.Ads.ToastView>()?.Show(UnshowableNameMessage);
+            return;
+        }
+        SetUserName(text);
+        CloseUserMenu();
+    }
+
     /// <summary>Leaves the name prompt for the main menu.</summary>
     public void CloseUserMenu()
     {

@@ -61,8 +61,8 @@ public sealed class MainMenuUi
         Bind(Settings.SoundToggle, g.ToggleSound, g.PlayClickSound);
         Bind(Settings.RateButton, g.PlayClickSound, g.Rate);
         Bind(Settings.PrivacyButton, g.PlayClickSound, g.OpenPrivacyPolicy);
-        Bind(UserMenu.OkButton, g.PlayClickSound, () => g.SetUserName(UserMenu.Input.Text), g.CloseUserMenu);
-        UserMenu.Input.OnSubmit.AddListener(text => { g.SetUserName(text); g.CloseUserMenu(); });
+        Bind(UserMenu.OkButton, g.PlayClickSound, () => g.ConfirmUserName(UserMenu.Input.Text));
+        UserMenu.Input.OnSubmit.AddListener(g.ConfirmUserName);
         Bind(ResetDialog.CancelButton, g.PlayClickSound, g.CancelReset);
         Bind(ResetDialog.ConfirmButton, g.PlayClickSound, g.ConfirmReset);
     }

@@ -1,35 +1,31 @@
 namespace LastTile.Platform.Desktop.Ui;
 
-/// <summary>Finds the UI font among the system's fonts: DejaVu Sans, else Noto Sans.</summary>
+/// <summary>
+/// Finds the UI fonts through fontconfig: DejaVu Sans (or the system's nearest sans face) for every
+/// script it covers, and a Chinese, Japanese or Korean face for the characters it lacks.
+/// </summary>
 internal static class FontFiles
 {
-    public static readonly string[] Regular = ["DejaVuSans.ttf", "NotoSans-Regular.ttf"];
-    public static readonly string[] Bold = ["DejaVuSans-Bold.ttf", "NotoSans-Bold.ttf"];
+    public const string RegularPattern = "DejaVu Sans";
+    public const string BoldPattern = "DejaVu Sans:bold";
 
-    private static readonly EnumerationOptions s_search = new() { RecurseSubdirectories = true, IgnoreInaccessible = true };
+    // Languages whose fonts cover the CJK ideographs and kana; the first found is the fallback.
+    private static readonly string[] s_fallbackLanguages = [":lang=zh-cn", ":lang=ja", ":lang=ko", ":lang=zh-tw"];
 
-    /// <summary>The first file found, by order of preference of the names; null when none is installed.</summary>
-    public static string? Find(IReadOnlyList<string> fileNames)
-    {
-        foreach (string name in fileNames)
-        {
-            foreach (string folder in Folders())
-            {
-                if (!Directory.Exists(folder)) continue;
-                string? path = Directory.EnumerateFiles(folder, name, s_search).FirstOrDefault();
-                if (path is not null) return path;
-            }
-        }
-        return null;
-    }
+    public static string? Regular() => Loadable(FontConfig.Match(RegularPattern));
 
-    private static IEnumerable<string> Folders()
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        yield return "/usr/share/fonts";
-        yield return "/usr/local/share/fonts";
-        yield return Path.Combine(string.IsNullOrEmpty(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, "fonts");
-        yield return Path.Combine(home, ".fonts");
-    }
+    public static string? Bold() => Loadable(FontConfig.Match(BoldPattern));
+
+    /// <summary>A CJK face, the Noto and Droid families first; null when none is installed.</summary>
+    public static string? Fallback() =>
+        s_fallbackLanguages
+            .SelectMany(FontConfig.List)
+            .Select(Loadable)
+            .OfType<string>()
+            .OrderBy(static path => Path.GetFileName(path).Contains("Noto", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(path).Contains("Droid", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+            .FirstOrDefault();
+
+    // raylib reads single TrueType and OpenType files, not collections (.ttc).
+    private static string? Loadable(string? path) =>
+        path is not null && File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf" ? path : null;
 }

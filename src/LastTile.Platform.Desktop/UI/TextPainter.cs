@@ -22,8 +22,7 @@ internal sealed class TextPainter(UiFonts fonts)
         if (layout.Lines.Count == 0 && !caret) return;
 
         float pixels = item.PixelScale * map.Scale;
-        UiFont face = fonts.Face(text.FontStyle);
-        var lines = new Lines(text, layout, face, map.ToWindow(item.Screen), pixels);
+        var lines = new Lines(text, layout, fonts, map.ToWindow(item.Screen), pixels);
 
         RlColor colour = RaylibColors.From(text.DrawColor, item.Alpha);
         if (text.GetComponent<Outline>() is { Enabled: true } outline)
@@ -49,15 +48,18 @@ internal sealed class TextPainter(UiFonts fonts)
     {
         private readonly Text _text;
         private readonly TextLayout _layout;
-        private readonly UiFont _face;
+        private readonly UiFonts _fonts;
+        private readonly FontStyle _style;
         private readonly Rectangle _rect;
         private readonly float _pixels, _em, _lineHeight, _singleLine, _top, _cellOffset;
 
-        public Lines(Text text, TextLayout layout, UiFont face, Rectangle rect, float pixels)
+        public Lines(Text text, TextLayout layout, UiFonts fonts, Rectangle rect, float pixels)
         {
             _text = text;
             _layout = layout;
-            _face = face;
+            _fonts = fonts;
+            _style = text.FontStyle;
+            UiFont face = fonts.Face(_style);
             _rect = rect;
             _pixels = pixels;
             _em = layout.FontSize * pixels;
@@ -77,12 +79,21 @@ internal sealed class TextPainter(UiFonts fonts)
                 var pen = new Vector2(MathF.Round(LineLeft(line.Width) + shift.X), MathF.Round(_top + i * _lineHeight + _cellOffset + shift.Y));
                 int end = Math.Min(line.Start + line.Length, content.Length);
                 if (line.Start >= end) continue;
-                foreach (Rune rune in content.AsSpan(line.Start, end - line.Start).EnumerateRunes())
+                ReadOnlySpan<char> span = content.AsSpan(line.Start, end - line.Start);
+                if (BidiOrder.NeedsReordering(span))
                 {
-                    if (rune.Value != ' ') _face.DrawGlyph(rune.Value, pen, _em, colour);
-                    pen.X += _face.Advance(rune.Value, _em);
+                    // Right-to-left names go on screen in reading order; the line's width is the same either way.
+                    foreach (Rune rune in BidiOrder.Visual(span)) DrawRune(rune, ref pen, colour);
+                    continue;
                 }
+                foreach (Rune rune in span.EnumerateRunes()) DrawRune(rune, ref pen, colour);
             }
+        }
+
+        private void DrawRune(Rune rune, ref Vector2 pen, RlColor colour)
+        {
+            if (rune.Value != ' ') _fonts.DrawGlyph(rune.Value, _style, pen, _em, colour);
+            pen.X += _fonts.Advance(rune.Value, _em, _style);
         }
 
         public void DrawCaret((int Line, float Offset) place, RlColor colour)

@@ -45,12 +45,11 @@ internal sealed unsafe class UiFont : IDisposable
 
     public TrueTypeMetrics Metrics { get; }
 
-    /// <summary>Loads a TTF with every codepoint the game's texts may use; null when raylib cannot read it.</summary>
-    public static UiFont? Load(string path)
+    /// <summary>Loads a TTF with these codepoints in its atlas; null when raylib cannot read it.</summary>
+    public static UiFont? Load(string path, int[] codepoints, int atlasSize = AtlasSize)
     {
-        if (TrueTypeMetrics.Read(path) is not { } metrics) return null;
-        int[] codepoints = Codepoints.All;
-        Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (codepoints.Length == 0 || TrueTypeMetrics.Read(path) is not { } metrics) return null;
+        Font font = Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
         Raylib_cs.Texture2D atlas = font.Texture;
         Raylib.GenTextureMipmaps(ref atlas);
@@ -61,6 +60,9 @@ internal sealed unsafe class UiFont : IDisposable
 
     /// <summary>raylib's built-in font, the last resort.</summary>
     public static UiFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false, TrueTypeMetrics.Default);
+
+    /// <summary>Whether the atlas holds a glyph for the codepoint (others draw as "?").</summary>
+    public bool Has(int codepoint) => _index.ContainsKey(codepoint);
 
     /// <summary>Horizontal advance of a codepoint, in pixels, for a font size (em) in pixels.</summary>
     public float Advance(int codepoint, float emPixels) => _advances[IndexOf(codepoint)] * AtlasScale(emPixels);
@@ -89,27 +91,40 @@ internal sealed unsafe class UiFont : IDisposable
     private int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : _missing;
 }
 
-/// <summary>The codepoints loaded into the atlas: Latin with its extensions, Greek, Cyrillic, common punctuation and a few symbols.</summary>
+/// <summary>
+/// The codepoints the UI face loads, where the font has them: Latin with its extensions, Greek,
+/// Cyrillic, Armenian, Hebrew, Arabic, Georgian, punctuation and the symbols a name may hold.
+/// </summary>
 internal static class Codepoints
 {
     private static readonly (int First, int Last)[] s_ranges =
     [
         (0x0020, 0x007E), // Basic Latin
         (0x00A0, 0x024F), // Latin-1 Supplement, Latin Extended-A and -B
+        (0x0300, 0x036F), // combining accents
         (0x0370, 0x03FF), // Greek and Coptic
         (0x0400, 0x0487), // Cyrillic, without the two enclosing marks wider than a cell
-        (0x048A, 0x04FF),
-        (0x1E00, 0x1EFF), // Latin Extended Additional (Vietnamese and others)
+        (0x048A, 0x052F),
+        (0x0531, 0x058A), // Armenian
+        (0x0591, 0x05F4), // Hebrew
+        (0x0600, 0x06B2), // Arabic, without two letters taller than a cell
+        (0x06B4, 0x06B6),
+        (0x06B8, 0x06FF),
+        (0x10A0, 0x10FF), // Georgian
+        (0x1E00, 0x1FFF), // Latin Extended Additional (Vietnamese and others), Greek Extended
         (0x2010, 0x2027), // dashes, quotes, bullet, ellipsis
-        (0x2030, 0x203A),
-        (0x20AC, 0x20AC), // euro
-        (0x2116, 0x2116), // numero
-        (0x2122, 0x2122), // trade mark
-        (0x2190, 0x2193), // arrows
-        (0x2605, 0x2606), // stars
-        (0x266A, 0x266B), // notes
-        (0x2713, 0x2717), // check and cross marks
+        (0x2030, 0x204F),
+        (0x2051, 0x205E),
+        (0x20A0, 0x20C0), // currency signs
+        (0x2100, 0x214F), // letter-like symbols
+        (0x2190, 0x21FF), // arrows
+        (0x25A0, 0x25FF), // geometric shapes (box drawing and blocks are taller than a cell)
+        (0x2600, 0x27BF), // symbols and dingbats
+        (0xFB1D, 0xFB4F), // Hebrew presentation forms
+        (0xFE70, 0xFEFC), // Arabic presentation forms
     ];
 
-    public static readonly int[] All = s_ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).ToArray();
+    /// <summary>Every codepoint of the ranges that the coverage holds (all of them when the coverage is unknown).</summary>
+    public static int[] Covered(CodepointSet? coverage) =>
+        s_ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).Where(c => coverage?.Contains(c) ?? true).ToArray();
 }

@@ -30,7 +30,7 @@ public sealed class UiRenderer : IDisposable
             _texts = new TextPainter(_fonts);
         }
         UiSystem ui = UiSystem.Of(world);
-        ui.FontMetrics = _fonts;
+        TextFonts.Use(world, _fonts);
         ui.Refresh();
 
         IScreenInfo screen = world.Device.Screen;

@@ -17,9 +17,12 @@ public interface IFontMetrics
 
     /// <summary>Distance between the baselines of two lines at a line spacing of 1.</summary>
     float LineHeight(float fontSize, FontStyle style);
+
+    /// <summary>Whether a character can be drawn with a real glyph rather than a stand-in.</summary>
+    bool CanShow(int codepoint) => true;
 }
 
-/// <summary>Metrics without a font: every character half a size wide, lines 1.2 sizes apart. Used headless.</summary>
+/// <summary>Metrics without a font: every character half a size wide, lines 1.2 sizes apart, every character drawable. Used headless.</summary>
 public sealed class ApproximateFontMetrics : IFontMetrics
 {
     public static readonly ApproximateFontMetrics Instance = new();

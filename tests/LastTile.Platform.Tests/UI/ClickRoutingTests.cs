@@ -51,8 +51,8 @@ public class ClickRoutingTests
         Image image = panel.GameObject.AddComponent<Image>();
         var clicks = Record(button);
 
-        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         ui.Tap(button);
+        Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Assert.Empty(clicks);
         Assert.Same(image, EventSystem.Current!.RaycastAt(centre));
         Assert.Null(EventSystem.Current!.HandlerAt<IPointerClickHandler>(centre));
