@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace LastTile.Platform.UI;
@@ -35,7 +36,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Shown instead of the text while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
-    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
+    /// <summary>Most whole characters (grapheme clusters) the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
     public TextEvent OnValueChanged { get; } = new();
@@ -158,13 +159,22 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         foreach (Rune rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune)) continue;
-            if (CharacterLimit > 0 && _text.Length + inserted + rune.Utf16SequenceLength > CharacterLimit) break;
             builder.Append(rune.ToString());
             inserted += rune.Utf16SequenceLength;
         }
         if (inserted == 0) return;
         builder.Append(_text, _caret, _text.Length - _caret);
-        _text = builder.ToString();
+        string text = builder.ToString();
+        string limited = Limit(text);
+        // What went past the limit was typed at the caret; the text after the caret stays.
+        if (limited.Length < text.Length)
+        {
+            int over = text.Length - limited.Length;
+            inserted = Math.Max(inserted - over, 0);
+            text = text.Remove(_caret + inserted, text.Length - limited.Length);
+            if (inserted == 0) return;
+        }
+        _text = text;
         _caret += inserted;
         RestartBlink();
     }
@@ -202,12 +212,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     private void RestartBlink() => _caretBlinkStart = GameObject.World.Clock.UnscaledTime;
 
+    /// <summary>The text cut after <see cref="CharacterLimit"/> whole characters (a letter with its accents, an emoji sequence), never inside one.</summary>
     private string Limit(string value)
     {
         if (CharacterLimit <= 0 || value.Length <= CharacterLimit) return value;
-        int cut = CharacterLimit;
-        if (char.IsHighSurrogate(value[cut - 1])) cut--;
-        return value[..cut];
+        TextElementEnumerator characters = StringInfo.GetTextElementEnumerator(value);
+        for (int count = 0; characters.MoveNext();)
+            if (++count > CharacterLimit) return value[..characters.ElementIndex];
+        return value;
     }
 
     private void RefreshDisplay()

@@ -133,4 +133,20 @@ public class InputFieldTests
         entry.Field.Text = "";
         Assert.True(entry.Placeholder.Enabled);
     }
+
+    [Theory]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301")]
+    [InlineData("\U0001F600\U0001F468\u200D\U0001F469ab", "\U0001F600\U0001F468\u200D\U0001F469a")]
+    [InlineData("王小明王", "王小明")]
+    public void The_limit_counts_whole_characters_when_typed_and_when_set(string text, string kept)
+    {
+        var entry = new NameEntry(limit: 3);
+        entry.Field.Text = text;
+        Assert.Equal(kept, entry.Field.Text);
+
+        entry.Field.Text = "";
+        entry.Ui.Tap(entry.Field);
+        entry.Type(text);
+        Assert.Equal(kept, entry.Field.Text);
+    }
 }
