@@ -16,13 +16,21 @@ public sealed class MainMenuUi
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 NameButtonSize = new(800, 110);
+    private const int NameFontSize = 52;
 
     public MainMenuUi(GameObject root, GameObject mainMenu)
     {
         AddCoinsButton = BuildCoinCounter(mainMenu);
         SettingsButton = MenuWidgets.IconButton(mainMenu, "SettingsButton", LastTile.Platform.UI.Icon.Gear, TopRight, new Vector2(-110, -100), 130, PanelColor);
-        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Bottom, new Vector2(0, 650), new Vector2(600, 110), new Color(0f, 0f, 0f, 0.35f), 52);
+        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Bottom, new Vector2(0, 650), NameButtonSize, new Color(0f, 0f, 0f, 0.35f), NameFontSize);
         PlayerNameLabel = NameButton.GameObject.GetComponentInChildren<Text>()!;
+        // The longest name stays on one line and whole: the label shrinks to the button's width.
+        PlayerNameLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        PlayerNameLabel.ResizeTextForBestFit = true;
+        PlayerNameLabel.ResizeTextMaxSize = NameFontSize;
+        PlayerNameLabel.ResizeTextMinSize = 24;
+        PlayerNameLabel.RectTransform.SizeDelta = NameButtonSize - new Vector2(40, 0);
         ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
 
         var darkBackground = MenuWidgets.DarkBackground();

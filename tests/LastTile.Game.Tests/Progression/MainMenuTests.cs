@@ -145,7 +145,16 @@ public class MainMenuTests
     [InlineData("  Bob  ", "Bob")]
     [InlineData("Bo\u0007b\r\n", "Bob")]
     [InlineData("ABCDEFGHIJKLMNOPQRSTU 12345", "ABCDEFGHIJKLMNOPQRSTU")]
-    [InlineData("ABCDEFGHIJKLMNOPQRSTU\U0001F600", "ABCDEFGHIJKLMNOPQRSTU")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU\U0001F600", "ABCDEFGHIJKLMNOPQRSTU\U0001F600")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUV\U0001F600", "ABCDEFGHIJKLMNOPQRSTUV")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTU\U0001F468\u200D\U0001F469\u200D\U0001F467", "ABCDEFGHIJKLMNOPQRSTU\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301",
+        "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301")]
+    [InlineData("王小明王小明王小明王小明王小明王小明王小明王小", "王小明王小明王小明王小明王小明王小明王小明王")]
+    [InlineData("\u200BB\u200Bob\uFEFF", "Bob")]
+    [InlineData("\u202Eboj\u202C", "boj")]
+    [InlineData("\u200B\u200D\uFEFF\u2066", "Kim")]
+    [InlineData(" \u0301\u0301 ", "Kim")]
     public void A_new_name_is_cleaned_and_an_empty_one_keeps_the_old_name_but_saves_and_refills_the_input(string entered, string kept)
     {
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true"), ("CoinCount", "5")))));
@@ -157,6 +166,39 @@ public class MainMenuTests
         Assert.Equal(kept, f.Human.NameTag!.Content);
         Assert.Equal(kept, menus.UserNameInput!.Text);
         Assert.Equal(6, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void A_name_the_fonts_cannot_draw_is_refused_with_a_message_and_the_prompt_stays_open()
+    {
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
+        TextFonts.Use(f.World, new WideFontMetrics());
+        GameManager menus = Menus(f);
+        menus.ShowUserMenu();
+
+        menus.ConfirmUserName("שרה \U0001F600");
+        Assert.Equal("Kim", GameData.Main.PlayerName);
+        Assert.True(menus.UserMenu!.ActiveSelf);
+        ToastView toast = f.World.FindObjectOfType<ToastView>()!;
+        Assert.Equal(GameManager.UnshowableNameMessage, toast.Message.Content);
+
+        menus.ConfirmUserName("שרה");
+        Assert.Equal("שרה", GameData.Main.PlayerName);
+        Assert.False(menus.UserMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_name_button_shows_the_longest_name_whole_on_one_line()
+    {
+        string name = new('W', PlayerNameRules.MaxLength);
+        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", $"\"{name}\""), ("NameSetup", "true")))));
+        TextFonts.Use(f.World, new WideFontMetrics());
+        f.Host.Step();
+
+        Text label = Menus(f).PlayerNameLabel!;
+        TextLine line = Assert.Single(label.Lines);
+        Assert.Equal(name.Length, line.Length);
+        Assert.True(line.Width <= label.RectTransform.Rect.Width, $"{line.Width} is wider than {label.RectTransform.Rect.Width}");
     }
 
     [Fact]
