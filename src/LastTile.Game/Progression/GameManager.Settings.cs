@@ -9,8 +9,14 @@ public sealed partial class GameManager
     public const int ShopSceneIndex = 2;
     private const string SettingsOpened = "Opened";
 
+    /// <summary>The settings popup's rate and privacy buttons; each shows only while its address is set.</summary>
+    public GameObject? RateButton;
+    public GameObject? PrivacyButton;
+
     public void ToggleSettings(bool Open)
     {
+        RateButton?.SetActive(IsSet(RateURL));
+        PrivacyButton?.SetActive(IsSet(PrivacyPolicyURL));
         SettingsPopup?.SetBool(SettingsOpened, Open);
         ApiAds.CustomEvent("Open Setting", "Open Setting");
     }
@@ -44,9 +50,17 @@ public sealed partial class GameManager
         ApiAds.CustomEvent("Setting", "Sound");
     }
 
-    public void Rate() => Application.OpenUrl(RateURL);
+    public void Rate()
+    {
+        if (IsSet(RateURL)) Application.OpenUrl(RateURL);
+    }
 
-    public void OpenPrivacyPolicy() => Application.OpenUrl(PrivacyPolicyURL);
+    public void OpenPrivacyPolicy()
+    {
+        if (IsSet(PrivacyPolicyURL)) Application.OpenUrl(PrivacyPolicyURL);
+    }
+
+    private static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
 
     /// <summary>Switches to the shop scene; until the game has one, says so in the log and stays.</summary>
     public void OpenShop()

@@ -55,6 +55,8 @@ public sealed class MainMenuUi
         g.SettingsPopup = Settings.Animator;
         g.MusicToggle = Settings.MusicToggle.GameObject;
         g.SoundToggle = Settings.SoundToggle.GameObject;
+        g.RateButton = Settings.RateButton.GameObject;
+        g.PrivacyButton = Settings.PrivacyButton.GameObject;
         g.UserMenu = UserMenu.Menu;
         g.UserNameInput = UserMenu.Input;
         g.ResetDialog = ResetDialog.Dialog;

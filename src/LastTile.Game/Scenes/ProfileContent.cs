@@ -5,9 +5,12 @@ namespace LastTile.Game.Scenes;
 /// <summary>The game scene's profile settings: the rate and privacy addresses, the skins and the name tag colours.</summary>
 public static class ProfileContent
 {
-    /// <summary>The game's store page (the rate button) and privacy page; placeholders until the game has real ones.</summary>
-    public const string RateUrl = "https://lasttile.example/store/last-tile";
-    public const string PrivacyPolicyUrl = "https://lasttile.example/privacy";
+    /// <summary>
+    /// The game's store page (the rate button) and privacy page. The game has neither yet: they stay
+    /// unset, and the settings popup hides a button whose address is unset rather than open a made-up one.
+    /// </summary>
+    public const string RateUrl = "";
+    public const string PrivacyPolicyUrl = "";
 
     /// <summary>Outline colours for name tags: each dark enough that white name text stays readable on it.</summary>
     public static readonly Color[] NameTagOutlineColors =

@@ -287,11 +287,19 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("RateButton", ProfileContent.RateUrl)]
-    [InlineData("PrivacyButton", ProfileContent.PrivacyPolicyUrl)]
-    public void The_links_open_their_addresses(string button, string address)
+    [InlineData("RateButton")]
+    [InlineData("PrivacyButton")]
+    public void A_link_shows_only_while_its_address_is_set_and_opens_it(string button)
     {
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
+        OpenSettings(f);
+        Assert.DoesNotContain(f.World.FindObjectsOfType<Button>(), b => b.GameObject.Name == button);
+
+        f.Click("SettingsCloseButton");
+        GameManager menus = Menus(f);
+        const string address = "https://example.org/last-tile";
+        if (button == "RateButton") menus.RateURL = address;
+        else menus.PrivacyPolicyURL = address;
         OpenSettings(f);
         f.Click(button);
         Assert.Equal([address], ((RecordingUrlOpener)f.World.Device.UrlOpener).Opened);
