@@ -105,7 +105,7 @@ public class PunchTests
     [Fact]
     public void A_human_eliminated_with_the_ability_on_leaves_no_timer_bar_in_the_next_arena()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.StartOfflineMatch();
         f.Human.ActivatePunchAbility();
         f.Host.RunFor(1f);

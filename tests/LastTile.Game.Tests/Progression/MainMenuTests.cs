@@ -77,7 +77,7 @@ public class MainMenuTests
     [Fact]
     public void A_first_start_that_plays_at_once_is_asked_for_a_name_at_the_next_main_menu_not_over_the_match()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         GameManager menus = Menus(f);
         f.Click("PlayOfflineButton");
         f.Host.RunFor(1f);
@@ -100,7 +100,7 @@ public class MainMenuTests
     [Fact]
     public void The_simulator_presses_only_what_the_pointer_would_hit()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         Assert.NotNull(PressableButtons.Find(f.World, "PlayOfflineButton"));
 
         Menus(f).UserMenu!.SetActive(true);
@@ -171,7 +171,7 @@ public class MainMenuTests
     [Fact]
     public void A_name_the_fonts_cannot_draw_is_refused_with_a_message_and_the_prompt_stays_open()
     {
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
         TextFonts.Use(f.World, new WideFontMetrics());
         GameManager menus = Menus(f);
         menus.ShowUserMenu();
@@ -191,7 +191,7 @@ public class MainMenuTests
     public void The_name_button_shows_the_longest_name_whole_on_one_line()
     {
         string name = new('W', PlayerNameRules.MaxLength);
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", $"\"{name}\""), ("NameSetup", "true")))));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", $"\"{name}\""), ("NameSetup", "true")))));
         TextFonts.Use(f.World, new WideFontMetrics());
         f.Host.Step();
 
@@ -444,22 +444,15 @@ public class MainMenuTests
         string folder = GameSceneFixture.NewDataFolder();
         // A folder in the file's way fails the write (or the read) the way a read-only data folder does, even for root.
         Directory.CreateDirectory(Path.Combine(folder, blocked));
-        try
-        {
-            var f = new GameSceneFixture(dataFolder: folder);
-            f.Host.RunFor(1f);
-            ToastView toast = f.World.FindObjectOfType<ToastView>()!;
-            Assert.True(toast.Panel.ActiveSelf);
-            Assert.StartsWith("Progress can't be saved: " + reason, toast.Message.Content);
+        using var f = new GameSceneFixture(dataFolder: folder);
+        f.Host.RunFor(1f);
+        ToastView toast = f.World.FindObjectOfType<ToastView>()!;
+        Assert.True(toast.Panel.ActiveSelf);
+        Assert.StartsWith("Progress can't be saved: " + reason, toast.Message.Content);
 
-            f.Click("UserNameOkButton");
-            f.StartOfflineMatch();
-            Assert.True(f.World.Prefs.IsDirty);
-            Assert.Single(f.World.Log.Recent, l => l.Contains("Told the player"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        f.Click("UserNameOkButton");
+        f.StartOfflineMatch();
+        Assert.True(f.World.Prefs.IsDirty);
+        Assert.Single(f.World.Log.Recent, l => l.Contains("Told the player"));
     }
 }

@@ -9,12 +9,12 @@ public class SimulatorTests : IDisposable
 
     public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
 
-    private string[] Run(int seed, string? folder = null)
+    private string[] Run(int seed, string? folder = null, int matches = 1)
     {
         folder ??= GameSceneFixture.NewDataFolder();
         _folders.Add(folder);
         var output = new StringWriter();
-        var options = new SimulationOptions(Matches: 1, Seed: seed, Online: false, DataFolder: folder);
+        var options = new SimulationOptions(Matches: matches, Seed: seed, Online: false, DataFolder: folder);
         new MatchSimulator(options, output, TextWriter.Null).Run();
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -72,18 +72,5 @@ public class SimulatorTests : IDisposable
 
     /// <summary>Seed 3 once left the simulator pressing CONTINUE under the first start's name prompt.</summary>
     [Fact]
-    public void A_fresh_data_folder_plays_on_past_its_first_match()
-    {
-        string folder = GameSceneFixture.NewDataFolder();
-        try
-        {
-            var output = new StringWriter();
-            new MatchSimulator(new SimulationOptions(Matches: 2, Seed: 3, Online: false, DataFolder: folder), output, TextWriter.Null).Run();
-            Assert.Equal(3, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void A_fresh_data_folder_plays_on_past_its_first_match() => Assert.Equal(3, Run(seed: 3, matches: 2).Length);
 }
