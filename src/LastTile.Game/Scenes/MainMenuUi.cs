@@ -34,7 +34,7 @@ public sealed class MainMenuUi
         ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
 
         var darkBackground = MenuWidgets.DarkBackground();
-        Settings = new SettingsPopupUi(root);
+        Settings = new SettingsPopupUi(root, rateShown: ProfileContent.RateUrl.Length > 0, privacyShown: ProfileContent.PrivacyPolicyUrl.Length > 0);
         UserMenu = new UserMenuUi(root, darkBackground);
         ResetDialog = new ResetDialogUi(root, darkBackground);
     }

@@ -18,14 +18,17 @@ public sealed class SettingsPopupUi
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 RowSize = new(720, 140);
 
-    public SettingsPopupUi(GameObject root)
+    /// <summary>Builds the popup; the rows of links without an address get no room (their buttons exist but stay hidden).</summary>
+    public SettingsPopupUi(GameObject root, bool rateShown, bool privacyShown)
     {
         GameObject popup = Fill(root, "SettingsPopup");
         GameObject shade = Fill(popup, "Shade");
         shade.AddComponent<Image>(i => i.Color = MenuWidgets.ShadeColor);
         Shade = shade.AddComponent<Button>();
 
-        GameObject panel = Element(popup, "Panel", Centre, new Vector2(0, 40), new Vector2(860, 1060));
+        float rateY = -640f, privacyY = rateShown ? -810f : -640f;
+        float hintY = (privacyShown ? privacyY : rateShown ? rateY : -440f) - 165f;
+        GameObject panel = Element(popup, "Panel", Centre, new Vector2(0, 40), new Vector2(860, -hintY + 85f));
         Panel(panel, PanelColor, 48);
         Text title = Label(panel, "Title", "SETTINGS", 80, Top, new Vector2(0, -100), new Vector2(700, 120), color: MenuWidgets.TitleColor);
         title.FontStyle = FontStyle.Bold;
@@ -33,9 +36,11 @@ public sealed class SettingsPopupUi
 
         MusicToggle = MenuWidgets.Switch(panel, "MusicToggle", LastTile.Platform.UI.Icon.MusicNote, "MUSIC", Top, new Vector2(0, -270), RowSize).GetComponent<Button>()!;
         SoundToggle = MenuWidgets.Switch(panel, "SoundToggle", LastTile.Platform.UI.Icon.Speaker, "SOUND", Top, new Vector2(0, -440), RowSize).GetComponent<Button>()!;
-        RateButton = MenuWidgets.CaptionButton(panel, "RateButton", LastTile.Platform.UI.Icon.Star, "RATE US", Top, new Vector2(0, -640), RowSize, RateColor);
-        PrivacyButton = MenuWidgets.CaptionButton(panel, "PrivacyButton", LastTile.Platform.UI.Icon.Lock, "PRIVACY POLICY", Top, new Vector2(0, -810), RowSize, PrivacyColor);
-        Label(panel, "ResetHint", "Shift + Delete erases all progress", 34, Top, new Vector2(0, -975), new Vector2(760, 60), color: MenuWidgets.HintColor, outline: false);
+        RateButton = MenuWidgets.CaptionButton(panel, "RateButton", LastTile.Platform.UI.Icon.Star, "RATE US", Top, new Vector2(0, rateY), RowSize, RateColor);
+        PrivacyButton = MenuWidgets.CaptionButton(panel, "PrivacyButton", LastTile.Platform.UI.Icon.Lock, "PRIVACY POLICY", Top, new Vector2(0, privacyY), RowSize, PrivacyColor);
+        RateButton.GameObject.SetActive(rateShown);
+        PrivacyButton.GameObject.SetActive(privacyShown);
+        Label(panel, "ResetHint", "Shift + Delete erases all progress", 34, Top, new Vector2(0, hintY), new Vector2(760, 60), color: MenuWidgets.HintColor, outline: false);
 
         Animator = popup.AddComponent<Animator>(a => a.Controller = TweenController.OpenClose(grows: panel));
     }
