@@ -33,13 +33,13 @@ internal sealed class TextPainter(UiFonts fonts)
             {
                 // The effect distance is in canvas units with y up; the window's y runs down.
                 Vector2 d = outline.EffectDistance * pixels * new Vector2(1f, -1f);
-                lines.Draw(text.Content, new Vector2(d.X, d.Y), effect);
-                lines.Draw(text.Content, new Vector2(d.X, -d.Y), effect);
-                lines.Draw(text.Content, new Vector2(-d.X, d.Y), effect);
-                lines.Draw(text.Content, new Vector2(-d.X, -d.Y), effect);
+                lines.Draw(text.Shown, new Vector2(d.X, d.Y), effect);
+                lines.Draw(text.Shown, new Vector2(d.X, -d.Y), effect);
+                lines.Draw(text.Shown, new Vector2(-d.X, d.Y), effect);
+                lines.Draw(text.Shown, new Vector2(-d.X, -d.Y), effect);
             }
         }
-        if (colour.A > 0) lines.Draw(text.Content, Vector2.Zero, colour);
+        if (colour.A > 0) lines.Draw(text.Shown, Vector2.Zero, colour);
         if (caret) lines.DrawCaret(text.CaretPlacement(editor!.CaretPosition, fonts), colour);
     }
 

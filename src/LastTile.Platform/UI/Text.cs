@@ -9,6 +9,7 @@ namespace LastTile.Platform.UI;
 public sealed class Text : Graphic, ILayoutSource
 {
     private string _content = "";
+    private string _shown = "";
     private readonly TextLayout _layout = new();
     private LayoutKey _layoutKey;
     private TextLayout? _measureLayout;
@@ -18,8 +19,17 @@ public sealed class Text : Graphic, ILayoutSource
     public string Content
     {
         get => _content;
-        set => _content = value ?? "";
+        set
+        {
+            value ??= "";
+            if (value == _content) return;
+            _content = value;
+            _shown = ArabicShaping.Shape(value);
+        }
     }
+
+    /// <summary>The characters as laid out and drawn: <see cref="Content"/> with Arabic letters joined, one for one.</summary>
+    internal string Shown => _shown;
 
     public int FontSize { get; set; } = 40;
 
@@ -65,8 +75,8 @@ public sealed class Text : Graphic, ILayoutSource
         {
             TextLine line = lines[i];
             if (index > line.Start + line.Length && i < lines.Count - 1) continue;
-            int end = Math.Clamp(index, line.Start, Math.Min(line.Start + line.Length, _content.Length));
-            return (i, TextLayout.Measure(_content, line.Start, end, _layout.FontSize, FontStyle, metrics));
+            int end = Math.Clamp(index, line.Start, Math.Min(line.Start + line.Length, _shown.Length));
+            return (i, TextLayout.Measure(_shown, line.Start, end, _layout.FontSize, FontStyle, metrics));
         }
         return (0, 0f);
     }
@@ -77,10 +87,10 @@ public sealed class Text : Graphic, ILayoutSource
     /// <summary>Breaks the text into lines for a rectangle size, unless nothing changed since the last time.</summary>
     internal void Arrange(Vector2 size, UiSystem ui)
     {
-        var key = new LayoutKey(_content, Settings, size, ui.FontMetricsVersion);
+        var key = new LayoutKey(_shown, Settings, size, ui.FontMetricsVersion);
         if (key == _layoutKey) return;
         _layoutKey = key;
-        _layout.Build(_content, key.Settings, size.X, size.Y, ui.FontMetrics);
+        _layout.Build(_shown, key.Settings, size.X, size.Y, ui.FontMetrics);
     }
 
     void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
@@ -93,7 +103,7 @@ public sealed class Text : Graphic, ILayoutSource
     private float MeasurePreferredWidth(UiSystem ui)
     {
         TextSettings unwrapped = Settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
-        var key = new LayoutKey(_content, unwrapped, Vector2.Zero, ui.FontMetricsVersion);
+        var key = new LayoutKey(_shown, unwrapped, Vector2.Zero, ui.FontMetricsVersion);
         if (key != _widthKey)
         {
             _widthKey = key;
@@ -105,7 +115,7 @@ public sealed class Text : Graphic, ILayoutSource
     private float MeasurePreferredHeight(float width, UiSystem ui)
     {
         TextSettings untruncated = Settings with { VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
-        var key = new LayoutKey(_content, untruncated, new Vector2(width, 0f), ui.FontMetricsVersion);
+        var key = new LayoutKey(_shown, untruncated, new Vector2(width, 0f), ui.FontMetricsVersion);
         if (key != _heightKey)
         {
             _heightKey = key;
