@@ -71,12 +71,24 @@ public sealed class PreferenceStore
     {
         string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         string key = $"{prefix}.{stamp}";
-        for (int n = 2; _values.ContainsKey(key); n++) key = $"{prefix}.{stamp}-{n}";
+        string? latest = BackupKeys(prefix).LastOrDefault();
+        if (latest is not null && string.CompareOrdinal(latest, key) >= 0)
+        {
+            // Several copies in one millisecond, or a clock that went back: the newest copy still gets the last key.
+            string latestStamp = latest[..Math.Min(latest.Length, key.Length)];
+            string baseKey = string.CompareOrdinal(latestStamp, key) > 0 ? latestStamp : key;
+            key = baseKey;
+            for (int n = 2; string.CompareOrdinal(key, latest) <= 0; n++) key = $"{baseKey}-{n:D3}";
+        }
         SetString(key, text);
-        string[] copies = [.. _values.Keys.Where(k => k.StartsWith(prefix + ".", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
+        string[] copies = BackupKeys(prefix);
         foreach (string old in copies.Take(Math.Max(copies.Length - keep, 0))) DeleteKey(old);
         return key;
     }
+
+    /// <summary>The keys of the backup copies under a prefix, oldest first.</summary>
+    private string[] BackupKeys(string prefix) =>
+        [.. _values.Keys.Where(k => k.StartsWith(prefix + ".", StringComparison.Ordinal)).Order(StringComparer.Ordinal)];
 
     public void DeleteAll()
     {

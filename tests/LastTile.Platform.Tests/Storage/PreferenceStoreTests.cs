@@ -236,18 +236,18 @@ public class PreferenceStoreTests
     public void Backups_get_keys_of_their_own_and_only_the_newest_few_stay()
     {
         PreferenceStore store = Open();
-        string[] keys = new string[4];
-        for (int i = 0; i < keys.Length; i++)
+        var keys = new List<string>();
+        // Three copies in one millisecond, one a minute later, then one after the clock went back an hour.
+        foreach (int minutes in new[] { 0, 0, 0, 1, -60 })
         {
-            keys[i] = store.SetBackup("GameData.unreadable", $"text {i}", keep: 3);
-            if (i == 1) continue;
-            _time.Advance(TimeSpan.FromMinutes(1));
+            _time.Advance(TimeSpan.FromMinutes(minutes));
+            keys.Add(store.SetBackup("GameData.unreadable", $"text {keys.Count}", keep: 3));
         }
 
         Assert.Equal("GameData.unreadable.20240102T030405.000Z", keys[0]);
-        Assert.Equal("GameData.unreadable.20240102T030505.000Z-2", keys[2]);
-        Assert.False(store.HasKey(keys[0]));
-        Assert.Equal(["text 1", "text 2", "text 3"], keys[1..].Select(k => store.GetString(k)));
+        Assert.Equal("GameData.unreadable.20240102T030405.000Z-002", keys[1]);
+        Assert.Equal(keys, keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["text 2", "text 3", "text 4"], store.Keys.Where(k => k.StartsWith("GameData.unreadable.")).Order(StringComparer.Ordinal).Select(k => store.GetString(k)));
     }
 
     [Fact]
