@@ -75,12 +75,15 @@ public sealed partial class GameManager
     {
         if (!TextFonts.CanShow(PlayerNameRules.Clean(text)))
         {
-            FindObjectOfType<LastTile.Game.Ads.ToastView>()?.Show(UnshowableNameMessage);
+            RefuseUnshowableName();
             return;
         }
         SetUserName(text);
         CloseUserMenu();
     }
+
+    /// <summary>Says why typed characters did not go into the name (the input field leaves out what the fonts cannot draw).</summary>
+    public void RefuseUnshowableName() => FindObjectOfType<LastTile.Game.Ads.ToastView>()?.Show(UnshowableNameMessage);
 
     /// <summary>Leaves the name prompt for the main menu.</summary>
     public void CloseUserMenu()

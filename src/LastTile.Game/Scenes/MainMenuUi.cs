@@ -73,6 +73,7 @@ public sealed class MainMenuUi
         Bind(Settings.PrivacyButton, g.PlayClickSound, g.OpenPrivacyPolicy);
         Bind(UserMenu.OkButton, g.PlayClickSound, () => g.ConfirmUserName(UserMenu.Input.Text));
         UserMenu.Input.OnSubmit.AddListener(g.ConfirmUserName);
+        UserMenu.Input.OnRefused.AddListener(_ => g.RefuseUnshowableName());
         Bind(ResetDialog.CancelButton, g.PlayClickSound, g.CancelReset);
         Bind(ResetDialog.ConfirmButton, g.PlayClickSound, g.ConfirmReset);
     }

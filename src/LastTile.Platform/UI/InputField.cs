@@ -45,6 +45,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     public TextEvent OnEndEdit { get; } = new();
 
+    /// <summary>Typed characters the fonts cannot draw, which the field left out (rather than show them as stand-in glyphs).</summary>
+    public TextEvent OnRefused { get; } = new();
+
     public bool IsFocused { get; private set; }
 
     public string Text
@@ -156,12 +159,20 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         var builder = new StringBuilder(_text.Length + typed.Length);
         builder.Append(_text, 0, _caret);
         int inserted = 0;
+        IFontMetrics fonts = UiSystem.Of(GameObject.World).FontMetrics;
+        StringBuilder? refused = null;
         foreach (Rune rune in typed.EnumerateRunes())
         {
             if (Rune.IsControl(rune)) continue;
+            if (!TextFonts.CanShow(fonts, rune))
+            {
+                (refused ??= new StringBuilder()).Append(rune.ToString());
+                continue;
+            }
             builder.Append(rune.ToString());
             inserted += rune.Utf16SequenceLength;
         }
+        if (refused is not null) OnRefused.Invoke(refused.ToString());
         if (inserted == 0) return;
         builder.Append(_text, _caret, _text.Length - _caret);
         string text = builder.ToString();

@@ -17,10 +17,11 @@ public static class TextFonts
     {
         IFontMetrics metrics = UiSystem.Of(World.Current).FontMetrics;
         foreach (Rune rune in text.EnumerateRunes())
-        {
-            if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format) continue;
-            if (!metrics.CanShow(rune.Value)) return false;
-        }
+            if (!CanShow(metrics, rune)) return false;
         return true;
     }
+
+    /// <summary>Whether the metrics' fonts can draw one character; spaces and invisible ones need no glyph.</summary>
+    internal static bool CanShow(IFontMetrics metrics, Rune rune) =>
+        Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format || metrics.CanShow(rune.Value);
 }

@@ -169,7 +169,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void A_name_the_fonts_cannot_draw_is_refused_with_a_message_and_the_prompt_stays_open()
+    public void Characters_the_fonts_cannot_draw_are_refused_as_typed_and_at_OK_with_a_message()
     {
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("PlayerName", "\"Kim\""), ("NameSetup", "true")))));
         TextFonts.Use(f.World, new WideFontMetrics());
@@ -185,6 +185,15 @@ public class MainMenuTests
         menus.ConfirmUserName("שרה");
         Assert.Equal("שרה", GameData.Main.PlayerName);
         Assert.False(menus.UserMenu.ActiveSelf);
+
+        menus.ShowUserMenu();
+        toast.Message.Content = "";
+        f.Host.Step();
+        Tap(f, menus.UserNameInput!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        f.Host.Input.Type(" \U0001F600ד");
+        f.Host.Step();
+        Assert.Equal("שרה ד", menus.UserNameInput.Text);
+        Assert.Equal(GameManager.UnshowableNameMessage, toast.Message.Content);
     }
 
     [Fact]
