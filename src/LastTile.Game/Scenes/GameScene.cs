@@ -19,11 +19,15 @@ public static class GameScene
 
     /// <summary>Camera at the menu: its offset from the human when it first targets it, and the close-up framing.</summary>
     public static readonly Vector3 CameraStartOffset = new(0f, 9f, -11f);
-    /// <summary>Follow view: high and behind, but below the level above, which would hide the character.</summary>
-    public static readonly Vector3 FollowOffset = new(0f, 7.2f, -6.8f);
-    public const float FollowPitch = 50f;
-    public static readonly Vector3 CloseUpOffset = new(0f, 4f, 36f);
-    public const float CloseUpLookHeight = -9f;
+    /// <summary>
+    /// Follow view: behind and as high as the level above allows (its underside is 9.7 up), pitched so the
+    /// human stands at about 62 % of the picture's height with the floor ahead in view up to the far edge.
+    /// </summary>
+    public static readonly Vector3 FollowOffset = new(0f, 8.6f, -7.2f);
+    public const float FollowPitch = 42f;
+    /// <summary>Close-up: a few units in front of the character, a little above its head, looking at its chest.</summary>
+    public static readonly Vector3 CloseUpOffset = new(0f, 2.4f, 5.5f);
+    public const float CloseUpLookHeight = 0.9f;
 
     public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
 
@@ -43,6 +47,7 @@ public static class GameScene
             c.PlayerZoomOffset = CloseUpOffset;
             c.PlayerZoomYLookOffset = CloseUpLookHeight;
         });
+        camera.AddComponent<SightLineFade>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(52f, -35f, 0f);

@@ -12,6 +12,7 @@ public abstract class Renderer : Component
     private Color _color;
     private bool _hasColor;
     private Dictionary<string, Color>? _otherOverrides;
+    private float _opacity = 1f;
 
     public bool Enabled { get; set; } = true;
 
@@ -49,8 +50,31 @@ public abstract class Renderer : Component
         foreach (var (name, value) in _otherOverrides) block.SetColor(name, value);
     }
 
-    /// <summary>The colour the host draws: the "_Color" override if set, else the material's colour.</summary>
-    public Color EffectiveColor => _hasColor ? _color : Material?.Color ?? Color.White;
+    /// <summary>
+    /// Scales the drawn alpha without touching the colour overrides, so a game can see through a renderer
+    /// (say, one in the camera's way) while other code keeps recolouring it.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set
+        {
+            float clamped = Math.Clamp(value, 0f, 1f);
+            if (clamped == _opacity) return;
+            _opacity = clamped;
+            OverrideVersion++;
+        }
+    }
+
+    /// <summary>The colour the host draws: the "_Color" override if set, else the material's colour; alpha scaled by <see cref="Opacity"/>.</summary>
+    public Color EffectiveColor
+    {
+        get
+        {
+            Color c = _hasColor ? _color : Material?.Color ?? Color.White;
+            return _opacity >= 1f ? c : c.WithAlpha(c.A * _opacity);
+        }
+    }
 
     public bool IsDrawn => Enabled && !Destroyed && GameObject.ActiveInHierarchy;
 

@@ -1,0 +1,93 @@
+using System.Numerics;
+using LastTile.Game.Characters;
+using LastTile.Game.Match;
+using LastTile.Platform;
+using LastTile.Platform.Physics;
+using LastTile.Platform.Rendering;
+
+namespace LastTile.Game.Tests.Characters;
+
+/// <summary>What the resting follow view shows a player: where the human sits and how far ahead the floor is in view.</summary>
+public class CameraFramingTests
+{
+    private static (Camera Camera, Player Human, Floor_Manager Grid) RestingFollowView(GameSceneFixture f)
+    {
+        CameraController cam = f.World.FindObjectOfType<CameraController>()!;
+        Player human = f.Human;
+        cam.Transform.Position = human.Transform.Position + cam.FollowOffset;
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Right, cam.FollowXDir * MathUtil.Deg2Rad);
+        return (cam.GetComponent<Camera>()!, human, f.Grid);
+    }
+
+    /// <summary>Height from the top of the picture, 0 at the top and 1 at the bottom.</summary>
+    private static float FromTop(Camera camera, Vector3 point, out bool inView)
+    {
+        Vector3 s = camera.WorldToScreenPoint(point);
+        var screen = camera.GameObject.World.Device.Screen;
+        inView = s.Z > 0 && s.X >= 0 && s.X <= screen.Width && s.Y >= 0 && s.Y <= screen.Height;
+        return 1f - s.Y / screen.Height;
+    }
+
+    [Fact]
+    public void The_human_stands_in_the_lower_part_of_the_picture_with_six_rows_ahead_in_view()
+    {
+        using var f = new GameSceneFixture();
+        var (camera, human, grid) = RestingFollowView(f);
+        Vector3 feet = human.Transform.Position;
+
+        float feetFromTop = FromTop(camera, feet, out bool feetInView);
+        Assert.True(feetInView);
+        Assert.InRange(feetFromTop, 0.55f, 0.70f);
+
+        float rowPitch = grid.Floor.YLoopOffset.Y;
+        for (int row = 1; row <= 6; row++)
+        {
+            float ahead = FromTop(camera, feet + new Vector3(0, 0, row * rowPitch), out bool inView);
+            Assert.True(inView, $"row {row} ahead is out of the picture");
+            Assert.True(ahead < feetFromTop);
+        }
+    }
+}
+
+public class SightLineTests
+{
+    [Fact]
+    public void Falling_through_a_hole_near_the_edge_the_level_left_behind_never_hides_the_human()
+    {
+        using var f = new GameSceneFixture();
+        f.StartOfflineMatch();
+        Player human = f.Human;
+        Floor_Manager grid = f.Grid;
+        f.Host.RunFor(2.5f);
+
+        // Near the left edge of the top level, stand the human still and open a one-tile hole under it.
+        human.MoveSpeed = 0f;
+        var edgeSpot = new Vector3(grid.BorderMin.X + 1.5f, grid.floorHeight, 0f);
+        human.Transform.Position = edgeSpot;
+        human.RB.Velocity = Vector3.Zero;
+        foreach (Collider tile in f.World.FindObjectsOfType<Collider>())
+        {
+            Vector3 p = tile.Transform.Position;
+            if (FloorTags.IsFloor(tile.GameObject.Tag) && MathF.Abs(p.Y - grid.floorHeight) < 0.1f && Vector2.Distance(new(p.X, p.Z), new(edgeSpot.X, edgeSpot.Z)) < 1f)
+                EngineObject.Destroy(tile.GameObject);
+        }
+
+        int framesBehindHigherTiles = 0;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            f.Host.Step();
+            Transform eye = Camera.Main!.Transform;
+            Vector3 chest = human.Transform.Position + new Vector3(0, 0.8f, 0);
+            Vector3 toChest = chest - eye.Position;
+            foreach (RaycastHit hit in PhysicsQuery.RaycastAll(eye.Position, Vector3.Normalize(toChest), toChest.Length()))
+            {
+                if (!FloorTags.IsFloor(hit.GameObject.Tag) || hit.Transform.Position.Y < human.Transform.Position.Y + 0.5f) continue;
+                framesBehindHigherTiles++;
+                MeshRenderer tile = hit.GameObject.GetComponentInChildren<MeshRenderer>()!;
+                Assert.True(tile.EffectiveColor.A < 0.999f, $"frame {frame}: an opaque tile of a higher level hides the human");
+            }
+        }
+        Assert.True(human.Transform.Position.Y < grid.floorHeight - 5f, $"the human never fell: {human.Transform.Position}, playing {f.Level.isPlaying}");
+        Assert.True(framesBehindHigherTiles > 0, "the fall never put a higher tile in the line of sight");
+    }
+}
