@@ -201,7 +201,7 @@ public sealed class Player : Behaviour
         }
     }
 
-    private static Vector2 KeyboardHeading()
+    internal static Vector2 KeyboardHeading()
     {
         float x = 0, y = 0;
         if (Input.IsKeyHeld(Key.Right) || Input.IsKeyHeld(Key.D)) x += 1;

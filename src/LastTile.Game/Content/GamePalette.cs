@@ -22,6 +22,8 @@ public static class GamePalette
 
     public static readonly Color SteppedFloorColor = Color.White;
     public static readonly Color Orb = Color.FromHex("#FFE066");
+    /// <summary>The marker over the human's character: a warm yellow that no tile level uses.</summary>
+    public static readonly Color You = Color.FromHex("#FFD43B");
     public static readonly Color Crown = Color.FromHex("#FFC91E");
     public static readonly Color Glove = Color.FromHex("#E03131");
     public static readonly Color Skin = Color.FromHex("#FFD8B1");

@@ -37,12 +37,17 @@ public static class TileMeshes
     /// <summary>Hexagons one unit across the flats along x, corners pointing along local y (world z).</summary>
     public static TileShape Hexagon() => Build("HexagonTile", ConvexPolygon.Regular(6, 1f / MathF.Sqrt(3f), 90f), new TileLayout(1f, new Vector2(0.5f, RowPitch)));
 
-    /// <summary>Shrinks the ideal cell outline by half the gap on every edge and makes the slab.</summary>
+    /// <summary>
+    /// The collider is the ideal cell shrunk by half the gap on every edge. The slab's walls fill the whole cell,
+    /// so neighbours close up below their bevels and no lower level shows through a seam; the gap is taken out
+    /// of the top face instead, where it reads as a groove between tiles.
+    /// </summary>
     private static TileShape Build(string name, Vector2[] idealOutline, TileLayout layout)
     {
-        Vector2[] outline = ConvexPolygon.Inset(ConvexPolygon.CounterClockwise(idealOutline), Gap / 2f);
+        Vector2[] cell = ConvexPolygon.CounterClockwise(idealOutline);
+        Vector2[] outline = ConvexPolygon.Inset(cell, Gap / 2f);
         var builder = new MeshBuilder();
-        builder.AddBevelledSlab(outline, -Thickness, 0f, Bevel);
+        builder.AddBevelledSlab(cell, -Thickness, 0f, Bevel + Gap / 2f);
         return new TileShape(builder.Build(name), new PrismOutline(outline, -Thickness, 0f), layout);
     }
 }

@@ -54,6 +54,7 @@ public static class GameScene
         sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.5f, 0.52f, 0.6f); });
 
         new GameObject("Effects") { Tag = FloorTags.Parents };
+        templates.YouMarker();
         new GameObject("Sounds") { Tag = SoundPlayer.SoundContainerTag };
         SoundPlayerObject.Build(world);
 
@@ -74,6 +75,7 @@ public static class GameScene
         var results = new ResultsUi(ui.Root);
         ToastView toast = ToastUi.Build();
         toast.GameObject.AddComponent<SaveProblemNotice>(n => n.Toast = toast);
+        MatchFeedbackUi.Build();
         var mainMenu = new MainMenuUi(ui.Root, ui.MainMenu);
         Template menuBackground = MenuWidgets.DarkBackground();
         var missionMenus = new MissionMenuUi(ui.Root, ui.MainMenu, menuBackground);

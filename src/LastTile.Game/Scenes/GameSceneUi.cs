@@ -51,7 +51,7 @@ public sealed class GameSceneUi
         GameObject hud = Fill(Root, "Hud");
         GameObject counter = Element(hud, "RemainingPlayers", Top, new Vector2(0, -110), new Vector2(300, 110));
         Panel(counter, PanelColor, 55);
-        Icon(counter, "Icon", LastTile.Platform.UI.Icon.Star, new Vector2(0f, 0.5f), new Vector2(65, 0), 64, Color.FromHex("#FFD43B"));
+        Icon(counter, "Icon", LastTile.Platform.UI.Icon.People, new Vector2(0f, 0.5f), new Vector2(65, 0), 72, Color.FromHex("#FFD43B"));
         Text remaining = Label(counter, "Count", "1", 64, new Vector2(0.5f), new Vector2(30, 0), new Vector2(180, 100));
         remaining.Tag = FloorTags.RemainingPlayerText;
 

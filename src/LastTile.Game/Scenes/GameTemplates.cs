@@ -17,6 +17,7 @@ public sealed class GameTemplates
     public Material CornerMaterial { get; } = new("Corner") { Color = Color.White };
     public Material WireMaterial { get; } = new("Wire", ShaderKind.Unlit) { Color = Color.White };
     public Material OrbMaterial { get; } = new("Orb") { Color = GamePalette.Orb, Emission = 0.7f };
+    public Material YouMarkerMaterial { get; } = new("YouMarker") { Color = GamePalette.You, Emission = 0.55f };
     public Material SpawnerMaterial { get; } = new("Spawner") { Color = Color.White };
     public Material BodyMaterial { get; } = new("Body") { Color = Color.White };
     public Material SkinMaterial { get; } = new("Skin") { Color = GamePalette.Skin };
@@ -194,10 +195,32 @@ public sealed class GameTemplates
     /// <summary>A name label floating above the head, turned to the camera, hidden until play starts.</summary>
     private static Text NameTag(GameObject root)
     {
-        var canvasObject = new GameObject("NameTag");
-        canvasObject.Transform.SetParent(root.Transform, false);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, CharacterProportions.Height + 0.45f, 0f);
-        // A hundred canvas units to the world unit: the label is about 3.6 wide and its letters half a unit tall.
+        Text text = WorldLabel(root, "NameTag", new Vector3(0f, CharacterProportions.Height + 0.45f, 0f), Color.White);
+        text.GameObject.SetActive(false);
+        return text;
+    }
+
+    /// <summary>The arrow and "YOU" over the human's character; <see cref="YouMarker"/> places and shows it.</summary>
+    public GameObject YouMarker()
+    {
+        var marker = new GameObject("YouMarker");
+        var visual = new GameObject("Visual");
+        visual.Transform.SetParent(marker.Transform, false);
+        var arrow = new GameObject("Arrow");
+        arrow.Transform.SetParent(visual.Transform, false);
+        arrow.AddComponent<MeshRenderer>(r => { r.Mesh = YouMarkerMesh.Build(); r.Material = YouMarkerMaterial; });
+        WorldLabel(visual, "Label", new Vector3(0f, YouMarkerMesh.Height + 0.3f, 0f), GamePalette.You).Content = Characters.YouMarker.Label;
+        marker.AddComponent<YouMarker>(m => m.Visual = visual);
+        visual.SetActive(false);
+        return marker;
+    }
+
+    /// <summary>A label in the world, turned to the camera: a hundred canvas units to the world unit, its letters half a unit tall.</summary>
+    private static Text WorldLabel(GameObject parent, string name, Vector3 localPosition, Color color)
+    {
+        var canvasObject = new GameObject(name);
+        canvasObject.Transform.SetParent(parent.Transform, false);
+        canvasObject.Transform.LocalPosition = localPosition;
         canvasObject.Transform.LocalScale = new Vector3(0.01f);
         canvasObject.AddComponent<Canvas>(c => c.RenderMode = RenderMode.WorldSpace);
         canvasObject.AddComponent<Billboard>();
@@ -207,11 +230,10 @@ public sealed class GameTemplates
         {
             t.FontSize = 46;
             t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
+            t.Color = color;
             t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         });
         canvasObject.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.1f, 0.15f, 1f); o.EffectDistance = new Vector2(2f, -2f); });
-        canvasObject.SetActive(false);
         return text;
     }
 

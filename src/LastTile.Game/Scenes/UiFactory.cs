@@ -5,7 +5,8 @@ namespace LastTile.Game.Scenes;
 /// <summary>Small builders for the scenes' UI, in reference units of the 1080 × 1920 canvas.</summary>
 public static class UiFactory
 {
-    public static readonly Color PanelColor = new(0.11f, 0.13f, 0.22f, 0.92f);
+    // Nearly opaque: name tags and the arena behind a popup must not show through its text.
+    public static readonly Color PanelColor = new(0.11f, 0.13f, 0.22f, 0.97f);
     public static readonly Color TextColor = Color.White;
     public static readonly Color OutlineColor = new(0.05f, 0.06f, 0.12f, 1f);
 

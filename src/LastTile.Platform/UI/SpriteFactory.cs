@@ -16,6 +16,7 @@ public enum Icon
     Speaker,
     ArrowLeft,
     Lock,
+    People,
 }
 
 /// <summary>
@@ -115,6 +116,7 @@ internal static class IconShapes
         Icon.Speaker => Speaker,
         Icon.ArrowLeft => ArrowLeft,
         Icon.Lock => Lock,
+        Icon.People => People,
         _ => throw new ArgumentOutOfRangeException(nameof(icon)),
     };
 
@@ -190,6 +192,21 @@ internal static class IconShapes
         float upper = Sdf.Segment(p, tip, new(0.5f, 0.73f), 0.07f);
         float lower = Sdf.Segment(p, tip, new(0.5f, 0.27f), 0.07f);
         return Sdf.Union(shaft, Sdf.Union(upper, lower));
+    }
+
+    /// <summary>Two figures, head and shoulders, one behind the other: "how many are left".</summary>
+    private static float People(Vector2 p)
+    {
+        static float Figure(Vector2 p, Vector2 at, float scale)
+        {
+            float head = Sdf.Circle(p, at + new Vector2(0f, 0.14f) * scale, 0.12f * scale);
+            float shoulders = Sdf.Intersect(Sdf.Circle(p, at + new Vector2(0f, -0.25f) * scale, 0.25f * scale), at.Y - 0.3f * scale - p.Y);
+            return Sdf.Union(head, shoulders);
+        }
+        float front = Figure(p, new Vector2(0.42f, 0.47f), 1f);
+        // The figure behind is cut back around the front one so the two read apart.
+        float back = Sdf.Subtract(Figure(p, new Vector2(0.66f, 0.53f), 0.82f), front - 0.05f);
+        return Sdf.Union(front, back);
     }
 
     private static float Lock(Vector2 p)

@@ -61,8 +61,12 @@ public class TileMeshTests
         Assert.Equal(0f, prism.MaxZ, Tolerance);
         Assert.Equal(prism.MinZ, min.Z, Tolerance);
         Assert.Equal(prism.MaxZ, max.Z, Tolerance);
-        Assert.All(shape.Mesh.Vertices, v => Assert.True(DistanceInside(prism.Points, new Vector2(v.X, v.Y)) >= -Tolerance));
-        Assert.All(prism.Points, corner => Assert.Contains(shape.Mesh.Vertices, v => Vector2.Distance(new Vector2(v.X, v.Y), corner) < Tolerance));
+        // The walls fill the whole cell, half a gap beyond the collider, so neighbours close up and no seam
+        // shows what lies below; the top face, where characters stand, stays inside the collider.
+        float halfGap = TileMeshes.Gap / 2f;
+        Assert.All(shape.Mesh.Vertices, v => Assert.True(DistanceInside(prism.Points, new Vector2(v.X, v.Y)) >= -halfGap - Tolerance));
+        Assert.Contains(shape.Mesh.Vertices, v => MathF.Abs(DistanceInside(prism.Points, new Vector2(v.X, v.Y)) + halfGap) < Tolerance);
+        Assert.All(shape.Mesh.Vertices.Where(v => MathF.Abs(v.Z) < Tolerance), v => Assert.True(DistanceInside(prism.Points, new Vector2(v.X, v.Y)) >= -Tolerance));
     }
 
     [Theory]

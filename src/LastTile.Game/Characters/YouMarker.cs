@@ -1,0 +1,35 @@
+using LastTile.Game.Content;
+using LastTile.Game.Match;
+
+namespace LastTile.Game.Characters;
+
+/// <summary>
+/// A bobbing arrow and "YOU" over the human's character while its match is set up and played, so a new
+/// player finds themself among sixteen look-alikes; above the name tag once the tags show.
+/// </summary>
+public sealed class YouMarker : Behaviour
+{
+    public const string Label = "YOU";
+    private const float OverHead = 0.35f;
+    private const float OverNameTag = 0.95f;
+    private const float BobHeight = 0.12f;
+    private const float BobRate = 4f;
+
+    public GameObject Visual = null!;
+
+    protected override void LateUpdate()
+    {
+        LevelManager? level = LevelManager.init;
+        Player? human = level?.mainPlayer;
+        bool show = human && human!.GameObject.ActiveInHierarchy && MatchUnderWay(level!);
+        if (Visual.ActiveSelf != show) Visual.SetActive(show);
+        if (!show) return;
+
+        bool tagShown = human!.NameTag is not null && human.NameTag.GameObject.ActiveInHierarchy;
+        float lift = CharacterProportions.Height + (tagShown ? OverNameTag : OverHead) + BobHeight * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * BobRate));
+        Transform.Position = human.Transform.Position + new Vector3(0f, lift, 0f);
+    }
+
+    private static bool MatchUnderWay(LevelManager level) =>
+        level.isPlaying || (level.MatchmakingMenu && level.MatchmakingMenu.ActiveSelf) || (level.CountdownMenu && level.CountdownMenu.ActiveSelf);
+}

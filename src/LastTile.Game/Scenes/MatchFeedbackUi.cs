@@ -1,0 +1,39 @@
+using LastTile.Game.Match;
+using LastTile.Platform.UI;
+using static LastTile.Game.Scenes.UiFactory;
+
+namespace LastTile.Game.Scenes;
+
+/// <summary>What the match tells the player beyond the HUD: the steering hint, the elimination flash and banner, the spectated name.</summary>
+public static class MatchFeedbackUi
+{
+    public const string SteerHintText = "Drag or use the arrow keys to steer — stay on the tiles!";
+    private const int SortingOrder = 5;
+
+    public static MatchFeedback Build()
+    {
+        GameObject canvas = Canvas("FeedbackCanvas", SortingOrder);
+
+        Image flash = Fill(canvas, "EliminationFlash").AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.1f, 0.12f, 0f); i.RaycastTarget = false; });
+
+        GameObject hint = Element(canvas, "SteerHint", new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(940, 190));
+        Panel(hint, PanelColor).RaycastTarget = false;
+        Label(hint, "Text", SteerHintText, 48, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 170));
+        hint.SetActive(false);
+
+        Text banner = Label(canvas, "EliminatedBanner", "", 96, new Vector2(0.5f), new Vector2(0, 120), new Vector2(1000, 160), color: Color.FromHex("#FF6B6B"));
+        banner.FontStyle = FontStyle.Bold;
+        banner.GameObject.SetActive(false);
+
+        Text spectating = Label(canvas, "Spectating", "", 36, new Vector2(0.5f, 1f), new Vector2(350, -110), new Vector2(380, 110), TextAnchor.MiddleLeft);
+        spectating.GameObject.SetActive(false);
+
+        return canvas.AddComponent<MatchFeedback>(f =>
+        {
+            f.Flash = flash;
+            f.SteerHint = hint;
+            f.EliminatedBanner = banner;
+            f.Spectating = spectating;
+        });
+    }
+}
