@@ -22,7 +22,7 @@ public sealed class MatchFeedback : Behaviour
     public Text EliminatedBanner = null!;
     public Text Spectating = null!;
 
-    private Player? _human;
+    private bool _wasPlaying;
     private bool _humanIn;
     private bool _steered;
     private int _steeredMatches;
@@ -35,12 +35,12 @@ public sealed class MatchFeedback : Behaviour
         LevelManager? level = LevelManager.init;
         if (level is null) return;
         Player? human = level.mainPlayer;
-        if (!ReferenceEquals(human, _human))
+        if (level.isPlaying && !_wasPlaying)
         {
-            _human = human;
             _steered = false;
             _steeredMatches = Prefs.GetInt(SteeredMatchesKey);
         }
+        _wasPlaying = level.isPlaying;
 
         bool alive = human && human!.GameObject.ActiveInHierarchy;
         ShowSteerHint(level.isPlaying && alive, human);

@@ -44,4 +44,21 @@ public class CameraTests
         float after = Vector3.Distance(goal, cam.Transform.Position);
         Assert.InRange(after / before, 0.985f, 0.995f);
     }
+
+    [Fact]
+    public void Close_up_settles_a_few_units_from_the_character_at_about_head_height()
+    {
+        // It once drifted to 34 units from the dancing winner, who was then a few pixels wide.
+        using var f = new GameSceneFixture();
+        CameraController cam = f.World.FindObjectOfType<CameraController>()!;
+        Player human = f.Human;
+        human.RB.UseGravity = false;
+        human.RB.Velocity = Vector3.Zero;
+        Assert.True(cam.CloseUp);
+        f.Host.RunFor(10f);
+
+        Vector3 fromFeet = cam.Transform.Position - human.Transform.Position;
+        Assert.InRange(fromFeet.Length(), 3f, 8f);
+        Assert.InRange(fromFeet.Y, 1f, 4f);
+    }
 }
