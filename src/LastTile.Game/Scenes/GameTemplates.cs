@@ -196,6 +196,7 @@ public sealed class GameTemplates
     private static Text NameTag(GameObject root)
     {
         Text text = WorldLabel(root, "NameTag", new Vector3(0f, CharacterProportions.Height + 0.45f, 0f), Color.White);
+        text.GameObject.AddComponent<NameTagView>();
         text.GameObject.SetActive(false);
         return text;
     }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using LastTile.Game.Characters;
+using LastTile.Platform;
+using LastTile.Platform.Rendering;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Tests.Characters;
+
+public class NameTagViewTests
+{
+    /// <summary>A match under way with one bot held still where the test puts it, its tag laid out.</summary>
+    private static (GameSceneFixture F, Player Bot) MatchWithStillBot()
+    {
+        var f = new GameSceneFixture();
+        f.StartOfflineMatch();
+        f.Host.RunFor(2f);
+        Player bot = f.Level.RemainingPlayers.First(p => p.isAI);
+        bot.MoveSpeed = 0f;
+        bot.RB.UseGravity = false;
+        return (f, bot);
+    }
+
+    private static void PlaceInView(GameSceneFixture f, Player bot, float depth)
+    {
+        Transform eye = Camera.Main!.Transform;
+        bot.Transform.Position = eye.Position + eye.Forward * depth - new Vector3(0, 1.5f, 0);
+        bot.RB.Velocity = Vector3.Zero;
+        f.Host.Step();
+        f.Host.Step();
+    }
+
+    private static float TagHeight(Player bot) => bot.NameTag!.GetComponent<RectTransform>()!.ScreenRect.Height;
+
+    [Fact]
+    public void A_tag_keeps_its_size_on_screen_within_a_range()
+    {
+        var (f, bot) = MatchWithStillBot();
+        using (f)
+        {
+            float At(float depth) { PlaceInView(f, bot, depth); return TagHeight(bot); }
+            float nearest = At(NameTagView.NearestDepth), farthest = At(NameTagView.FarthestDepth);
+            Assert.Equal(nearest, At(2.5f), nearest * 0.05f);
+            Assert.Equal(farthest, At(45f), farthest * 0.05f);
+            Assert.InRange(nearest / farthest, 2f, 3.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData("Bob", "Bob")]
+    [InlineData("Maximilian Alexandrovich", null)]
+    public void A_long_name_ends_in_an_ellipsis_within_the_widest_tag(string name, string? shown)
+    {
+        var (f, bot) = MatchWithStillBot();
+        using (f)
+        {
+            bot.NameTag!.Content = name;
+            f.Host.Step();
+            Text tag = bot.NameTag;
+            if (shown is not null) Assert.Equal(shown, tag.Content);
+            else
+            {
+                Assert.EndsWith("…", tag.Content);
+                Assert.StartsWith(tag.Content[..^1].TrimEnd(), name);
+            }
+            Assert.True(tag.PreferredWidth <= NameTagView.MaxWidth);
+        }
+    }
+
+    [Fact]
+    public void Tags_below_the_human_fade_and_a_tag_behind_tiles_hides()
+    {
+        var (f, bot) = MatchWithStillBot();
+        using (f)
+        {
+            Player human = f.Human;
+            human.MoveSpeed = 0f;
+            CanvasGroup tag = bot.NameTag!.GetComponent<CanvasGroup>()!;
+
+            // In plain view on the human's level: fully shown.
+            bot.Transform.Position = human.Transform.Position + new Vector3(1.5f, 0f, 2f);
+            f.Host.RunFrames(4);
+            Assert.Equal(1f, tag.Alpha, 3);
+
+            // Straight below the human, a whole level of tiles between it and the camera.
+            bot.Transform.Position = human.Transform.Position + new Vector3(0f, -f.Grid.FloorGap, 1.5f);
+            f.Host.RunFrames(4);
+            Assert.Equal(0f, tag.Alpha, 3);
+        }
+    }
+}
