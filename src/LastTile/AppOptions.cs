@@ -12,6 +12,7 @@ internal sealed record AppOptions
     public float? BenchRenderSeconds { get; init; }
     public int? SimulateMatches { get; init; }
     public bool Online { get; init; }
+    public bool CameraSight { get; init; }
     public string? Autoplay { get; init; }
     public string? AudioOutPath { get; init; }
 }

@@ -20,6 +20,8 @@ internal static class AppOptionsParser
           --simulate N              play N whole matches headless and print one JSON line per
                                     match and a summary line (progress goes to standard error)
           --online                  with --simulate: simulate online play instead of offline
+          --camera-sight            with --simulate: the autopilot heads only for tiles the
+                                    camera shows, as a person would
           --autoplay offline|online once the main menu shows, press that play button
           --audio-out FILE          write everything the game plays to FILE as a 16-bit
                                     stereo WAV, one second per second of game time (also
@@ -75,6 +77,9 @@ internal static class AppOptionsParser
                 case "--online":
                     options = options with { Online = true };
                     break;
+                case "--camera-sight":
+                    options = options with { CameraSight = true };
+                    break;
                 case "--autoplay":
                     if (value is not ("offline" or "online")) return Fail("--autoplay needs offline or online");
                     options = options with { Autoplay = value };
@@ -91,6 +96,7 @@ internal static class AppOptionsParser
         }
         if (options.ShowHelp) return (options, null);
         if (options.Online && options.SimulateMatches is null) return Fail("--online needs --simulate");
+        if (options.CameraSight && options.SimulateMatches is null) return Fail("--camera-sight needs --simulate");
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
         if (options.AudioOutPath is not null && (options.SimulateMatches is not null || options.BenchRenderSeconds is not null)) return Fail("--audio-out goes with a headless or window run");

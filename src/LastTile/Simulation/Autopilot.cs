@@ -3,15 +3,17 @@ using LastTile.Game.Characters;
 using LastTile.Game.Match;
 using LastTile.Platform;
 using LastTile.Platform.Physics;
+using LastTile.Platform.Rendering;
 
 namespace LastTile.Simulation;
 
 /// <summary>
 /// Steers the human through the player's own input path: it holds the pointer down at the middle of the
 /// screen and drags it the way it wants to go, choosing a heading the way a bot would (the nearest tile
-/// nobody stepped on, else the arena's centre).
+/// nobody stepped on, else the arena's centre). With camera sight it considers only tiles in the picture,
+/// which is all a person at the screen can go by.
 /// </summary>
-internal sealed class Autopilot(ScriptedInput input, World world)
+internal sealed class Autopilot(ScriptedInput input, World world, bool cameraSight = false)
 {
     private const float DecisionInterval = 0.25f;
     private const float SearchRadius = 6f;
@@ -43,7 +45,7 @@ internal sealed class Autopilot(ScriptedInput input, World world)
         if (input.PointerHeld) input.Release();
     }
 
-    private static Vector3 ChooseHeading(Vector3 position)
+    private Vector3 ChooseHeading(Vector3 position)
     {
         float best = float.PositiveInfinity;
         Vector3? target = null;
@@ -52,6 +54,7 @@ internal sealed class Autopilot(ScriptedInput input, World world)
             if (hit.GameObject.Tag != FloorTags.Unstepped) continue;
             Vector3 p = hit.Transform.Position;
             if (position.Y - p.Y > 1.5f) continue;
+            if (cameraSight && !InPicture(p)) continue;
             float d = Vector3.DistanceSquared(p, position);
             // Tiles right underfoot are about to go; look a step ahead.
             if (d < 0.8f || d >= best) continue;
@@ -61,5 +64,14 @@ internal sealed class Autopilot(ScriptedInput input, World world)
         Vector3 to = (target ?? Vector3.Zero) - position;
         to.Y = 0f;
         return to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.UnitZ;
+    }
+
+    private bool InPicture(Vector3 point)
+    {
+        Camera? camera = Camera.Main;
+        if (camera is null) return false;
+        Vector3 s = camera.WorldToScreenPoint(point);
+        var screen = world.Device.Screen;
+        return s.Z > camera.NearClip && s.X >= 0 && s.X <= screen.Width && s.Y >= 0 && s.Y <= screen.Height;
     }
 }

@@ -12,7 +12,7 @@ using LastTile.Platform.UI;
 namespace LastTile.Simulation;
 
 /// <summary>Settings of a simulation run.</summary>
-internal sealed record SimulationOptions(int Matches, int Seed, bool Online, string DataFolder);
+internal sealed record SimulationOptions(int Matches, int Seed, bool Online, string DataFolder, bool CameraSight = false);
 
 /// <summary>
 /// Plays whole matches of the real game scene headless, as a player would: presses the play button,
@@ -83,7 +83,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         while (!level.isPlaying && setupFrames++ < ArenaWaitFrames) Step();
 
         var tracker = new MatchTracker(level.RemainingPlayers);
-        var autopilot = new Autopilot(_host.Input, world);
+        var autopilot = new Autopilot(_host.Input, world, options.CameraSight);
         float start = world.Clock.Time;
         int frames = 0;
         bool timedOut = false;
