@@ -18,7 +18,7 @@ public static class GameScene
     public const FloorType ArenaShape = FloorType.Hexagon;
 
     /// <summary>Camera at the menu: its offset from the human when it first targets it, and the close-up framing.</summary>
-    public static readonly Vector3 CameraStartOffset = new(0f, 9f, -11f);
+    public static readonly Vector3 CameraStartOffset = new(0f, 6.5f, -9f);
     /// <summary>
     /// Follow view: behind and as high as the level above allows (its underside is 9.7 up), pitched so the
     /// human stands at about 62 % of the picture's height with the floor ahead in view up to the far edge.

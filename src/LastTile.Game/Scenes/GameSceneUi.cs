@@ -85,7 +85,9 @@ public sealed class GameSceneUi
         menu.AddComponent<Animator>(a => a.Controller = new TweenController()
             .OnTrigger("OpenGame", new TweenGroup(new FadeTween(1f, 0f, 0.3f), new InteractableTween(false), new FadeTween(0f, 1f, 0.3f, target: Hud)))
             .OnTrigger("ExitGame", new TweenGroup(new FadeTween(0f, 1f, 0.3f), new InteractableTween(true), new FadeTween(1f, 0f, 0.3f, target: Hud)))
-            .Entry("ExitGame"));
+            // The scene opens on the menu at once: no HUD fading out over it in the first frames.
+            .State("Menu", new TweenGroup(new FadeTween(1f, 1f, 0f), new InteractableTween(true), new FadeTween(0f, 0f, 0f, target: Hud)))
+            .Entry("Menu"));
         Hud.AddComponent<CanvasGroup>(g => { g.Alpha = 0f; g.BlocksRaycasts = false; });
 
         Text title = Label(menu, "Title", "LAST TILE", 150, Top, new Vector2(0, -230), new Vector2(1000, 200), color: Color.FromHex("#FFE066"));
