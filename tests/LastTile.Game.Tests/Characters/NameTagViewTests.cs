@@ -13,18 +13,23 @@ public class NameTagViewTests
     {
         var f = new GameSceneFixture();
         f.StartOfflineMatch();
-        f.Host.RunFor(2f);
+        // The human hangs still, so the camera settles and stays.
+        f.Human.MoveSpeed = 0f;
+        f.Human.RB.UseGravity = false;
+        f.Human.RB.Velocity = Vector3.Zero;
+        f.Host.RunFor(3f);
         Player bot = f.Level.RemainingPlayers.First(p => p.isAI);
         bot.MoveSpeed = 0f;
         bot.RB.UseGravity = false;
         return (f, bot);
     }
 
-    private static void PlaceInView(GameSceneFixture f, Player bot, float depth)
+    /// <summary>Holds the camera still <paramref name="depth"/> in front of the bot's tag, looking at it.</summary>
+    private static void ViewFrom(GameSceneFixture f, Player bot, float depth)
     {
+        f.World.FindObjectOfType<CameraController>()!.Enabled = false;
         Transform eye = Camera.Main!.Transform;
-        bot.Transform.Position = eye.Position + eye.Forward * depth - new Vector3(0, 1.5f, 0);
-        bot.RB.Velocity = Vector3.Zero;
+        eye.Position = bot.NameTag!.Transform.Position - eye.Forward * depth;
         f.Host.Step();
         f.Host.Step();
     }
@@ -37,7 +42,7 @@ public class NameTagViewTests
         var (f, bot) = MatchWithStillBot();
         using (f)
         {
-            float At(float depth) { PlaceInView(f, bot, depth); return TagHeight(bot); }
+            float At(float depth) { ViewFrom(f, bot, depth); return TagHeight(bot); }
             float nearest = At(NameTagView.NearestDepth), farthest = At(NameTagView.FarthestDepth);
             Assert.Equal(nearest, At(2.5f), nearest * 0.05f);
             Assert.Equal(farthest, At(45f), farthest * 0.05f);
@@ -73,7 +78,6 @@ public class NameTagViewTests
         using (f)
         {
             Player human = f.Human;
-            human.MoveSpeed = 0f;
             CanvasGroup tag = bot.NameTag!.GetComponent<CanvasGroup>()!;
 
             // In plain view on the human's level: fully shown.
