@@ -406,7 +406,9 @@ public sealed class LevelManager : Behaviour
             if (part.Material == PlayerRender.Material) part.SetPropertyBlock(b);
     }
 
-    internal void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, RemainingPlayers.Count.ToString());
+    // A winner who was already falling when the match was won still drops out of the list; the counter
+    // keeps showing the one left standing while the dance plays.
+    internal void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, (isPlaying ? RemainingPlayers.Count : Math.Max(RemainingPlayers.Count, 1)).ToString());
 
     private static void SetTaggedText(string tag, string content)
     {
