@@ -381,9 +381,14 @@ public sealed class Player : Behaviour
 
     public float GetScore() => LifeTime;
 
-    /// <summary>Sets the name tag's outline colour; the colour choices come with the skins.</summary>
+    /// <summary>The name tag's outline: the human's chosen colour, a drawn one for a bot.</summary>
     public void UpdateNameTagColor()
     {
+        List<Color>? colors = GameManager.init?.NameTageOutlineColors;
+        Outline? outline = NameTag?.GameObject.GetComponent<Outline>();
+        if (colors is null || colors.Count == 0 || outline is null) return;
+        int idx = isAI ? RandomDraw.Clamped(colors.Count) : GameData.Main.CurrentNameTagColorIdx;
+        if (idx >= 0 && idx < colors.Count) outline.EffectColor = NameTagOutline.Shown(colors[idx]);
     }
 
     /// <summary>The bot's heading for this frame.</summary>

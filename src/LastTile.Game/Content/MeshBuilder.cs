@@ -26,6 +26,10 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<int> _triangles = new();
     private bool _hasColors;
+    private readonly List<(int Bone, int Material, List<int> Triangles)> _pieces = new();
+    private List<int> _current;
+
+    public MeshBuilder() => _current = _triangles;
 
     /// <summary>Colour of the vertices added from now on; white leaves the material colour as it is.</summary>
     public Color VertexColor { get; set; } = Color.White;
@@ -43,15 +47,31 @@ public sealed class MeshBuilder
         return _vertices.Count - 1;
     }
 
+    /// <summary>
+    /// Triangles added from now on belong to the part that follows <paramref name="bone"/> and wears material slot
+    /// <paramref name="material"/>; the built mesh gets one sub-mesh per part, in the order parts were first named.
+    /// </summary>
+    public void Part(int bone, int material)
+    {
+        foreach (var piece in _pieces)
+        {
+            if (piece.Bone != bone || piece.Material != material) continue;
+            _current = piece.Triangles;
+            return;
+        }
+        _current = new List<int>();
+        _pieces.Add((bone, material, _current));
+    }
+
     /// <summary>Adds the triangle so that it faces along <paramref name="outward"/>; a triangle without area is dropped.</summary>
     public void AddTriangle(int a, int b, int c, Vector3 outward)
     {
         Vector3 cross = Vector3.Cross(_vertices[c] - _vertices[a], _vertices[b] - _vertices[a]);
         if (cross.LengthSquared() < DegenerateCrossSquared) return;
         if (Vector3.Dot(cross, outward) < 0) (b, c) = (c, b);
-        _triangles.Add(a);
-        _triangles.Add(b);
-        _triangles.Add(c);
+        _current.Add(a);
+        _current.Add(b);
+        _current.Add(c);
     }
 
     /// <summary>
@@ -77,6 +97,26 @@ public sealed class MeshBuilder
         int first = _vertices.Count;
         for (int i = 0; i < count; i++) AddVertex(points[i], normal, ProjectedUv(points[i], normal));
         for (int i = 1; i + 1 < count; i++) AddTriangle(first, first + i, first + i + 1, normal);
+    }
+
+    /// <summary>Copies a built mesh into the current part, moved by <paramref name="offset"/>; its vertex colours come along.</summary>
+    public void AddMesh(Mesh mesh, Vector3 offset)
+    {
+        int first = _vertices.Count;
+        Color keep = VertexColor;
+        for (int i = 0; i < mesh.Vertices.Length; i++)
+        {
+            VertexColor = mesh.Colors is { } colors ? colors[i] : keep;
+            AddVertex(mesh.Vertices[i] + offset, mesh.Normals[i], i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
+        }
+        VertexColor = keep;
+        int[] t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            _current.Add(first + t[i]);
+            _current.Add(first + t[i + 1]);
+            _current.Add(first + t[i + 2]);
+        }
     }
 
     public void AddBox(Vector3 center, Vector3 size)
@@ -204,6 +244,14 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name)
     {
+        var subMeshes = new SubMesh[_pieces.Count];
+        foreach (var (piece, i) in _pieces.Select((p, i) => (p, i)))
+        {
+            subMeshes[i] = new SubMesh(_triangles.Count, piece.Triangles.Count, piece.Material, piece.Bone);
+            _triangles.AddRange(piece.Triangles);
+        }
+        _pieces.Clear();
+        _current = _triangles;
         var mesh = new Mesh(name)
         {
             Vertices = _vertices.ToArray(),
@@ -211,6 +259,7 @@ public sealed class MeshBuilder
             Uvs = _uvs.ToArray(),
             Colors = _hasColors ? _colors.ToArray() : null,
             Triangles = _triangles.ToArray(),
+            SubMeshes = subMeshes,
         };
         mesh.MarkChanged();
         return mesh;

@@ -390,20 +390,27 @@ public sealed class LevelManager : Behaviour
         else if (CManager?.Target is GameObject watched && watched) watched.GetComponent<Player>()?.CheckFloor();
     }
 
-    /// <summary>
-    /// Dresses a new character. Until the skins arrive with the shop, a body colour stands in for the skin:
-    /// the human always wears the first, bots a random one.
-    /// </summary>
+    /// <summary>Dresses a new character: the human in the saved avatar and theme, a bot in a drawn skin and theme.</summary>
     public void DressUp(SkinnedMeshRenderer? PlayerRender, bool isPlayer)
     {
         Player? player = PlayerRender?.GetComponentInParent<Player>();
-        if (player is null || PlayerRender is null) return;
-        player.Gender = isPlayer ? Gender.Male : (Gender)GameRandom.Range(0, 2);
-        Color body = GamePalette.BodyColors[isPlayer ? 0 : RandomDraw.Clamped(GamePalette.BodyColors.Length)];
-        b.Clear();
-        b.SetColor(ColorProperty, body);
-        foreach (Renderer part in player.GameObject.GetComponentsInChildren<Renderer>(true))
-            if (part.Material == PlayerRender.Material) part.SetPropertyBlock(b);
+        if (player is null || PlayerRender is null || GManager is null || GManager.Skins.Count == 0) return;
+        PlayerSkin skin;
+        List<Material> materials;
+        if (isPlayer)
+        {
+            int avatar = GameData.Main.CurrentPlayerAvatar;
+            if (avatar < 0 || avatar >= GManager.Skins.Count) return;
+            skin = GManager.Skins[avatar];
+            materials = skin.GetColors(GameData.Main.GetAvatarData(avatar)?.MainColor ?? 0);
+        }
+        else
+        {
+            skin = GManager.GetRandomSkin();
+            materials = skin.GetRandomColors();
+        }
+        skin.Dress(PlayerRender, materials);
+        player.Gender = skin.Gender;
     }
 
     // A winner who was already falling when the match was won still drops out of the list; the counter

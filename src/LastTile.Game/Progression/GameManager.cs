@@ -84,9 +84,4 @@ public sealed partial class GameManager : Behaviour
         foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
             if (display.GetComponent<Text>() is { } text) text.Content = coins;
     }
-
-    /// <summary>Rebuilds the name tag colour picker; the picker comes with the skins.</summary>
-    public void UpdateNametagOutlineColorSlots()
-    {
-    }
 }

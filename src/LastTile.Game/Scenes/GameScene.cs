@@ -33,7 +33,8 @@ public static class GameScene
 
     public static void Build(World world)
     {
-        var templates = new GameTemplates();
+        List<PlayerSkin> skins = AvatarRoster.Build();
+        var templates = new GameTemplates(skins[0]);
 
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = CameraStartOffset;
@@ -85,7 +86,7 @@ public static class GameScene
         menus.AddComponent<GameManager>(g =>
         {
             g.MainMenu = ui.MainMenu;
-            ProfileContent.Configure(g, templates);
+            ProfileContent.Configure(g, skins);
             mainMenu.Configure(g);
             missionMenus.Configure(g);
             RewardEffectsUi.Configure(g, ui.Root);

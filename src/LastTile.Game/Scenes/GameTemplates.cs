@@ -1,6 +1,7 @@
 using LastTile.Game.Characters;
 using LastTile.Game.Content;
 using LastTile.Game.Match;
+using LastTile.Game.Progression;
 using LastTile.Platform.Physics;
 using LastTile.Platform.UI;
 
@@ -19,13 +20,11 @@ public sealed class GameTemplates
     public Material OrbMaterial { get; } = new("Orb") { Color = GamePalette.Orb, Emission = 0.7f };
     public Material YouMarkerMaterial { get; } = new("YouMarker") { Color = GamePalette.You, Emission = 0.55f };
     public Material SpawnerMaterial { get; } = new("Spawner") { Color = Color.White };
-    public Material BodyMaterial { get; } = new("Body") { Color = Color.White };
-    public Material SkinMaterial { get; } = new("Skin") { Color = GamePalette.Skin };
-    public Material FaceMaterial { get; } = new("Face") { Color = Color.White };
     public Material CrownMaterial { get; } = new("Crown") { Color = GamePalette.Crown, Emission = 0.25f };
     public Material GloveMaterial { get; } = new("Glove") { Color = GamePalette.Glove };
 
-    public GameTemplates()
+    /// <param name="defaultSkin">What a character wears before the match set-up dresses it.</param>
+    public GameTemplates(PlayerSkin defaultSkin)
     {
         HexagonTile = TileTemplate(TileMeshes.Hexagon());
         BoxTile = TileTemplate(TileMeshes.Box());
@@ -44,7 +43,7 @@ public sealed class GameTemplates
         });
         PunchAbilityOrbs = OrbTemplate();
         Spawner = SpawnerTemplate();
-        Player = CharacterTemplate();
+        Player = CharacterTemplate(defaultSkin);
         FX_Burst = EffectTemplate("FX_Burst", ParticleKind.Burst, Color.White, 40, 1.2f);
         PlayerSpawnFX = EffectTemplate("PlayerSpawnFX", ParticleKind.Sparkle, GamePalette.Orb, 24, 1.5f);
     }
@@ -59,9 +58,6 @@ public sealed class GameTemplates
     public Template Player { get; }
     public Template FX_Burst { get; }
     public Template PlayerSpawnFX { get; }
-
-    /// <summary>The character's body, which the default skin wears.</summary>
-    public Mesh BodyMesh { get; } = CharacterMeshes.Body();
 
     /// <summary>
     /// Tile root (collider, tag) → body at the root's origin → mesh. The root is the middle of the slab, so a
@@ -127,10 +123,13 @@ public sealed class GameTemplates
         });
     }
 
-    private Template CharacterTemplate()
+    /// <summary>
+    /// Character root (body, collider, tag) → rig (animator, the one body renderer the skin dresses) → bones.
+    /// The crown sits on the head bone and the gloves on the arm bones.
+    /// </summary>
+    private Template CharacterTemplate(PlayerSkin defaultSkin)
     {
-        Mesh body = BodyMesh, head = CharacterMeshes.Head(), eye = CharacterMeshes.Eye(), mouth = CharacterMeshes.Mouth();
-        Mesh arm = CharacterMeshes.Arm(), leg = CharacterMeshes.Leg(), crown = CharacterMeshes.Crown();
+        Mesh crown = CharacterMeshes.Crown();
         Mesh leftGlove = CharacterMeshes.Glove(Hand.Left), rightGlove = CharacterMeshes.Glove(Hand.Right);
         return new Template("Player", () =>
         {
@@ -144,34 +143,24 @@ public sealed class GameTemplates
 
             var rig = new GameObject("Rig");
             rig.Transform.SetParent(root.Transform, false);
-            GameObject bodyPart = Part(rig, "Body", CharacterProportions.BodyOffset);
-            bodyPart.AddComponent<SkinnedMeshRenderer>(r => { r.Mesh = body; r.Material = BodyMaterial; });
-            GameObject headPart = Part(rig, "Head", CharacterProportions.HeadOffset);
-            headPart.AddComponent<MeshRenderer>(r => { r.Mesh = head; r.Material = SkinMaterial; });
-            Part(headPart, "LeftEye", CharacterProportions.LeftEyeOffset).AddComponent<MeshRenderer>(r => { r.Mesh = eye; r.Material = FaceMaterial; });
-            Part(headPart, "RightEye", CharacterProportions.RightEyeOffset).AddComponent<MeshRenderer>(r => { r.Mesh = eye; r.Material = FaceMaterial; });
-            Part(headPart, "Mouth", CharacterProportions.MouthOffset).AddComponent<MeshRenderer>(r => { r.Mesh = mouth; r.Material = FaceMaterial; });
-            GameObject crownPart = Part(headPart, "Crown", CharacterProportions.CrownOffset);
+            CharacterRig bones = Bones(rig);
+            rig.AddComponent<SkinnedMeshRenderer>(r =>
+            {
+                r.Bones = [bones.Body, bones.Head, bones.LeftArm, bones.RightArm, bones.LeftLeg, bones.RightLeg];
+                defaultSkin.Dress(r, defaultSkin.Mats);
+            });
+
+            GameObject crownPart = Part(bones.Head.GameObject, "Crown", CharacterProportions.CrownOffset);
             crownPart.AddComponent<MeshRenderer>(r => { r.Mesh = crown; r.Material = CrownMaterial; });
             crownPart.SetActive(false);
-
-            GameObject leftArm = Part(rig, "LeftArm", CharacterProportions.LeftShoulderOffset);
-            leftArm.AddComponent<MeshRenderer>(r => { r.Mesh = arm; r.Material = SkinMaterial; });
-            GameObject rightArm = Part(rig, "RightArm", CharacterProportions.RightShoulderOffset);
-            rightArm.AddComponent<MeshRenderer>(r => { r.Mesh = arm; r.Material = SkinMaterial; });
-            GameObject leftGlovePart = Part(leftArm, "LeftGlove", CharacterProportions.HandOffset);
+            GameObject leftGlovePart = Part(bones.LeftArm.GameObject, "LeftGlove", CharacterProportions.HandOffset);
             leftGlovePart.AddComponent<MeshRenderer>(r => { r.Mesh = leftGlove; r.Material = GloveMaterial; });
-            GameObject rightGlovePart = Part(rightArm, "RightGlove", CharacterProportions.HandOffset);
+            GameObject rightGlovePart = Part(bones.RightArm.GameObject, "RightGlove", CharacterProportions.HandOffset);
             rightGlovePart.AddComponent<MeshRenderer>(r => { r.Mesh = rightGlove; r.Material = GloveMaterial; });
             leftGlovePart.SetActive(false);
             rightGlovePart.SetActive(false);
-            GameObject leftLeg = Part(rig, "LeftLeg", CharacterProportions.LeftHipOffset);
-            leftLeg.AddComponent<MeshRenderer>(r => { r.Mesh = leg; r.Material = BodyMaterial; });
-            GameObject rightLeg = Part(rig, "RightLeg", CharacterProportions.RightHipOffset);
-            rightLeg.AddComponent<MeshRenderer>(r => { r.Mesh = leg; r.Material = BodyMaterial; });
 
-            rig.AddComponent<LastTile.Platform.Animation.Animator>(a => a.Controller = new CharacterPoses(
-                new CharacterRig(rig.Transform, bodyPart.Transform, headPart.Transform, leftArm.Transform, rightArm.Transform, leftLeg.Transform, rightLeg.Transform)));
+            rig.AddComponent<LastTile.Platform.Animation.Animator>(a => a.Controller = new CharacterPoses(bones));
 
             Text tag = NameTag(root);
             root.AddComponent<Player>(p =>
@@ -183,6 +172,16 @@ public sealed class GameTemplates
             return root;
         });
     }
+
+    /// <summary>The bones of a figure under <paramref name="rig"/>, each at its pivot; the shop's preview figure has them too.</summary>
+    public static CharacterRig Bones(GameObject rig) => new(
+        rig.Transform,
+        Part(rig, "Body", CharacterProportions.BodyOffset).Transform,
+        Part(rig, "Head", CharacterProportions.HeadOffset).Transform,
+        Part(rig, "LeftArm", CharacterProportions.LeftShoulderOffset).Transform,
+        Part(rig, "RightArm", CharacterProportions.RightShoulderOffset).Transform,
+        Part(rig, "LeftLeg", CharacterProportions.LeftHipOffset).Transform,
+        Part(rig, "RightLeg", CharacterProportions.RightHipOffset).Transform);
 
     private static GameObject Part(GameObject parent, string name, Vector3 offset)
     {

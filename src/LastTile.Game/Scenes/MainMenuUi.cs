@@ -31,6 +31,7 @@ public sealed class MainMenuUi
         PlayerNameLabel.ResizeTextMaxSize = NameFontSize;
         PlayerNameLabel.ResizeTextMinSize = 24;
         PlayerNameLabel.RectTransform.SizeDelta = NameButtonSize - new Vector2(40, 0);
+        NameTagColors = BuildNameTagPicker(mainMenu);
         ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
 
         var darkBackground = MenuWidgets.DarkBackground();
@@ -44,6 +45,7 @@ public sealed class MainMenuUi
     public Button NameButton { get; }
     public Text PlayerNameLabel { get; }
     public Button ShopButton { get; }
+    public Transform NameTagColors { get; }
     public SettingsPopupUi Settings { get; }
     public UserMenuUi UserMenu { get; }
     public ResetDialogUi ResetDialog { get; }
@@ -60,6 +62,7 @@ public sealed class MainMenuUi
         g.UserMenu = UserMenu.Menu;
         g.UserNameInput = UserMenu.Input;
         g.ResetDialog = ResetDialog.Dialog;
+        g.NametagOutlineColorContainer = NameTagColors;
 
         Bind(SettingsButton, g.PlayClickSound, () => g.ToggleSettings(true));
         Bind(AddCoinsButton, g.PlayClickSound, g.OpenShopCoinMenu);
@@ -82,6 +85,34 @@ public sealed class MainMenuUi
     {
         button.OnClick.RemoveAllListeners();
         foreach (Action action in actions) button.OnClick.AddListener(action);
+    }
+
+    /// <summary>
+    /// A row of round colour slots for the name tag outline, under the name. The row holds one slot, made from a
+    /// template so the menu controller can add a copy per colour.
+    /// </summary>
+    private static Transform BuildNameTagPicker(GameObject menu)
+    {
+        GameObject row = Element(menu, "NameTagColors", Bottom, new Vector2(0, 800), new Vector2(900, 96));
+        row.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.ChildForceExpandWidth = false;
+            g.ChildForceExpandHeight = false;
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            g.Spacing = 16f;
+        });
+        var slot = new Template("NameTagColorSlot", () =>
+        {
+            var go = new GameObject { Layer = Layers.UI };
+            go.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(84, 84));
+            go.AddComponent<Image>(i => i.Sprite = SpriteFactory.Circle());
+            go.AddComponent<Button>();
+            GameObject swatch = Element(go, "Swatch", new Vector2(0.5f), Vector2.Zero, new Vector2(62, 62));
+            swatch.AddComponent<Image>(i => { i.Sprite = SpriteFactory.Circle(); i.RaycastTarget = false; });
+            return go;
+        });
+        GameObject.Instantiate(slot, row.Transform);
+        return row.Transform;
     }
 
     /// <summary>A pill with a coin, the coin count (tagged "CoinCount") and a plus that opens the shop's coin tab.</summary>

@@ -12,6 +12,8 @@ internal sealed class MeshCache : IDisposable
     private sealed class Entry
     {
         public readonly GpuMesh Gpu = new();
+        /// <summary>One GPU copy per sub-mesh, each with the whole vertex set and only its own triangles.</summary>
+        public readonly List<GpuMesh> Parts = new();
         public int Version = -1;
         public int LastUsedFrame;
         public bool TooLarge;
@@ -39,6 +41,15 @@ internal sealed class MeshCache : IDisposable
         return entry.TooLarge || entry.Gpu.IsEmpty ? null : entry.Gpu;
     }
 
+    /// <summary>The drawable copy of sub-mesh <paramref name="part"/>, or null if the mesh cannot be drawn.</summary>
+    public GpuMesh? GetPart(Mesh mesh, int part, int frame)
+    {
+        GpuMesh? whole = Get(mesh, frame);
+        if (whole is null) return null;
+        List<GpuMesh> parts = _entries[mesh].Parts;
+        return part < parts.Count && !parts[part].IsEmpty ? parts[part] : null;
+    }
+
     /// <summary>Releases the GPU copies of meshes that have not been drawn for a while.</summary>
     public void ReleaseUnused(int frame)
     {
@@ -47,15 +58,21 @@ internal sealed class MeshCache : IDisposable
             if (frame - entry.LastUsedFrame > UnusedFramesBeforeRelease) _released.Add(mesh);
         foreach (Mesh mesh in _released)
         {
-            _entries[mesh].Gpu.Dispose();
+            DisposeEntry(_entries[mesh]);
             _entries.Remove(mesh);
         }
     }
 
     public void Dispose()
     {
-        foreach (Entry entry in _entries.Values) entry.Gpu.Dispose();
+        foreach (Entry entry in _entries.Values) DisposeEntry(entry);
         _entries.Clear();
+    }
+
+    private static void DisposeEntry(Entry entry)
+    {
+        entry.Gpu.Dispose();
+        foreach (GpuMesh part in entry.Parts) part.Dispose();
     }
 
     private void Upload(Mesh mesh, Entry entry)
@@ -95,7 +112,19 @@ internal sealed class MeshCache : IDisposable
         for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)triangles[i];
 
         ReadOnlySpan<float> uvs = mesh.Uvs.Length == count ? MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uvs) : ReadOnlySpan<float>.Empty;
-        entry.Gpu.Update(MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Vertices), normals, uvs, colors, indices);
+        ReadOnlySpan<float> positions = MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Vertices);
+        entry.Gpu.Update(positions, normals, uvs, colors, indices);
+
+        SubMesh[] subMeshes = mesh.SubMeshes;
+        while (entry.Parts.Count < subMeshes.Length) entry.Parts.Add(new GpuMesh());
+        for (int p = 0; p < entry.Parts.Count; p++)
+        {
+            if (p >= subMeshes.Length) { entry.Parts[p].Dispose(); continue; }
+            SubMesh part = subMeshes[p];
+            bool fits = part.IndexStart >= 0 && part.IndexCount >= 3 && part.IndexCount % 3 == 0 && part.IndexStart + part.IndexCount <= triangles.Length;
+            if (fits) entry.Parts[p].Update(positions, normals, uvs, colors, indices.Slice(part.IndexStart, part.IndexCount));
+            else entry.Parts[p].Dispose();
+        }
     }
 
     private void EnsureScratch(int vertices, int indices)

@@ -224,6 +224,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSingle(MeshRenderer r)
     {
+        if (r is SkinnedMeshRenderer skinned && r.Mesh!.SubMeshes.Length > 0)
+        {
+            DrawParts(skinned);
+            return;
+        }
         GpuMesh? gpu = _meshes.Get(r.Mesh!, _frame);
         if (gpu is null) return;
         Material? material = r.Material;
@@ -231,6 +236,22 @@ internal sealed class SceneRenderer : IDisposable
         _litShader.SetSurface(r.EffectiveColor, BakedGeometry.EmissionOf(material), texture);
         Raylib.DrawMesh(gpu.Mesh, _litShader.Material, GlSpace.ToRaylib(r.Transform.LocalToWorld));
         MeshDrawCalls++;
+    }
+
+    /// <summary>Each part at its bone with its slot's material; the renderer's "_Color" override does not apply to parts.</summary>
+    private void DrawParts(SkinnedMeshRenderer r)
+    {
+        SubMesh[] parts = r.Mesh!.SubMeshes;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            GpuMesh? gpu = _meshes.GetPart(r.Mesh, p, _frame);
+            if (gpu is null) continue;
+            Material? material = r.PartMaterial(parts[p]);
+            var texture = material?.MainTexture is { } t ? _textures.Get(t) : _litShader.DefaultTexture;
+            _litShader.SetSurface(material?.Color ?? Color.White, BakedGeometry.EmissionOf(material), texture);
+            Raylib.DrawMesh(gpu.Mesh, _litShader.Material, GlSpace.ToRaylib(r.PartToWorld(parts[p])));
+            MeshDrawCalls++;
+        }
     }
 
     private void ReleaseRemovedChunks()

@@ -14,6 +14,7 @@ public sealed class Mesh
     private Vector2[] _uvs = [];
     private Color[]? _colors;
     private int[] _triangles = [];
+    private SubMesh[] _subMeshes = [];
     private (Vector3 Min, Vector3 Max) _bounds;
     private int _boundsVersion = -1;
     private bool _drawable;
@@ -54,6 +55,16 @@ public sealed class Mesh
     {
         get => _triangles;
         set { _triangles = value; MarkChanged(); }
+    }
+
+    /// <summary>
+    /// Parts of the triangle list drawn with their own material slot and bone (see <see cref="SkinnedMeshRenderer"/>);
+    /// empty means one part: every triangle, slot 0, at the renderer's own pose.
+    /// </summary>
+    public SubMesh[] SubMeshes
+    {
+        get => _subMeshes;
+        set { _subMeshes = value; MarkChanged(); }
     }
 
     public int Version { get; private set; }
@@ -97,3 +108,9 @@ public sealed class Mesh
         return (min, max);
     }
 }
+
+/// <summary>
+/// A run of a mesh's triangle indices: <paramref name="IndexCount"/> indices from <paramref name="IndexStart"/>,
+/// drawn with material slot <paramref name="Material"/> at the pose of bone <paramref name="Bone"/>.
+/// </summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount, int Material, int Bone);

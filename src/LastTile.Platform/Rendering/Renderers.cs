@@ -110,9 +110,54 @@ public class MeshRenderer : Renderer
         Mesh is null ? (Transform.Position, Transform.Position) : TransformBounds(Mesh.Bounds, Transform.LocalToWorld);
 }
 
-/// <summary>The body of a character: a mesh renderer whose mesh and material the skin sets.</summary>
+/// <summary>
+/// A body whose mesh parts each follow a bone rigidly: part <c>i</c> of <see cref="Mesh.SubMeshes"/> is drawn at
+/// <c>Bones[part.Bone]</c> with <c>Materials[part.Material]</c>. Mesh and materials are swapped as a whole when a
+/// body is dressed. Without sub-meshes it draws like a plain mesh renderer.
+/// </summary>
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
+    private Material[] _materials = [];
+
+    /// <summary>One material per slot; setting them also makes slot 0 the renderer's <see cref="Renderer.Material"/>.</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set
+        {
+            _materials = value;
+            Material = value.Length > 0 ? value[0] : null;
+        }
+    }
+
+    public Transform[] Bones { get; set; } = [];
+
+    /// <summary>The pose of a part: its bone's, or the renderer's own for a bone it does not have.</summary>
+    public Matrix4x4 PartToWorld(in SubMesh part) =>
+        (uint)part.Bone < (uint)Bones.Length ? Bones[part.Bone].LocalToWorld : Transform.LocalToWorld;
+
+    /// <summary>The material of a part's slot; a slot without one falls back to slot 0.</summary>
+    public Material? PartMaterial(in SubMesh part) =>
+        (uint)part.Material < (uint)_materials.Length ? _materials[part.Material] : Material;
+
+    public override (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (Mesh is null) return (Transform.Position, Transform.Position);
+            SubMesh[] parts = Mesh.SubMeshes;
+            if (parts.Length == 0 || Bones.Length == 0) return base.WorldBounds;
+            // Every part's bone moves only a little from its rest pose, so the mesh's bounds about each bone cover it.
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (Transform bone in Bones)
+            {
+                var b = TransformBounds(Mesh.Bounds, bone.LocalToWorld);
+                min = Vector3.Min(min, b.Min);
+                max = Vector3.Max(max, b.Max);
+            }
+            return (min, max);
+        }
+    }
 }
 
 /// <summary>A line through world points (the arena's border wires).</summary>

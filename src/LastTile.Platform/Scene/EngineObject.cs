@@ -29,6 +29,14 @@ public abstract class EngineObject
 
     public static GameObject Instantiate(Template template, Transform? parent) => World.Current.Instantiate(template, parent);
 
+    /// <summary>A copy of an object built from a template (a fresh instance of that template); null for any other object.</summary>
+    public static GameObject? Instantiate(GameObject original, Transform? parent)
+    {
+        if (original.Source is { } template) return World.Current.Instantiate(template, parent);
+        World.Current.Log.Error("'{0}' was not built from a template and cannot be copied", original.Name);
+        return null;
+    }
+
     public static GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         World.Current.Instantiate(template, position, rotation, parent);
 

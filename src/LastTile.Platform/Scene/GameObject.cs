@@ -27,6 +27,9 @@ public sealed class GameObject : EngineObject
 
     public string Name { get; set; }
 
+    /// <summary>The template this object was built from, if any: a copy of the object is a new instance of it.</summary>
+    public Template? Source { get; internal set; }
+
     public Transform Transform { get; }
 
     public int Layer

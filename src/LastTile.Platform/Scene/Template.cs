@@ -17,6 +17,7 @@ public sealed class Template
     {
         GameObject root = _build();
         root.Name = Name;
+        root.Source = this;
         return root;
     }
 

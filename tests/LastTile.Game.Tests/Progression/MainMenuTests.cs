@@ -432,8 +432,8 @@ public class MainMenuTests
     {
         string record = StoredRecord.NewWith(
             ("NameSetup", "true"),
-            ("UnlockedAvatars", """[{"idx":0,"MainColor":3,"UnlockedColors":[0,3]},{"idx":4,"MainColor":0,"UnlockedColors":[0]}]"""),
-            ("CurrentPlayerAvatar", "4"),
+            ("UnlockedAvatars", """[{"idx":0,"MainColor":9,"UnlockedColors":[0,9]},{"idx":40,"MainColor":0,"UnlockedColors":[0]}]"""),
+            ("CurrentPlayerAvatar", "40"),
             ("CurrentNameTagColorIdx", "50"));
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
         GameManager menus = Menus(f);
