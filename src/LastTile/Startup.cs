@@ -9,6 +9,7 @@ internal static class Startup
     public static int RegisterScenes(SceneRegistry scenes)
     {
         scenes.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+        scenes.Register(ShopScene.BuildIndex, ShopScene.Name, ShopScene.Build);
         return GameScene.BuildIndex;
     }
 }

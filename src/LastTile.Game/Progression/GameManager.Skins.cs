@@ -27,12 +27,7 @@ public sealed partial class GameManager
     {
         if (NametagOutlineColorContainer is null || NametagOutlineColorContainer.ChildCount == 0) return;
         Transform container = NametagOutlineColorContainer;
-        for (int i = container.ChildCount - 1; i >= 1; i--)
-        {
-            GameObject extra = container.GetChild(i).GameObject;
-            extra.Transform.SetParent(null, false);
-            Destroy(extra);
-        }
+        DestroyChildrenAfter(container, 1);
         GameObject template = container.GetChild(0).GameObject;
         SetSlotAction(template, 0);
         for (int k = 0; k < NameTageOutlineColors.Count; k++)

@@ -29,6 +29,17 @@ public abstract class EngineObject
 
     public static GameObject Instantiate(Template template, Transform? parent) => World.Current.Instantiate(template, parent);
 
+    /// <summary>Removes every child of <paramref name="parent"/> but the first <paramref name="keep"/>, taking them out of it at once so a rebuild can count on its children.</summary>
+    public static void DestroyChildrenAfter(Transform parent, int keep)
+    {
+        for (int i = parent.ChildCount - 1; i >= keep; i--)
+        {
+            GameObject extra = parent.GetChild(i).GameObject;
+            extra.Transform.SetParent(null, false);
+            Destroy(extra);
+        }
+    }
+
     /// <summary>A copy of an object built from a template (a fresh instance of that template); null for any other object.</summary>
     public static GameObject? Instantiate(GameObject original, Transform? parent)
     {
