@@ -14,7 +14,7 @@ namespace LastTile.Game.Tests;
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
-    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null)
+    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex)
     {
         Network = new LastTile.Platform.Device.FixedReachability(reachable);
         Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network });
@@ -22,7 +22,8 @@ internal sealed class GameSceneFixture : IDisposable
         Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
         Host.World.Services.Set<LastTile.Game.Ads.IAdCallSink>(AdCalls);
         GameScene.Register(Host.World);
-        Host.World.Scenes.Load(GameScene.BuildIndex);
+        ShopScene.Register(Host.World);
+        Host.World.Scenes.Load(scene);
         Host.Step();
     }
 
@@ -38,6 +39,7 @@ internal sealed class GameSceneFixture : IDisposable
     public LevelManager Level => World.FindObjectOfType<LevelManager>()!;
     public Floor_Manager Grid => World.FindObjectOfType<Floor_Manager>()!;
     public Player Human => Level.mainPlayer!;
+    public LastTile.Game.Shop.ShopManager Shop => World.FindObjectOfType<LastTile.Game.Shop.ShopManager>()!;
 
     public static string NewDataFolder()
     {
@@ -55,9 +57,11 @@ internal sealed class GameSceneFixture : IDisposable
     public void Dispose() => DeleteDataFolder(World.Device.DataFolder);
 
     /// <summary>Clicks a button: pointer down on its centre one frame, up the next.</summary>
-    public void Click(string buttonName)
+    public void Click(string buttonName) => Click(World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName));
+
+    /// <summary>Clicks a button that is shown: pointer down on its centre one frame, up the next.</summary>
+    public void Click(Button button)
     {
-        Button button = World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName);
         Vector2 centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Host.Input.Press(centre);
         Host.Step();

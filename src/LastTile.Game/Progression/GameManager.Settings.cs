@@ -62,16 +62,11 @@ public sealed partial class GameManager
 
     private static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
 
-    /// <summary>Switches to the shop scene; until the game has one, says so in the log and stays.</summary>
-    public void OpenShop()
-    {
-        if (ShopIsAvailable()) SceneManager.LoadScene(ShopSceneIndex);
-    }
+    public void OpenShop() => SceneManager.LoadScene(ShopSceneIndex);
 
-    /// <summary>Opens the shop on its coin tab. Without a shop the hand-over flag is not set, so no later visit inherits it.</summary>
+    /// <summary>Opens the shop on its coin tab: the flag crosses the scene switch in the saved record.</summary>
     public void OpenShopCoinMenu()
     {
-        if (!ShopIsAvailable()) return;
         Data.OpenShopCoinMenu = true;
         GameData.Save();
         OpenShop();
@@ -79,13 +74,6 @@ public sealed partial class GameManager
     }
 
     public void PlayClickSound() => SoundPlayer.Play(ClipType.Click);
-
-    private static bool ShopIsAvailable()
-    {
-        if (SceneManager.HasScene(ShopSceneIndex)) return true;
-        Log.Info("Shop is not available yet");
-        return false;
-    }
 
     /// <summary>A switch's first child is its "on" look, its second its "off" look.</summary>
     private static void ShowSwitch(GameObject? toggle, bool on)

@@ -11,8 +11,11 @@ public sealed class PlayerSkin
     public Color DefaultThemeColor = Color.White;
     public List<PlayerSkinTheme> Themes = new();
 
-    /// <summary>Theme 0 is the skin's own materials, theme k the (k − 1)-th extra theme; any theme of a skin without themes is theme 0.</summary>
-    public List<Material> GetColors(int idx) => Themes.Count > 0 && idx != 0 ? Themes[idx - 1].Mats : Mats;
+    /// <summary>
+    /// Theme 0 is the skin's own materials, theme k the (k − 1)-th extra theme; any theme of a skin without themes,
+    /// and an index the skin has no theme for, is theme 0.
+    /// </summary>
+    public List<Material> GetColors(int idx) => idx >= 1 && idx <= Themes.Count ? Themes[idx - 1].Mats : Mats;
 
     /// <summary>
     /// A bot's theme: a clamped draw over the theme count used as a theme index, so the last theme is never worn

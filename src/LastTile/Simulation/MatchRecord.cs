@@ -10,7 +10,9 @@ public sealed record Placement(
     [property: JsonPropertyName("human")] bool Human,
     [property: JsonPropertyName("lifetime")] double Lifetime,
     [property: JsonPropertyName("steppedTiles")] int SteppedTiles,
-    [property: JsonPropertyName("punches")] int Punches);
+    [property: JsonPropertyName("punches")] int Punches,
+    [property: JsonPropertyName("avatar")] int Avatar,
+    [property: JsonPropertyName("theme")] int Theme);
 
 /// <summary>What happened in one simulated match.</summary>
 public sealed record MatchRecord(

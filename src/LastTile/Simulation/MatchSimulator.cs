@@ -82,7 +82,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         int setupFrames = 0;
         while (!level.isPlaying && setupFrames++ < ArenaWaitFrames) Step();
 
-        var tracker = new MatchTracker(level.RemainingPlayers);
+        var tracker = new MatchTracker(level.RemainingPlayers, level.GManager?.Skins ?? []);
         var autopilot = new Autopilot(_host.Input, world, options.CameraSight);
         float start = world.Clock.Time;
         int frames = 0;

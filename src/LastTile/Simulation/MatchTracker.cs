@@ -1,12 +1,16 @@
 using LastTile.Game.Characters;
+using LastTile.Game.Progression;
+using LastTile.Platform.Rendering;
 
 namespace LastTile.Simulation;
 
 /// <summary>Watches the characters of one match and remembers who left when, with their last figures.</summary>
 internal sealed class MatchTracker
 {
-    private sealed class Entry(Player player)
+    private sealed class Entry(Player player, (int Avatar, int Theme) worn)
     {
+        public int Avatar = worn.Avatar;
+        public int Theme = worn.Theme;
         public Player Player { get; } = player;
         public string Name = player.Name;
         public int Id = player.ID;
@@ -21,7 +25,22 @@ internal sealed class MatchTracker
     private readonly List<Entry> _entries;
     private int _eliminated;
 
-    public MatchTracker(IEnumerable<Player> players) => _entries = players.Select(p => new Entry(p)).ToList();
+    public MatchTracker(IEnumerable<Player> players, IReadOnlyList<PlayerSkin> skins) =>
+        _entries = players.Select(p => new Entry(p, Worn(p, skins))).ToList();
+
+    /// <summary>The avatar and theme indexes a character wears, read back from its body; −1 for what the roster does not have.</summary>
+    private static (int Avatar, int Theme) Worn(Player player, IReadOnlyList<PlayerSkin> skins)
+    {
+        SkinnedMeshRenderer? body = player.GetComponentInChildren<SkinnedMeshRenderer>();
+        for (int a = 0; body is not null && a < skins.Count; a++)
+        {
+            if (skins[a].BodyMesh != body.Mesh) continue;
+            for (int t = 0; t <= skins[a].Themes.Count; t++)
+                if (skins[a].GetColors(t).SequenceEqual(body.Materials)) return (a, t);
+            return (a, -1);
+        }
+        return (-1, -1);
+    }
 
     public void Observe(double matchSeconds)
     {
@@ -52,6 +71,6 @@ internal sealed class MatchTracker
         }
         order.AddRange(_entries.Where(e => e.EliminatedAt is null && !order.Contains(e)));
         order.AddRange(_entries.Where(e => e.EliminatedAt is not null).OrderByDescending(e => e.EliminationOrder));
-        return order.Select((e, i) => new Placement(i + 1, e.Name, e.Id, e.Human, Math.Round(e.Lifetime, 3), e.SteppedTiles, e.Punches)).ToList();
+        return order.Select((e, i) => new Placement(i + 1, e.Name, e.Id, e.Human, Math.Round(e.Lifetime, 3), e.SteppedTiles, e.Punches, e.Avatar, e.Theme)).ToList();
     }
 }

@@ -315,20 +315,20 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("ShopButton")]
-    [InlineData("AddCoinsButton")]
-    public void Without_a_shop_scene_the_shop_buttons_say_so_and_the_game_stays(string button)
+    [InlineData("ShopButton", "PLAYERS", false)]
+    [InlineData("AddCoinsButton", "COINS", true)]
+    public void The_shop_buttons_enter_the_shop_and_the_coin_button_opens_its_coin_tab(string button, string tab, bool reported)
     {
         using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true")))));
         f.AdCalls.Clear();
         f.Click(button);
         f.Host.Step();
 
-        Assert.Contains(f.World.Log.Recent, l => l.EndsWith("Shop is not available yet"));
         Assert.DoesNotContain(f.World.Log.Recent, l => l.Contains("ERROR"));
-        Assert.Equal(GameScene.BuildIndex, SceneManager.ActiveSceneIndex);
+        Assert.Equal(LastTile.Game.Scenes.ShopScene.BuildIndex, SceneManager.ActiveSceneIndex);
+        Assert.Equal(tab, f.Shop.MenuTitle!.Content);
         Assert.False(StoredRecord.Stored(f.World)["OpenShopCoinMenu"]!.GetValue<bool>());
-        Assert.Empty(f.AdCalls.Calls);
+        Assert.Equal(reported, f.AdCalls.Calls.Contains("Custom:Open Shop:Open Shop"));
     }
 
     [Fact]

@@ -1,0 +1,238 @@
+using System.Numerics;
+using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Progression;
+using LastTile.Game.Scenes;
+using LastTile.Game.Shop;
+using LastTile.Game.Tests.Progression;
+using LastTile.Platform;
+using LastTile.Platform.Rendering;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Tests.Shop;
+
+public sealed class ShopTests
+{
+    /// <summary>The shop scene on a data folder whose record holds these members.</summary>
+    private static GameSceneFixture Shop(params (string Member, string Json)[] record) =>
+        new(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith([("NameSetup", "true"), .. record]))), scene: ShopScene.BuildIndex);
+
+    private static Transform Slot(GameSceneFixture f, int i) => f.Shop.PlayerSlotContent!.GetChild(i);
+    private static Button SlotButton(GameSceneFixture f, int i) => Slot(f, i).GetChild(1).GameObject.GetComponent<Button>()!;
+    private static string Label(Transform owner) => owner.GetChild(0).GameObject.GetComponent<Text>()!.Content;
+    private static string SlotLabel(GameSceneFixture f, int i) => Label(Slot(f, i).GetChild(1));
+    private static Button ThemeSlot(GameSceneFixture f, int t) => f.Shop.PlayerThemeSlotContent!.GetChild(t).GameObject.GetComponent<Button>()!;
+    private static Button ThemeButton(GameSceneFixture f) => f.Shop.PlayerThemeChangeBtn!.GetComponent<Button>()!;
+
+    [Fact]
+    public void A_first_visit_wears_avatar_0_and_offers_every_other_avatar_with_its_own_icon()
+    {
+        var f = Shop();
+        ShopManager shop = f.Shop;
+        Assert.Equal(shop.Skins.Count, shop.PlayerSlotContent!.ChildCount);
+        for (int i = 0; i < shop.Skins.Count; i++)
+        {
+            Image face = Slot(f, i).GetChild(1).GameObject.GetComponent<Image>()!;
+            Assert.Equal(i == 0 ? ("Used", shop.SlotButton_Current) : ("Buy", shop.SlotButton_Locked), (SlotLabel(f, i), face.Sprite));
+            Texture2D icon = Slot(f, i).GetChild(0).GetChild(0).GameObject.GetComponent<Image>()!.Sprite!.Texture;
+            Assert.True(CoveredShare(icon) > 0.15, $"icon {i} shows a figure");
+        }
+        Assert.Equal(shop.Skins.Count, shop.PlayerSlots.Select(s => Convert.ToBase64String(s.Icon!.Texture.Pixels)).Distinct().Count());
+        Assert.Equal(shop.PlayerSlots.Select(s => s.Price).Order(), shop.PlayerSlots.Select(s => s.Price));
+        Assert.Equal("PLAYERS", shop.MenuTitle!.Content);
+        Assert.False(shop.PlayerThemeChangeBtn!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(620, 500, true, 120)]
+    [InlineData(500, 500, true, 0)]
+    [InlineData(450, 500, false, 450)]
+    public void Buying_an_avatar_spends_its_price_or_offers_the_video(int coins, int price, bool affordable, int coinsAfter)
+    {
+        var f = Shop(("CoinCount", coins.ToString()));
+        ShopManager shop = f.Shop;
+        shop.PlayerSlots[1].Price = price;
+        Tap(f, SlotButton(f, 1));
+        Assert.True(shop.BuyMenu!.ActiveSelf);
+        Assert.Equal(price.ToString(), shop.BuyMenu_Price!.Content);
+        Assert.Equal(affordable ? shop.BuyMenu_Price_Enough : shop.BuyMenu_Price_NotEnough, shop.BuyMenu_Price.Color);
+        Assert.Same(affordable ? shop.BuyMenu_Header_Enough : shop.BuyMenu_Header_NotEnough, shop.BuyMenu_Header!.Sprite);
+        Assert.Same(affordable ? shop.BuyMenu_Cancel_Green : shop.BuyMenu_Cancel_Grey, shop.BuyMenu_CancelBtn!.Sprite);
+        Assert.Equal((affordable, !affordable), (shop.BuyMenu_BuyBtn!.Transform.GetChild(0).GameObject.ActiveSelf, shop.BuyMenu_BuyBtn.Transform.GetChild(1).GameObject.ActiveSelf));
+
+        Tap(f, shop.BuyMenu_BuyBtn);
+        Assert.False(shop.BuyMenu.ActiveSelf);
+        Assert.Equal(!affordable, shop.WatchAdMenu!.ActiveSelf);
+        Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
+        Assert.Equal(affordable ? ("Use", "Used") : ("Used", "Buy"), (SlotLabel(f, 0), SlotLabel(f, 1)));
+        Assert.Equal(affordable ? 1 : 0, StoredRecord.Stored(f.World)["CurrentPlayerAvatar"]!.GetValue<int>());
+        SkinnedMeshRenderer preview = shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Same(shop.Skins[affordable ? 1 : 0].BodyMesh, preview.Mesh);
+        if (affordable)
+        {
+            Assert.Equal(shop.Skins[1].Mats, preview.Materials);
+            Assert.Contains(f.Sounds.Played, s => s.Clip == ClipType.Shop_NewItem);
+        }
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void A_theme_costs_100_coins_and_is_worn_once_bought(int coins, bool bought)
+    {
+        var f = Shop(("CoinCount", coins.ToString()));
+        ShopManager shop = f.Shop;
+        Tap(f, ThemeSlot(f, 2));
+        Assert.Equal("BUY COLOR", Label(shop.PlayerThemeChangeBtn!.Transform));
+        Tap(f, ThemeButton(f));
+        Assert.True(shop.BuyThemeMenu!.ActiveSelf);
+        Tap(f, shop.BuyThemeMenu_BuyBtn!);
+        Assert.False(shop.BuyThemeMenu.ActiveSelf);
+        Assert.Equal(!bought, shop.WatchAdMenu!.ActiveSelf);
+        Assert.Equal(bought ? 0 : 99, GameData.Main.CoinCount);
+        Assert.Equal(bought ? 2 : 0, GameData.Main.GetAvatarData(0)!.MainColor);
+        if (bought) Assert.False(shop.PlayerThemeChangeBtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void Putting_on_an_owned_theme_of_another_avatar_wears_that_avatar()
+    {
+        var f = Shop(("UnlockedAvatars", """[{"idx":0,"MainColor":0,"UnlockedColors":[0]},{"idx":2,"MainColor":0,"UnlockedColors":[0,1]}]"""));
+        ShopManager shop = f.Shop;
+        Tap(f, Slot(f, 2).GameObject.GetComponent<Button>()!);
+        Tap(f, ThemeSlot(f, 1));
+        Assert.Equal("USE COLOR", Label(shop.PlayerThemeChangeBtn!.Transform));
+        Tap(f, ThemeButton(f));
+        Assert.Equal(("Use", "Used"), (SlotLabel(f, 0), SlotLabel(f, 2)));
+        Assert.Equal(1, StoredRecord.Stored(f.World)["UnlockedAvatars"]![1]!["MainColor"]!.GetValue<int>());
+        Assert.Equal(shop.Skins[2].GetColors(1), shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!.Materials);
+        Assert.Contains(f.Sounds.Played, s => s.Clip == ClipType.Shop_ChangeItem);
+    }
+
+    [Fact]
+    public void The_theme_button_is_hidden_for_an_avatar_not_owned_and_for_the_worn_theme()
+    {
+        var f = Shop();
+        ShopManager shop = f.Shop;
+        Tap(f, ThemeSlot(f, 0));
+        Assert.False(shop.PlayerThemeChangeBtn!.ActiveSelf);
+        Tap(f, ThemeSlot(f, 1));
+        Assert.True(shop.PlayerThemeChangeBtn.ActiveSelf);
+        Tap(f, Slot(f, 1).GameObject.GetComponent<Button>()!);
+        Assert.True(shop.PlayerThemeSlots!.ActiveSelf);
+        Tap(f, ThemeSlot(f, 1));
+        Assert.False(shop.PlayerThemeChangeBtn.ActiveSelf);
+        Assert.Same(shop.Skins[1].BodyMesh, shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!.Mesh);
+    }
+
+    [Theory]
+    [InlineData(true, 250, false, null)]
+    [InlineData(false, 100, true, "Toast:Reward ads not Completed!!")]
+    public void A_watched_video_pays_exactly_150_coins(bool watched, int coinsAfter, bool offerStaysOpen, string? toast)
+    {
+        var f = Shop(("CoinCount", "100"), ("OpenShopCoinMenu", "true"));
+        ShopManager shop = f.Shop;
+        Assert.Equal("COINS", shop.MenuTitle!.Content);
+        Assert.Equal(("150", "Free"), (shop.CoinSlotContent!.GetChild(0).GetChild(1).GameObject.GetComponent<Text>()!.Content, shop.CoinSlotContent.GetChild(0).GetChild(2).GameObject.GetComponent<Text>()!.Content));
+        Tap(f, shop.CoinSlotContent.GetChild(0).GetChild(3).GameObject.GetComponent<Button>()!);
+        Assert.True(shop.WatchAdMenu!.ActiveSelf);
+        Tap(f, "WatchAdButton");
+        if (watched) f.Host.RunFor(RewardVideoStandIn.PlaySeconds + 0.2f);
+        else f.World.FindObjectOfType<RewardVideoStandIn>()!.Close(false);
+        Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
+        Assert.Equal(offerStaysOpen, shop.WatchAdMenu.ActiveSelf);
+        if (toast is not null) Assert.Contains(toast, f.AdCalls.Calls);
+        Assert.Contains(f.World.FindGameObjectsWithTag(ShopManager.CoinCountTag), t => t.GetComponent<Text>()!.Content == coinsAfter.ToString());
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1k")]
+    [InlineData(1500, "1.5k")]
+    [InlineData(1234, "1.23k")]
+    [InlineData(2000, "2k")]
+    public void Prices_from_a_thousand_up_read_in_thousands(int value, string text)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        try { Assert.Equal(text, ShopManager.GetPriceValue(value)); }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void The_coin_button_opens_the_coin_tab_once_and_the_way_back_keeps_the_arena_and_dresses_the_human()
+    {
+        var f = GameSceneFixture.ReturningPlayer();
+        f.World.FindObjectOfType<GameManager>()!.Data.CoinCount = 1000;
+        var design = StoredRecord.Json(GameData.Main, "MapDesign_Color");
+        int cell = GameData.Main.MapDesign_PlayerPos;
+        Vector3 spawn = f.Human.Transform.Position;
+
+        Tap(f, "AddCoinsButton");
+        f.Host.Step();
+        Assert.Equal(ShopScene.BuildIndex, f.World.Scenes.ActiveIndex);
+        Assert.Equal("COINS", f.Shop.MenuTitle!.Content);
+        Assert.False(StoredRecord.Stored(f.World)["OpenShopCoinMenu"]!.GetValue<bool>());
+
+        Tap(f, "BackButton");
+        f.Host.Step();
+        Tap(f, "ShopButton");
+        f.Host.Step();
+        Assert.Equal("PLAYERS", f.Shop.MenuTitle!.Content);
+        Tap(f, SlotButton(f, 3));
+        Tap(f, f.Shop.BuyMenu_BuyBtn!);
+        Tap(f, "BackButton");
+        f.Host.Step();
+
+        Assert.Equal(GameScene.BuildIndex, f.World.Scenes.ActiveIndex);
+        Assert.Equal(design, StoredRecord.Json(GameData.Main, "MapDesign_Color"));
+        Assert.Equal(cell, GameData.Main.MapDesign_PlayerPos);
+        Assert.Equal(spawn, f.Human.Transform.Position);
+        Assert.Same(f.World.FindObjectOfType<GameManager>()!.Skins[3].BodyMesh, f.Human.GetComponentInChildren<SkinnedMeshRenderer>()!.Mesh);
+        Assert.False(StoredRecord.Stored(f.World)["FromShop"]!.GetValue<bool>());
+    }
+
+    [Fact]
+    public void The_keyboard_walks_the_slots_buys_and_goes_back()
+    {
+        var f = Shop(("CoinCount", "5000"));
+        Press(f, Key.Right);
+        Press(f, Key.Down);
+        Assert.Equal(1 + ShopSceneUi.SlotColumns, f.Shop.PreviewedAvatar);
+        Press(f, Key.Enter);
+        Assert.True(f.Shop.BuyMenu!.ActiveSelf);
+        Press(f, Key.Escape);
+        Assert.False(f.Shop.BuyMenu.ActiveSelf);
+        Press(f, Key.Escape);
+        f.Host.Step();
+        Assert.Equal(GameScene.BuildIndex, f.World.Scenes.ActiveIndex);
+    }
+
+    /// <summary>A tap on a button as the player sees it: a frame lays out what was just shown, then the click.</summary>
+    private static void Tap(GameSceneFixture f, Button button)
+    {
+        f.Host.Step();
+        f.Click(button);
+    }
+
+    private static void Tap(GameSceneFixture f, string name)
+    {
+        f.Host.Step();
+        f.Click(name);
+    }
+
+    private static void Press(GameSceneFixture f, Key key)
+    {
+        f.Host.Input.PressKey(key);
+        f.Host.Step();
+        f.Host.Input.ReleaseKey(key);
+        f.Host.Step();
+    }
+
+    private static double CoveredShare(Texture2D t)
+    {
+        int covered = 0;
+        for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] > 0) covered++;
+        return covered / (double)(t.Width * t.Height);
+    }
+}
