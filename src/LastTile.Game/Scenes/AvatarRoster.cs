@@ -50,7 +50,7 @@ public static class AvatarRoster
         new("Ninja", AvatarMeshes.Ninja, Gender.Female,
             (Hex("#212529"), People, Hex("#E03131")), (Hex("#364FC7"), People, Hex("#FCC419")), (Hex("#F1F3F5"), People, Hex("#E03131")), (Hex("#C2255C"), People, Hex("#212529")), (Hex("#2B8A3E"), People, Hex("#FFD43B"))),
         new("Alien", AvatarMeshes.Alien, Gender.Female,
-            (Hex("#94D82D"), People, Hex("#CED4DA"))),
+            (Hex("#94D82D"), People, Hex("#CED4DA")), (Hex("#9775FA"), People, Hex("#FFD43B")), (Hex("#3BC9DB"), People, Hex("#F06595"))),
     ];
 
     /// <summary>The names of the avatars, in roster order.</summary>
