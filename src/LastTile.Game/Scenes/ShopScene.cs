@@ -1,3 +1,4 @@
+using LastTile.Game.Audio;
 using LastTile.Game.Characters;
 using LastTile.Game.Content;
 using LastTile.Game.Progression;
@@ -39,6 +40,10 @@ public static class ShopScene
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(40f, 150f, 0f);
         sun.AddComponent<Light>(l => { l.Intensity = 1.05f; l.Ambient = new Color(0.55f, 0.56f, 0.64f); });
+
+        // As in the game scene: the sound player survives scene loads, and a second one removes itself.
+        new GameObject("Sounds") { Tag = SoundPlayer.SoundContainerTag };
+        SoundPlayerObject.Build(world);
 
         var stage = new GameObject("PlayersPreview");
         var pedestal = new MeshBuilder();

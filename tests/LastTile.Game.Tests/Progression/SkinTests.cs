@@ -33,6 +33,12 @@ public sealed class SkinTests
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = GameSceneFixture.NewDataFolder(), Seed = 7 });
         host.World.MakeCurrent();
+        try { DrawMany(); }
+        finally { GameSceneFixture.DeleteDataFolder(host.World.Device.DataFolder); }
+    }
+
+    private static void DrawMany()
+    {
         const int draws = 8000;
         var manager = new GameObject("menus").AddComponent<GameManager>();
 
@@ -48,7 +54,6 @@ public sealed class SkinTests
         Assert.DoesNotContain("theme3", themes);
         Assert.Equal([0.25, 0.25, 0.5], new[] { "own", "theme1", "theme2" }.Select(n => themes.Count(t => t == n) / (double)draws), new ShareComparer());
         Assert.Equal("own", SkinWithThemes(0).GetRandomColors()[0].Name);
-        Directory.Delete(host.World.Device.DataFolder, true);
     }
 
     [Theory]
@@ -58,7 +63,7 @@ public sealed class SkinTests
     [InlineData(1f, 1f, 1f, 0.5f, 0.5f)]
     public void Only_opaque_white_hides_the_outline(float r, float g, float b, float a, float shownAlpha)
     {
-        Color shown = Player.OutlineColor(new Color(r, g, b, a));
+        Color shown = NameTagOutline.Shown(new Color(r, g, b, a));
         Assert.Equal((r, g, b, shownAlpha), (shown.R, shown.G, shown.B, shown.A));
     }
 
@@ -89,7 +94,7 @@ public sealed class SkinTests
     {
         string record = StoredRecord.NewWith(("NameSetup", "true"), ("CurrentPlayerAvatar", "3"),
             ("UnlockedAvatars", """[{"idx":0,"MainColor":0,"UnlockedColors":[0]},{"idx":3,"MainColor":2,"UnlockedColors":[0,2]}]"""));
-        var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, record)));
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
         AssertWears(f.Human, menus.Skins[3], menus.Skins[3].GetColors(2));
 
@@ -109,7 +114,7 @@ public sealed class SkinTests
     [Fact]
     public void A_chosen_name_tag_colour_frames_its_slot_recolours_the_human_at_once_and_survives_a_restart()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
         Transform slots = menus.NametagOutlineColorContainer!;
         Assert.Equal(menus.NameTageOutlineColors.Count, slots.ChildCount);
@@ -131,7 +136,7 @@ public sealed class SkinTests
         Assert.Equal(0f, f.Human.NameTag!.GameObject.GetComponent<Outline>()!.EffectColor.A);
         Assert.Equal(Color.White, slots.GetChild(white).GetChild(0).GameObject.GetComponent<Image>()!.Color);
 
-        var again = StoredRecord.Restart(f);
+        using var again = StoredRecord.Restart(f);
         Assert.Equal(white, GameData.Main.CurrentNameTagColorIdx);
         Assert.Equal(0f, again.Human.NameTag!.GameObject.GetComponent<Outline>()!.EffectColor.A);
     }
@@ -139,7 +144,7 @@ public sealed class SkinTests
     [Fact]
     public void With_a_single_name_tag_colour_the_picker_keeps_only_its_template()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         GameManager menus = f.World.FindObjectOfType<GameManager>()!;
         menus.NameTageOutlineColors = [Color.FromHex("#C92A2A")];
         menus.UpdateNametagOutlineColorSlots();

@@ -27,7 +27,7 @@ public sealed class ShopTests
     [Fact]
     public void A_first_visit_wears_avatar_0_and_offers_every_other_avatar_with_its_own_icon()
     {
-        var f = Shop();
+        using var f = Shop();
         ShopManager shop = f.Shop;
         Assert.Equal(shop.Skins.Count, shop.PlayerSlotContent!.ChildCount);
         for (int i = 0; i < shop.Skins.Count; i++)
@@ -49,7 +49,7 @@ public sealed class ShopTests
     [InlineData(450, 500, false, 450)]
     public void Buying_an_avatar_spends_its_price_or_offers_the_video(int coins, int price, bool affordable, int coinsAfter)
     {
-        var f = Shop(("CoinCount", coins.ToString()));
+        using var f = Shop(("CoinCount", coins.ToString()));
         ShopManager shop = f.Shop;
         shop.PlayerSlots[1].Price = price;
         Tap(f, SlotButton(f, 1));
@@ -80,7 +80,7 @@ public sealed class ShopTests
     [InlineData(100, true)]
     public void A_theme_costs_100_coins_and_is_worn_once_bought(int coins, bool bought)
     {
-        var f = Shop(("CoinCount", coins.ToString()));
+        using var f = Shop(("CoinCount", coins.ToString()));
         ShopManager shop = f.Shop;
         Tap(f, ThemeSlot(f, 2));
         Assert.Equal("BUY COLOR", Label(shop.PlayerThemeChangeBtn!.Transform));
@@ -97,7 +97,7 @@ public sealed class ShopTests
     [Fact]
     public void Putting_on_an_owned_theme_of_another_avatar_wears_that_avatar()
     {
-        var f = Shop(("UnlockedAvatars", """[{"idx":0,"MainColor":0,"UnlockedColors":[0]},{"idx":2,"MainColor":0,"UnlockedColors":[0,1]}]"""));
+        using var f = Shop(("UnlockedAvatars", """[{"idx":0,"MainColor":0,"UnlockedColors":[0]},{"idx":2,"MainColor":0,"UnlockedColors":[0,1]}]"""));
         ShopManager shop = f.Shop;
         Tap(f, Slot(f, 2).GameObject.GetComponent<Button>()!);
         Tap(f, ThemeSlot(f, 1));
@@ -112,7 +112,7 @@ public sealed class ShopTests
     [Fact]
     public void The_theme_button_is_hidden_for_an_avatar_not_owned_and_for_the_worn_theme()
     {
-        var f = Shop();
+        using var f = Shop();
         ShopManager shop = f.Shop;
         Tap(f, ThemeSlot(f, 0));
         Assert.False(shop.PlayerThemeChangeBtn!.ActiveSelf);
@@ -130,7 +130,7 @@ public sealed class ShopTests
     [InlineData(false, 100, true, "Toast:Reward ads not Completed!!")]
     public void A_watched_video_pays_exactly_150_coins(bool watched, int coinsAfter, bool offerStaysOpen, string? toast)
     {
-        var f = Shop(("CoinCount", "100"), ("OpenShopCoinMenu", "true"));
+        using var f = Shop(("CoinCount", "100"), ("OpenShopCoinMenu", "true"));
         ShopManager shop = f.Shop;
         Assert.Equal("COINS", shop.MenuTitle!.Content);
         Assert.Equal(("150", "Free"), (shop.CoinSlotContent!.GetChild(0).GetChild(1).GameObject.GetComponent<Text>()!.Content, shop.CoinSlotContent.GetChild(0).GetChild(2).GameObject.GetComponent<Text>()!.Content));
@@ -162,7 +162,7 @@ public sealed class ShopTests
     [Fact]
     public void The_coin_button_opens_the_coin_tab_once_and_the_way_back_keeps_the_arena_and_dresses_the_human()
     {
-        var f = GameSceneFixture.ReturningPlayer();
+        using var f = GameSceneFixture.ReturningPlayer();
         f.World.FindObjectOfType<GameManager>()!.Data.CoinCount = 1000;
         var design = StoredRecord.Json(GameData.Main, "MapDesign_Color");
         int cell = GameData.Main.MapDesign_PlayerPos;
@@ -195,7 +195,7 @@ public sealed class ShopTests
     [Fact]
     public void The_keyboard_walks_the_slots_buys_and_goes_back()
     {
-        var f = Shop(("CoinCount", "5000"));
+        using var f = Shop(("CoinCount", "5000"));
         Press(f, Key.Right);
         Press(f, Key.Down);
         Assert.Equal(1 + ShopSceneUi.SlotColumns, f.Shop.PreviewedAvatar);
