@@ -81,12 +81,6 @@ public sealed class MainMenuUi
         Bind(ResetDialog.ConfirmButton, g.PlayClickSound, g.ConfirmReset);
     }
 
-    private static void Bind(Button button, params Action[] actions)
-    {
-        button.OnClick.RemoveAllListeners();
-        foreach (Action action in actions) button.OnClick.AddListener(action);
-    }
-
     /// <summary>
     /// A row of round colour slots for the name tag outline, under the name. The row holds one slot, made from a
     /// template so the menu controller can add a copy per colour.

@@ -119,12 +119,6 @@ public sealed class ShopSceneUi
         Bind(WatchAdButton, s.WatchAd, s.PlayClickSound);
     }
 
-    private static void Bind(Button button, params Action[] actions)
-    {
-        button.OnClick.RemoveAllListeners();
-        foreach (Action action in actions) button.OnClick.AddListener(action);
-    }
-
     /// <summary>A rounded picture in one colour, for image faces the controller swaps.</summary>
     private static Sprite Tinted(Color color)
     {

@@ -77,6 +77,13 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>Replaces a button's click actions with these, in order.</summary>
+    public static void Bind(Button button, params Action[] actions)
+    {
+        button.OnClick.RemoveAllListeners();
+        foreach (Action action in actions) button.OnClick.AddListener(action);
+    }
+
     public static Image Icon(GameObject parent, string name, Icon icon, Vector2 anchor, Vector2 position, float size, Color color)
     {
         GameObject go = Element(parent, name, anchor, position, new Vector2(size));
