@@ -55,8 +55,9 @@ public static class AvatarMeshes
     public static Mesh Knight()
     {
         var a = new AvatarBuilder().BoxBody().BallHead().Limbs(MainSlot);
-        a.On(Head, AccentSlot).Cap(0.38f, 0.04f);
-        a.Disc(new Vector3(0f, 0.35f, 0f), 0.37f, 0.06f);
+        // The helmet's rim stays above the eyes.
+        a.On(Head, AccentSlot).Cap(0.4f, 0.04f);
+        a.Disc(new Vector3(0f, 0.38f, 0f), 0.365f, 0.05f);
         a.On(Head, SkinSlot);
         a.On(Head, DetailSlot);
         a.Mesh.VertexColor = Color.FromHex("#E03131");
@@ -172,8 +173,9 @@ public static class AvatarMeshes
     public static Mesh Viking()
     {
         var a = new AvatarBuilder().EggBody(0.42f, 0.37f, 0.1f).BallHead(mouth: false).Limbs(SkinSlot, 0.12f, 0.14f);
-        a.On(Head, AccentSlot).Cap(0.38f, 0.04f);
-        a.Disc(new Vector3(0f, 0.35f, 0f), 0.37f, 0.06f);
+        // The helmet's rim stays above the eyes.
+        a.On(Head, AccentSlot).Cap(0.4f, 0.04f);
+        a.Disc(new Vector3(0f, 0.38f, 0f), 0.365f, 0.05f);
         a.Mesh.VertexColor = Ivory;
         a.On(Head, DetailSlot).Mirrored((a, s) => a.Cone(new Vector3(s * 0.3f, 0.46f, 0f), new Vector3(s, 0.8f, 0f), 0.08f, 0.34f));
         a.Mesh.VertexColor = Color.White;

@@ -5,6 +5,7 @@ using LastTile.Game.Progression;
 using LastTile.Game.Shop;
 using LastTile.Platform.Animation;
 using LastTile.Platform.Audio;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Scenes;
 
@@ -81,6 +82,21 @@ public static class ShopScene
             s.PlayerSlots = [.. skins.Select((skin, i) => new ShopManager.PlayerSlot { Price = i < Prices.Length ? Prices[i] : Prices[^1], Icon = AvatarIcon.Render(skin, $"icon-{i}") })];
             s.CoinSlots = [new ShopManager.CoinSlot { Value = FreeCoinValue }];
             ui.Configure(s);
+        });
+        controller.AddComponent<PreviewedSlotHighlight>(h =>
+        {
+            h.Normal = ShopSceneUi.SlotColor;
+            h.Highlighted = ShopSceneUi.PreviewedSlotColor;
+            h.RowHeight = ShopSceneUi.SlotRowHeight;
+            h.ViewHeight = ShopSceneUi.GridViewHeight;
+            h.Columns = ShopSceneUi.SlotColumns;
+        });
+        controller.AddComponent<ShopTabLooks>(t =>
+        {
+            t.PlayersTab = ui.PlayersTab.GetComponent<Image>();
+            t.CoinsTab = ui.CoinsTab.GetComponent<Image>();
+            t.Active = ShopSceneUi.ActiveTabColor;
+            t.Inactive = ShopSceneUi.TabColor;
         });
         controller.AddComponent<ShopKeys>(k => { k.Columns = ShopSceneUi.SlotColumns; k.Dialogs = [ui.BuyMenu, ui.BuyThemeMenu, ui.WatchAdMenu]; });
     }

@@ -11,13 +11,15 @@ namespace LastTile.Game.Scenes;
 /// </summary>
 public sealed class ShopSceneUi
 {
-    private static readonly Color TabColor = Color.FromHex("#364FC7");
+    public static readonly Color TabColor = Color.FromHex("#364FC7");
     private static readonly Color BuyColor = Color.FromHex("#F59F00");
     private static readonly Color UseColor = Color.FromHex("#1C7ED6");
     private static readonly Color UsedColor = Color.FromHex("#2F9E44");
     private static readonly Color WarnColor = Color.FromHex("#E03131");
     private static readonly Color GreyColor = Color.FromHex("#868E96");
-    private static readonly Color SlotColor = new(1f, 1f, 1f, 0.12f);
+    public static readonly Color SlotColor = new(1f, 1f, 1f, 0.12f);
+    public static readonly Color PreviewedSlotColor = new(1f, 0.85f, 0.25f, 0.45f);
+    public static readonly Color ActiveTabColor = Color.FromHex("#F59F00");
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -25,6 +27,11 @@ public sealed class ShopSceneUi
     private static readonly Vector2 Centre = new(0.5f);
 
     public const int SlotColumns = 4;
+    private const float SlotHeight = 290f;
+    private const float SlotSpacing = 16f;
+    private const float GridTopPadding = 12f;
+    public const float SlotRowHeight = SlotHeight + SlotSpacing;
+    public const float GridViewHeight = 780f;
 
     public ShopSceneUi()
     {
@@ -157,7 +164,7 @@ public sealed class ShopSceneUi
     /// <summary>The avatar grid in a vertical scroll view; its content holds the one slot made from the slot template.</summary>
     private static Transform AvatarGrid(GameObject panel)
     {
-        GameObject view = Element(panel, "Viewport", Centre, Vector2.Zero, new Vector2(1000, 780));
+        GameObject view = Element(panel, "Viewport", Centre, Vector2.Zero, new Vector2(1000, GridViewHeight));
         view.AddComponent<RectMask2D>();
         view.AddComponent<Image>(i => i.Color = Color.Clear);
         GameObject content = Element(view, "PlayerSlotContent", Top, Vector2.Zero, new Vector2(1000, 0));
@@ -165,12 +172,12 @@ public sealed class ShopSceneUi
         rect.Pivot = new Vector2(0.5f, 1f);
         content.AddComponent<GridLayoutGroup>(g =>
         {
-            g.CellSize = new Vector2(230, 290);
-            g.Spacing = new Vector2(16, 16);
+            g.CellSize = new Vector2(230, SlotHeight);
+            g.Spacing = new Vector2(16, SlotSpacing);
             g.Constraint = GridConstraint.FixedColumnCount;
             g.ConstraintCount = SlotColumns;
             g.ChildAlignment = TextAnchor.UpperCenter;
-            g.Padding = new RectOffset(8, 8, 12, 12);
+            g.Padding = new RectOffset(8, 8, (int)GridTopPadding, (int)GridTopPadding);
         });
         content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         view.AddComponent<ScrollRect>(s => { s.Content = rect; s.Horizontal = false; });
@@ -261,6 +268,6 @@ public sealed class ShopSceneUi
     private static Text PriceRow(GameObject panel)
     {
         Icon(panel, "Coin", LastTile.Platform.UI.Icon.Coin, Centre, new Vector2(-80, 40), 90, MainMenuUi.CoinColor);
-        return Label(panel, "Price", "0", 80, Centre, new Vector2(60, 40), new Vector2(240, 110), TextAnchor.MiddleLeft);
+        return Label(panel, "Price", "0", 80, Centre, new Vector2(95, 40), new Vector2(240, 110), TextAnchor.MiddleLeft);
     }
 }
