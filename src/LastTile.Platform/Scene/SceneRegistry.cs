@@ -19,8 +19,6 @@ public sealed class SceneRegistry
 
     public void Register(int buildIndex, string name, Action<World> build) => _byIndex[buildIndex] = (name, build);
 
-    public bool IsRegistered(int buildIndex) => _byIndex.ContainsKey(buildIndex);
-
     public void Load(string name)
     {
         foreach (var (index, scene) in _byIndex)
@@ -69,9 +67,6 @@ public static class SceneManager
     public static void LoadScene(int buildIndex) => World.Current.Scenes.Load(buildIndex);
 
     public static void LoadScene(string name) => World.Current.Scenes.Load(name);
-
-    /// <summary>True when the game has a scene at this build index (a scene still to be written has none).</summary>
-    public static bool HasScene(int buildIndex) => World.Current.Scenes.IsRegistered(buildIndex);
 
     public static int ActiveSceneIndex => World.Current.Scenes.ActiveIndex;
 

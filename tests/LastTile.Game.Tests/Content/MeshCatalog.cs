@@ -25,6 +25,23 @@ internal static class MeshCatalog
         ["Crown"] = CharacterMeshes.Crown,
         ["LeftGlove"] = () => CharacterMeshes.Glove(Hand.Left),
         ["RightGlove"] = () => CharacterMeshes.Glove(Hand.Right),
+        ["Buddy"] = AvatarMeshes.Buddy,
+        ["Kitty"] = AvatarMeshes.Kitty,
+        ["Bear"] = AvatarMeshes.Bear,
+        ["Bunny"] = AvatarMeshes.Bunny,
+        ["Knight"] = AvatarMeshes.Knight,
+        ["Wizard"] = AvatarMeshes.Wizard,
+        ["Princess"] = AvatarMeshes.Princess,
+        ["Robot"] = AvatarMeshes.Robot,
+        ["Chef"] = AvatarMeshes.Chef,
+        ["Astronaut"] = AvatarMeshes.Astronaut,
+        ["Dino"] = AvatarMeshes.Dino,
+        ["Penguin"] = AvatarMeshes.Penguin,
+        ["Pirate"] = AvatarMeshes.Pirate,
+        ["Cowgirl"] = AvatarMeshes.Cowgirl,
+        ["Viking"] = AvatarMeshes.Viking,
+        ["Ninja"] = AvatarMeshes.Ninja,
+        ["Alien"] = AvatarMeshes.Alien,
     };
 
     /// <summary>Meshes that are one convex solid.</summary>
