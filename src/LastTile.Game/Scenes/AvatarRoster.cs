@@ -1,14 +1,33 @@
 using LastTile.Game.Content;
 using LastTile.Game.Progression;
+using LastTile.Game.Shop;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Scenes;
 
 /// <summary>
 /// The avatars, in the order both the game scene and the shop scene list them. Saves store positions in
-/// this list: never reorder or remove an entry, only add at the end.
+/// this list: never reorder or remove an entry, only add at the end. Built once per run and shared by the
+/// scenes, with the shop's icons drawn the first time they are asked for.
 /// </summary>
-public static class AvatarRoster
+public sealed class AvatarRoster
 {
+    private readonly Sprite?[] _icons;
+
+    private AvatarRoster(List<PlayerSkin> skins)
+    {
+        Skins = skins;
+        _icons = new Sprite?[skins.Count];
+    }
+
+    public IReadOnlyList<PlayerSkin> Skins { get; }
+
+    /// <summary>The world's roster, built on first use; a scene built again reuses its meshes and materials.</summary>
+    public static AvatarRoster For(World world) => world.Services.GetOrAdd(() => new AvatarRoster(Build()));
+
+    /// <summary>Avatar <paramref name="idx"/>'s icon, drawn from its own mesh once.</summary>
+    public Sprite Icon(int idx) => _icons[idx] ??= AvatarIcon.Render(Skins[idx], $"icon-{Entries[idx].Name}");
+
     private static readonly Color People = GamePalette.Skin;
     private static readonly Color White = Color.FromHex("#F8F9FA");
 

@@ -33,7 +33,7 @@ public static class GameScene
 
     public static void Build(World world)
     {
-        List<PlayerSkin> skins = AvatarRoster.Build();
+        List<PlayerSkin> skins = [.. AvatarRoster.For(world).Skins];
         var templates = new GameTemplates(skins[0]);
 
         var camera = new GameObject("Main Camera");

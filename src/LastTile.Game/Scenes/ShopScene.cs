@@ -30,7 +30,8 @@ public static class ShopScene
 
     public static void Build(World world)
     {
-        List<PlayerSkin> skins = AvatarRoster.Build();
+        AvatarRoster roster = AvatarRoster.For(world);
+        List<PlayerSkin> skins = [.. roster.Skins];
 
         var camera = new GameObject("Main Camera");
         // High enough in the picture to leave the lower part to the slots.
@@ -79,7 +80,7 @@ public static class ShopScene
             s.PlayersPreview = stage;
             s.NewPlayerUnlockedFX = fx.GetComponent<ParticleEffect>();
             s.Skins = skins;
-            s.PlayerSlots = [.. skins.Select((skin, i) => new ShopManager.PlayerSlot { Price = i < Prices.Length ? Prices[i] : Prices[^1], Icon = AvatarIcon.Render(skin, $"icon-{i}") })];
+            s.PlayerSlots = [.. skins.Select((skin, i) => new ShopManager.PlayerSlot { Price = i < Prices.Length ? Prices[i] : Prices[^1], Icon = roster.Icon(i) })];
             s.CoinSlots = [new ShopManager.CoinSlot { Value = FreeCoinValue }];
             ui.Configure(s);
         });

@@ -12,6 +12,7 @@ public static class MeshPortrait
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.5f, 0.8f, 0.6f));
     private const float Ambient = 0.45f;
 
+    /// <remarks>A vertex is used by one part only, as a mesh built part by part has it.</remarks>
     /// <param name="bonePoses">Pose of each bone in the figure's own space; parts of other bones stay where they are.</param>
     /// <param name="slotColors">Colour of each material slot.</param>
     /// <param name="yaw">Turn of the figure about the vertical axis, in radians, before it is drawn.</param>
@@ -21,17 +22,17 @@ public static class MeshPortrait
         SubMesh[] parts = mesh.SubMeshes.Length > 0 ? mesh.SubMeshes : [new SubMesh(0, mesh.Triangles.Length, 0, -1)];
         Matrix4x4 turn = Matrix4x4.CreateRotationY(yaw);
 
-        var placed = new Vector3[parts.Length][];
+        // Each part's vertices are its own, so one array holds every vertex where its part's bone puts it.
+        var placed = new Vector3[mesh.Vertices.Length];
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int p = 0; p < parts.Length; p++)
         {
             Matrix4x4 pose = ((uint)parts[p].Bone < (uint)bonePoses.Count ? bonePoses[parts[p].Bone] : Matrix4x4.Identity) * turn;
-            placed[p] = new Vector3[mesh.Vertices.Length];
             for (int i = parts[p].IndexStart; i < parts[p].IndexStart + parts[p].IndexCount; i++)
             {
                 int v = mesh.Triangles[i];
                 Vector3 w = Vector3.Transform(mesh.Vertices[v], pose);
-                placed[p][v] = w;
+                placed[v] = w;
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
@@ -51,7 +52,7 @@ public static class MeshPortrait
             for (int i = parts[p].IndexStart; i + 2 < parts[p].IndexStart + parts[p].IndexCount; i += 3)
             {
                 int ia = mesh.Triangles[i], ib = mesh.Triangles[i + 1], ic = mesh.Triangles[i + 2];
-                Vector3 a = placed[p][ia], b = placed[p][ib], c = placed[p][ic];
+                Vector3 a = placed[ia], b = placed[ib], c = placed[ic];
                 // Engine winding: a triangle faces along cross(c − a, b − a); skip those facing away (−z is away from the viewer, who looks along −z at the front).
                 Vector3 normal = Vector3.Cross(c - a, b - a);
                 if (normal.Z <= 0f) continue;
