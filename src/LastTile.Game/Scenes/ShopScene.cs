@@ -24,8 +24,6 @@ public static class ShopScene
     /// <summary>The amount the free coin slot shows: what a watched video pays.</summary>
     public const int FreeCoinValue = ShopManager.RewardCoins;
 
-    private static readonly Vector3 FigurePosition = new(0f, 0f, 0f);
-
     public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
 
     public static void Build(World world)
@@ -53,7 +51,6 @@ public static class ShopScene
         stage.AddComponent<MeshRenderer>(r => { r.Mesh = pedestal.Build("Pedestal"); r.Material = new Material("Pedestal") { Color = Color.FromHex("#DBE4FF") }; });
         var preview = new GameObject("PlayerPreview");
         preview.Transform.SetParent(stage.Transform, false);
-        preview.Transform.LocalPosition = FigurePosition;
         preview.AddComponent<Turntable>();
         var figure = new GameObject("Figure");
         figure.Transform.SetParent(preview.Transform, false);

@@ -29,7 +29,7 @@ public sealed class ShopSceneUi
     public const int SlotColumns = 4;
     private const float SlotHeight = 290f;
     private const float SlotSpacing = 16f;
-    private const float GridTopPadding = 12f;
+    private const int GridPadding = 12;
     public const float SlotRowHeight = SlotHeight + SlotSpacing;
     public const float GridViewHeight = 780f;
 
@@ -177,7 +177,7 @@ public sealed class ShopSceneUi
             g.Constraint = GridConstraint.FixedColumnCount;
             g.ConstraintCount = SlotColumns;
             g.ChildAlignment = TextAnchor.UpperCenter;
-            g.Padding = new RectOffset(8, 8, (int)GridTopPadding, (int)GridTopPadding);
+            g.Padding = new RectOffset(8, 8, GridPadding, GridPadding);
         });
         content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
         view.AddComponent<ScrollRect>(s => { s.Content = rect; s.Horizontal = false; });
