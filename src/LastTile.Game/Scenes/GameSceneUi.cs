@@ -114,7 +114,8 @@ public sealed class GameSceneUi
     private GameObject BuildCountdown()
     {
         GameObject screen = Fill(Root, "CountdownMenu");
-        GameObject holder = Element(screen, "Holder", Centre, new Vector2(0, 200), new Vector2(800, 500));
+        // Below the close-up of the human, so the count never covers its face or the YOU marker.
+        GameObject holder = Element(screen, "Holder", Centre, new Vector2(0, -600), new Vector2(800, 500));
         Label(holder, "Caption", "GET READY", 64, Top, new Vector2(0, -60), new Vector2(800, 100));
         Text number = Label(holder, "Number", "3", 260, Centre, new Vector2(0, -40), new Vector2(500, 320), color: Color.FromHex("#FFE066"));
         number.FontStyle = FontStyle.Bold;
