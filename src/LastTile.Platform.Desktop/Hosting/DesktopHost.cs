@@ -11,8 +11,10 @@ namespace LastTile.Platform.Desktop.Hosting;
 /// <summary>
 /// Runs a world in a resizable portrait window: the game picture is letterboxed to 9:16, frames
 /// are paced to the device's target frame rate, the 3D scene and then the UI are drawn, and
-/// sound goes out through the default audio device when there is one. F11 toggles fullscreen,
-/// F12 saves a screenshot into the data folder, and closing the window quits the world.
+/// sound goes out through the default audio device when there is one. Between frames the main
+/// thread sleeps, waking every millisecond or two to collect input, so quick taps are not lost.
+/// F11 toggles fullscreen, F12 saves a screenshot into the data folder, losing the window's focus
+/// or minimising it pauses the world, and closing the window quits the world.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -27,8 +29,8 @@ public sealed class DesktopHost : IDisposable
     private readonly AudioOutput _audio;
     private Letterbox _picture;
     private Vector2 _pixelsPerUnit = Vector2.One;
-    private int _pacedFrameRate = -1;
-    private bool _minimized;
+    private readonly FramePacer _pacer = new();
+    private bool _paused;
     private bool _screenshotRequested;
     private bool _quit;
 
@@ -44,6 +46,8 @@ public sealed class DesktopHost : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // Pacing is ours (see FramePacer): raylib's own wait would leave input unread until the frame.
+        Raylib.SetTargetFPS(0);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(Letterbox.AspectWidth * 20, Letterbox.AspectHeight * 20);
@@ -64,6 +68,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>Raised after F12 with the screenshot's path and whether it was saved, so the game can tell the player.</summary>
+    public event Action<string, bool>? ScreenshotTaken;
 
     /// <summary>Raised after every frame with the real time since the previous one, in milliseconds.</summary>
     public event Action<double>? FrameTimed;
@@ -104,12 +111,11 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(float deltaSeconds)
     {
-        ApplyFramePacing();
-        HandleHostKeys();
         UpdatePicture();
-        NotifyMinimized();
+        NotifyPaused();
 
         World.BeginFrame(deltaSeconds);
+        HandleHostKeys();
         _scan.Collect(World);
         _audio.Update(_scan, World);
         bool last = _options.QuitAfterSeconds is float quitAfter && World.Clock.Time >= quitAfter;
@@ -122,27 +128,34 @@ public sealed class DesktopHost : IDisposable
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            Screenshot.Save(Screenshot.NextPathIn(_options.DataFolder), _picture, World.Log);
+            string shot = Screenshot.NextPathIn(_options.DataFolder);
+            ScreenshotTaken?.Invoke(shot, Screenshot.Save(shot, _picture, World.Log));
         }
         if (last && _options.ScreenshotPath is string path) Screenshot.Save(path, _picture, World.Log);
         Raylib.EndDrawing();
+        _input.Sample();
 
         World.EndFrame();
         _quit = last;
+        if (!_quit) WaitForNextFrame();
     }
 
-    private void ApplyFramePacing()
+    /// <summary>Sleeps until the next frame is due, collecting input events as they arrive.</summary>
+    private void WaitForNextFrame()
     {
         int rate = _options.Unpaced ? 0 : World.Device.TargetFrameRate > 0 ? World.Device.TargetFrameRate : 60;
-        if (rate == _pacedFrameRate) return;
-        _pacedFrameRate = rate;
-        Raylib.SetTargetFPS(rate);
+        _pacer.FrameRate = rate;
+        while (_pacer.SleepSlice())
+        {
+            Raylib.PollInputEvents();
+            _input.Sample();
+        }
     }
 
     private void HandleHostKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        if (World.Input.IsKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (World.Input.IsKeyDown(Key.F12)) _screenshotRequested = true;
     }
 
     private void UpdatePicture()
@@ -160,12 +173,13 @@ public sealed class DesktopHost : IDisposable
         (int)(pixels.X / _pixelsPerUnit.X), (int)(pixels.Y / _pixelsPerUnit.Y),
         (int)(pixels.Width / _pixelsPerUnit.X), (int)(pixels.Height / _pixelsPerUnit.Y));
 
-    private void NotifyMinimized()
+    /// <summary>A window in the background or minimised is a paused application, as a phone app sent to the background is.</summary>
+    private void NotifyPaused()
     {
-        bool minimized = Raylib.IsWindowMinimized();
-        if (minimized == _minimized) return;
-        _minimized = minimized;
-        World.NotifyPause(minimized);
+        bool paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (paused == _paused) return;
+        _paused = paused;
+        World.NotifyPause(paused);
     }
 
     /// <summary>Shrinks a window that would not fit on the monitor, keeping the portrait shape.</summary>

@@ -12,6 +12,13 @@ internal static class KeyMap
 
     public static KeyboardKey ToRaylib(Key key) => s_byKey[(int)key];
 
+    /// <summary>The engine key behind a raylib key, or <see cref="Key.None"/> for a key the game does not use.</summary>
+    public static Key FromRaylib(KeyboardKey key)
+    {
+        int i = Array.IndexOf(s_byKey, key, 1);
+        return i < 0 ? Key.None : (Key)i;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -1,60 +1,80 @@
 using System.Numerics;
-using System.Text;
 using LastTile.Platform.Desktop.Hosting;
 using Raylib_cs;
 
 namespace LastTile.Platform.Desktop.Input;
 
 /// <summary>
-/// Mouse, touch and keyboard from the window. The pointer is reported in game-picture pixels
-/// with the origin at the picture's bottom-left corner; the left mouse button or the first
+/// Mouse, touch, keyboard and the first gamepad from the window. raylib keeps only the state of
+/// the latest event poll, so the host samples after every poll (also while it waits for the next
+/// frame) and each sample turns what changed into events for the next frame; key presses come from raylib's own
+/// queue, so a key tapped within one poll still counts. The pointer is reported in game-picture
+/// pixels with the origin at the picture's bottom-left corner; the left mouse button or the first
 /// touch is the primary pointer.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : EventInputSource
 {
-    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
-    private readonly StringBuilder _typed = new();
+    private const int Gamepad = 0;
+    private readonly bool[] _pressedInSample = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>The picture in render pixels and the ratio of render pixels to window units; the host sets both each frame.</summary>
     public Letterbox Picture { get; set; }
     public Vector2 PixelsPerWindowUnit { get; set; } = Vector2.One;
 
-    public bool PointerDown { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerUp { get; private set; }
-    public Vector2 PointerPosition { get; private set; }
-    public string TypedText { get; private set; } = "";
-    public float ScrollDelta { get; private set; }
+    /// <summary>Turns what the last event poll brought into events; call it after every poll.</summary>
+    public void Sample()
+    {
+        SamplePointer();
+        SampleKeys();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            Enqueue(InputEvent.Typed(char.ConvertFromUtf32(c)));
+        AddScroll(Raylib.GetMouseWheelMove());
+        SetStick(Raylib.IsGamepadAvailable(Gamepad)
+            ? GamepadMap.Stick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
+            : Vector2.Zero);
+    }
 
-    public void Poll()
+    private void SamplePointer()
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 windowPoint = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        PointerPosition = Picture.ToPicture(windowPoint * PixelsPerWindowUnit);
-        PointerDown = held && !PointerHeld;
-        PointerUp = !held && PointerHeld;
-        PointerHeld = held;
-        ScrollDelta = Raylib.GetMouseWheelMove();
-
-        foreach (Key key in KeyMap.Mapped)
-        {
-            KeyboardKey raylibKey = KeyMap.ToRaylib(key);
-            int i = (int)key;
-            _down[i] = Raylib.IsKeyPressed(raylibKey);
-            _up[i] = Raylib.IsKeyReleased(raylibKey);
-            _held[i] = Raylib.IsKeyDown(raylibKey);
-        }
-
-        _typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            _typed.Append(char.ConvertFromUtf32(c));
-        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
+        Vector2 position = Picture.ToPicture(windowPoint * PixelsPerWindowUnit);
+        MovePointer(position);
+        if (held != IsPointerQueuedHeld)
+            Enqueue(held ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
     }
 
-    public bool IsKeyDown(Key key) => _down[(int)key];
-    public bool IsKeyHeld(Key key) => _held[(int)key];
-    public bool IsKeyUp(Key key) => _up[(int)key];
+    private void SampleKeys()
+    {
+        bool pad = Raylib.IsGamepadAvailable(Gamepad);
+        // Releases of keys held before this poll come first: they happened before anything pressed since.
+        foreach (Key key in KeyMap.Mapped)
+            if (IsKeyQueuedHeld(key) && !IsDown(key, pad)) Enqueue(InputEvent.KeyRelease(key));
+
+        Array.Clear(_pressedInSample);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            Key key = KeyMap.FromRaylib(k);
+            if (key == Key.None) continue;
+            _pressedInSample[(int)key] = true;
+            Enqueue(InputEvent.KeyPress(key));
+        }
+        foreach (Key key in KeyMap.Mapped)
+        {
+            bool down = IsDown(key, pad);
+            if (down && !IsKeyQueuedHeld(key)) Enqueue(InputEvent.KeyPress(key));
+            // Pressed and let go again within the poll: the tap still counts.
+            else if (!down && _pressedInSample[(int)key]) Enqueue(InputEvent.KeyRelease(key));
+        }
+    }
+
+    private static bool IsDown(Key key, bool pad)
+    {
+        if (Raylib.IsKeyDown(KeyMap.ToRaylib(key))) return true;
+        if (!pad) return false;
+        foreach ((GamepadButton button, Key mapped) in GamepadMap.Buttons)
+            if (mapped == key && Raylib.IsGamepadButtonDown(Gamepad, button)) return true;
+        return false;
+    }
 }

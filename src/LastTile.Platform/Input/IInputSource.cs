@@ -11,6 +11,9 @@ public interface IInputSource
     /// <summary>Reads the state for the frame that is starting.</summary>
     void Poll();
 
+    /// <summary>Everything pressed, released and typed since the previous frame, in order.</summary>
+    IReadOnlyList<InputEvent> Events { get; }
+
     bool PointerDown { get; }
     bool PointerHeld { get; }
     bool PointerUp { get; }
@@ -25,6 +28,9 @@ public interface IInputSource
 
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
     float ScrollDelta { get; }
+
+    /// <summary>The analogue steering direction (a gamepad's left stick), each axis −1..1 with y up; zero at rest.</summary>
+    Vector2 Stick { get; }
 }
 
 /// <summary>The current world's input, for game code.</summary>
@@ -40,4 +46,5 @@ public static class Input
     public static bool IsKeyHeld(Key key) => Source.IsKeyHeld(key);
     public static bool IsKeyUp(Key key) => Source.IsKeyUp(key);
     public static string TypedText => Source.TypedText;
+    public static Vector2 Stick => Source.Stick;
 }

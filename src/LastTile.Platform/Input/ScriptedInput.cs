@@ -3,78 +3,35 @@ using System.Numerics;
 namespace LastTile.Platform;
 
 /// <summary>
-/// Input driven by code: tests and the simulator press, drag and release the pointer and
-/// tap keys. Each call takes effect at the next frame's poll.
+/// Input driven by code: tests and the simulator press, drag and release the pointer and tap keys.
+/// Each call takes effect at the next frame's poll, in the order made; a press and a release
+/// before the same poll both reach that frame, as a quick click does.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : EventInputSource
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _up = new();
-    private readonly HashSet<Key> _pendingDown = new();
-    private readonly HashSet<Key> _pendingUp = new();
-    private bool _pendingPress;
-    private bool _pendingRelease;
-    private Vector2 _pendingPosition;
-    private string _pendingText = "";
-
-    public bool PointerDown { get; private set; }
-    public bool PointerHeld { get; private set; }
-    public bool PointerUp { get; private set; }
-    public Vector2 PointerPosition { get; private set; }
-    public string TypedText { get; private set; } = "";
-    public float ScrollDelta { get; private set; }
-
     /// <summary>Puts the pointer down at a screen point.</summary>
-    public void Press(Vector2 position)
-    {
-        _pendingPosition = position;
-        _pendingPress = true;
-    }
+    public void Press(Vector2 position) => Enqueue(InputEvent.PointerPress(position));
 
     /// <summary>Moves the pointer (held or not) to a screen point.</summary>
-    public void MoveTo(Vector2 position) => _pendingPosition = position;
+    public void MoveTo(Vector2 position) => MovePointer(position);
 
-    public void Release() => _pendingRelease = true;
+    /// <summary>Lifts the pointer where it is.</summary>
+    public void Release() => Enqueue(InputEvent.PointerRelease(QueuedPointerPosition));
 
-    public void PressKey(Key key) => _pendingDown.Add(key);
+    public void PressKey(Key key) => Enqueue(InputEvent.KeyPress(key));
 
-    public void ReleaseKey(Key key) => _pendingUp.Add(key);
+    public void ReleaseKey(Key key) => Enqueue(InputEvent.KeyRelease(key));
 
-    public void Type(string text) => _pendingText += text;
-
-    public void Poll()
+    /// <summary>Presses and releases a key before the next frame.</summary>
+    public void TapKey(Key key)
     {
-        PointerDown = false;
-        PointerUp = false;
-        PointerPosition = _pendingPosition;
-        if (_pendingPress && !PointerHeld)
-        {
-            PointerDown = true;
-            PointerHeld = true;
-        }
-        else if (_pendingRelease && PointerHeld)
-        {
-            PointerUp = true;
-            PointerHeld = false;
-        }
-        _pendingPress = false;
-        _pendingRelease = false;
-
-        _down.Clear();
-        _up.Clear();
-        foreach (Key k in _pendingDown)
-            if (_held.Add(k)) _down.Add(k);
-        foreach (Key k in _pendingUp)
-            if (_held.Remove(k)) _up.Add(k);
-        _pendingDown.Clear();
-        _pendingUp.Clear();
-
-        TypedText = _pendingText;
-        _pendingText = "";
+        PressKey(key);
+        ReleaseKey(key);
     }
 
-    public bool IsKeyDown(Key key) => _down.Contains(key);
-    public bool IsKeyHeld(Key key) => _held.Contains(key);
-    public bool IsKeyUp(Key key) => _up.Contains(key);
+    public void Type(string text) => Enqueue(InputEvent.Typed(text));
+
+    public void Scroll(float delta) => AddScroll(delta);
+
+    public void Steer(Vector2 stick) => SetStick(stick);
 }

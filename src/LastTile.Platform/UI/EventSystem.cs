@@ -6,12 +6,16 @@ namespace LastTile.Platform.UI;
 /// Routes the pointer to the UI, once per frame: it lays the canvases out, finds the top-most
 /// graphic that takes the pointer (highest sorting order first, then the last drawn), and hands
 /// hover, press, release, click, drag and wheel events to the nearest handler at or above it. A
-/// graphic without a handler above it (a panel's background) swallows the pointer. A scene adds
-/// one; if two are switched on, only the first routes. It works the same under every host.
+/// graphic without a handler above it (a panel's background) swallows the pointer. Every press
+/// and release since the last frame is routed in order, so a click within one frame still clicks.
+/// The arrow keys (and a gamepad's d-pad) move a focus between the controls the pointer could
+/// reach, and Enter or Space clicks the focused one. A scene adds one; if two are switched on,
+/// only the first routes. It works the same under every host.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
     private readonly PointerEventData _pointer = new();
+    private readonly KeyboardNavigation _navigation = new();
     private IPointerEnterHandler? _hovered;
     private IPointerDownHandler? _pressTarget;
     private IPointerClickHandler? _clickCandidate;
@@ -71,19 +75,50 @@ public sealed class EventSystem : Behaviour
         if (!ReferenceEquals(ui.EventSystem, this)) return;
         ui.Refresh();
         IInputSource input = GameObject.World.Input;
-        Vector2 position = input.PointerPosition;
-        _pointer.Position = position;
-        _pointer.Delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
         _pointer.ScrollDelta = input.ScrollDelta;
+
+        // Every press and release since the last frame, in order, each where it happened.
+        IReadOnlyList<InputEvent> events = input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            InputEvent e = events[i];
+            if (e.Kind == InputEventKind.PointerPress)
+            {
+                GameObject? pressed = MovePointerTo(ui, e.Position);
+                _navigation.Clear();
+                Press(pressed, e.Position);
+            }
+            else if (e.Kind == InputEventKind.PointerRelease && _pressed)
+            {
+                bool moved = e.Position != _lastPosition;
+                GameObject? released = MovePointerTo(ui, e.Position);
+                if (moved) Drag(e.Position);
+                Release(released);
+            }
+            else if (e.Kind == InputEventKind.KeyPress && !IsEditingText) _navigation.OnKey(e.Key, ui);
+        }
+
+        Vector2 position = input.PointerPosition;
+        GameObject? hit = MovePointerTo(ui, position);
+        if (_pressed && input.PointerHeld) Drag(position);
+        if (_pointer.ScrollDelta != 0f) FindHandler<IScrollHandler>(hit)?.OnScroll(_pointer);
+    }
+
+    /// <summary>The control keyboard and gamepad navigation has reached (drawn with a focus frame), if any.</summary>
+    public Selectable? NavigationTarget => _navigation.Target;
+
+    private bool IsEditingText => _selected is InputField { IsFocused: true };
+
+    /// <summary>Moves the pointer to a point and updates the hover there; returns the object under it.</summary>
+    private GameObject? MovePointerTo(UiSystem ui, Vector2 position)
+    {
+        _pointer.Delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
+        _pointer.Position = position;
         _lastPosition = position;
         _hasLastPosition = true;
-
         GameObject? hit = ui.Raycast(position)?.GameObject;
         UpdateHover(hit);
-        if (input.PointerDown) Press(hit, position);
-        else if (_pressed && input.PointerHeld) Drag(position);
-        if (input.PointerUp && _pressed) Release(hit);
-        if (_pointer.ScrollDelta != 0f) FindHandler<IScrollHandler>(hit)?.OnScroll(_pointer);
+        return hit;
     }
 
     private void UpdateHover(GameObject? hit)
@@ -140,7 +175,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The nearest usable component of the handler type at or above an object.</summary>
-    private static T? FindHandler<T>(GameObject? start) where T : class
+    internal static T? FindHandler<T>(GameObject? start) where T : class
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
         {
@@ -151,7 +186,7 @@ public sealed class EventSystem : Behaviour
         return null;
     }
 
-    private static bool IsUsable(object handler) => handler switch
+    internal static bool IsUsable(object handler) => handler switch
     {
         Behaviour b => b.IsActiveAndEnabled,
         Component c => c.IsAlive && c.GameObject.ActiveInHierarchy,

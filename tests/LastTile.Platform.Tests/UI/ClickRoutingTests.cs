@@ -277,8 +277,6 @@ public class ClickRoutingTests
     public void The_wheel_scrolls_the_view_under_the_pointer_and_stops_at_the_top()
     {
         var ui = new UiFixture();
-        var wheel = new WheelInput(ui.Input);
-        ui.Host.World.Input = wheel;
         RectTransform view = UiFixture.Rect("view", ui.Canvas.Transform, Vector2.Zero, new Vector2(600f, 400f));
         view.GameObject.AddComponent<Image>();
         var scroll = view.GameObject.AddComponent<ScrollRect>(s => s.ScrollSensitivity = 50f);
@@ -289,36 +287,13 @@ public class ClickRoutingTests
         scroll.Content = content;
         ui.Input.MoveTo(new Vector2(540f, 960f));
 
-        wheel.Next = -2f;
+        ui.Input.Scroll(-2f);
         ui.Host.RunFrames(2);
         Assert.Equal(100f, content.AnchoredPosition.Y, 3);
 
-        wheel.Next = 5f;
+        ui.Input.Scroll(5f);
         ui.Host.RunFrames(2);
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
-    }
-
-    /// <summary>The scripted input with one wheel movement on the next frame.</summary>
-    private sealed class WheelInput(ScriptedInput inner) : IInputSource
-    {
-        public float Next;
-
-        public void Poll()
-        {
-            inner.Poll();
-            ScrollDelta = Next;
-            Next = 0f;
-        }
-
-        public bool PointerDown => inner.PointerDown;
-        public bool PointerHeld => inner.PointerHeld;
-        public bool PointerUp => inner.PointerUp;
-        public Vector2 PointerPosition => inner.PointerPosition;
-        public bool IsKeyDown(Key key) => inner.IsKeyDown(key);
-        public bool IsKeyHeld(Key key) => inner.IsKeyHeld(key);
-        public bool IsKeyUp(Key key) => inner.IsKeyUp(key);
-        public string TypedText => inner.TypedText;
-        public float ScrollDelta { get; private set; }
     }
 }
