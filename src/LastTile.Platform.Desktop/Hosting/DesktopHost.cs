@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
             UrlOpener = new SystemUrlOpener(),
             Network = new LastTile.Platform.Net.NetworkProbe(),
             DataFolder = options.DataFolder,
+            Clipboard = new RaylibClipboard(),
         };
         World = new World(device, _input, options.Seed);
         _renderer = new SceneRenderer(World.Log);

@@ -40,7 +40,7 @@ internal sealed class TextPainter(UiFonts fonts)
             }
         }
         if (colour.A > 0) lines.Draw(text.Shown, Vector2.Zero, colour);
-        if (caret) lines.DrawCaret(text.CaretPlacement(editor!.CaretPosition, fonts), colour);
+        if (caret) lines.DrawCaret(text.CaretPlacement(editor!.DisplayCaretPosition, fonts), colour);
     }
 
     /// <summary>Where each laid-out line goes in the window.</summary>

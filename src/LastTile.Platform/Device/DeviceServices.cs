@@ -29,6 +29,19 @@ public interface INetworkReachability
     bool IsReachable { get; }
 }
 
+/// <summary>The system's clipboard, for pasting into text fields.</summary>
+public interface IClipboard
+{
+    /// <summary>The text on the clipboard, or null when it holds none.</summary>
+    string? Text { get; }
+}
+
+/// <summary>A clipboard of the run's own, where there is no system one (headless runs and tests set it).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string? Text { get; set; }
+}
+
 /// <summary>The device facilities a world runs with; the host fills them in.</summary>
 public sealed class DeviceServices
 {
@@ -36,6 +49,7 @@ public sealed class DeviceServices
     public required IUrlOpener UrlOpener { get; init; }
     public required INetworkReachability Network { get; init; }
     public required string DataFolder { get; init; }
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
     public bool IsEditor { get; init; }
     public int TargetFrameRate { get; set; } = 60;
 

@@ -93,6 +93,7 @@ public abstract class EventInputSource : IInputSource
                 bool down = e.Kind == InputEventKind.KeyPress;
                 if (_pendingHeld[(int)e.Key] == down) return;
                 _pendingHeld[(int)e.Key] = down;
+                if (down) e = e with { Modifiers = QueuedModifiers() };
                 break;
             case InputEventKind.Text:
                 if (e.Text.Length == 0) return;
@@ -100,6 +101,10 @@ public abstract class EventInputSource : IInputSource
         }
         _pending.Add(e);
     }
+
+    private KeyModifiers QueuedModifiers() =>
+        (_pendingHeld[(int)Key.LeftShift] || _pendingHeld[(int)Key.RightShift] ? KeyModifiers.Shift : KeyModifiers.None) |
+        (_pendingHeld[(int)Key.LeftControl] || _pendingHeld[(int)Key.RightControl] ? KeyModifiers.Control : KeyModifiers.None);
 
     protected void MovePointer(Vector2 position) => _pendingPosition = position;
 

@@ -150,3 +150,86 @@ public class InputFieldTests
         Assert.Equal(kept, entry.Field.Text);
     }
 }
+
+public class InputFieldEditingTests
+{
+    /// <summary>A focused field holding "Guest" with everything selected, as the name prompt opens.</summary>
+    private static (UiFixture Ui, InputField Field, Text Shown) OpenedWithGuest(float width = 600f)
+    {
+        var ui = new UiFixture();
+        RectTransform rect = UiFixture.Rect("name", ui.Canvas.Transform, Vector2.Zero, new Vector2(width, 100f));
+        rect.GameObject.AddComponent<Image>();
+        Text shown = UiFixture.Rect("text", rect.Transform, Vector2.Zero, new Vector2(width, 100f)).GameObject.AddComponent<Text>(t => t.FontSize = 40);
+        InputField field = rect.GameObject.AddComponent<InputField>(f => { f.TextComponent = shown; f.CharacterLimit = 22; });
+        field.Text = "Guest";
+        ui.Host.Step();
+        EventSystem.Current!.SetSelected(field);
+        return (ui, field, shown);
+    }
+
+    /// <summary>Runs one frame with keys and text in the order given: "Key:Backspace", "Key:LeftControl+V", or plain text.</summary>
+    private static void Frame(UiFixture ui, params string[] steps)
+    {
+        foreach (string step in steps)
+        {
+            if (!step.StartsWith("Key:", StringComparison.Ordinal))
+            {
+                ui.Input.Type(step);
+                continue;
+            }
+            Key[] keys = step[4..].Split('+').Select(Enum.Parse<Key>).ToArray();
+            foreach (Key k in keys) ui.Input.PressKey(k);
+            foreach (Key k in keys.Reverse()) ui.Input.ReleaseKey(k);
+        }
+        ui.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(new[] { "Ann" }, "Ann")]
+    [InlineData(new[] { "Key:Backspace" }, "")]
+    [InlineData(new[] { "Key:End", "Key:Backspace", "Key:Home", "Key:Delete" }, "ues")]
+    [InlineData(new[] { "ab", "Key:Backspace", "c" }, "ac")]
+    [InlineData(new[] { "Key:Right", "Key:LeftShift+Home", "X" }, "X")]
+    [InlineData(new[] { "Key:Left", "Key:Right", "Key:LeftControl+A", "Zed" }, "Zed")]
+    [InlineData(new[] { "Key:End", "Key:LeftControl+V" }, "Guest Ed 😀")]
+    [InlineData(new[] { "Key:LeftControl+V", "Key:LeftControl+V", "Key:LeftControl+V" }, " Ed 😀 Ed 😀 Ed 😀")]
+    public void Editing_keys_and_typing_in_one_frame_apply_in_order(string[] steps, string expected)
+    {
+        (UiFixture ui, InputField field, _) = OpenedWithGuest();
+        ((LastTile.Platform.Device.MemoryClipboard)ui.Host.World.Device.Clipboard).Text = " Ed 😀\n";
+
+        Frame(ui, steps);
+
+        Assert.Equal(expected, field.Text);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
+    public void Opening_selects_everything_so_typing_replaces_it()
+    {
+        (UiFixture ui, InputField field, _) = OpenedWithGuest();
+        Assert.Equal((0, 5), field.Selection);
+
+        Frame(ui, "M");
+        Assert.Equal("M", field.Text);
+        Assert.Equal((1, 0), field.Selection);
+    }
+
+    [Fact]
+    public void A_name_wider_than_the_field_scrolls_so_the_caret_and_the_end_stay_in_view()
+    {
+        (UiFixture ui, InputField field, Text shown) = OpenedWithGuest(width: 300f);
+        const string name = "WWWWWWWWWWWWWWWWWWWWWW";
+        foreach (char c in name) Frame(ui, c.ToString());
+
+        Assert.Equal(name, field.Text);
+        Assert.EndsWith(shown.Content, name, StringComparison.Ordinal);
+        Assert.True(shown.Content.Length < name.Length);
+        Assert.Equal(shown.Content.Length, field.DisplayCaretPosition);
+
+        // Home brings the start back into view with the caret before it.
+        Frame(ui, "Key:Home");
+        Assert.StartsWith(shown.Content, name, StringComparison.Ordinal);
+        Assert.Equal(0, field.DisplayCaretPosition);
+    }
+}
