@@ -1,3 +1,4 @@
+using LastTile.Game.Ads;
 using LastTile.Platform.Desktop.Hosting;
 
 namespace LastTile;
@@ -15,6 +16,7 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath,
             AudioOutPath = options.AudioOutPath,
         });
+        host.ScreenshotTaken += (path, saved) => ToastView.Say(saved ? $"Screenshot saved: {path}" : $"Couldn't save the screenshot to {path}");
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
         if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
         host.Run();

@@ -35,7 +35,7 @@ public static class ApiAds
     public static void ShowToast(string message)
     {
         Record($"Toast:{message}");
-        EngineObject.FindObjectOfType<ToastView>()?.Show(message);
+        ToastView.Say(message);
     }
 
     public static void ShowInterstitialAds() => Record("ShowInterstitialAds");

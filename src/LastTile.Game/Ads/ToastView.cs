@@ -10,6 +10,9 @@ public sealed class ToastView : Behaviour
     public GameObject Panel = null!;
     public Text Message = null!;
 
+    /// <summary>Shows a message on the scene's toast, if the scene has one: the game's answer to a control that has nothing else to show.</summary>
+    public static void Say(string message) => FindObjectOfType<ToastView>()?.Show(message);
+
     public void Show(string message) => Show(message, ShowSeconds);
 
     public void Show(string message, float seconds)

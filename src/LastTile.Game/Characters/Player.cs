@@ -192,8 +192,8 @@ public sealed class Player : Behaviour
         }
         if (Input.PointerUp) DraggingMouse = false;
 
-        // Keyboard steering on the desktop: a held key turns the heading as a drag that way would.
-        Vector2 keys = KeyboardHeading();
+        // Keyboard and gamepad steering on the desktop: a held key or the stick turns the heading as a drag that way would.
+        Vector2 keys = KeyboardHeading() + Input.Stick;
         if (keys != Vector2.Zero)
         {
             Vector2 k = Vector2.Normalize(keys);

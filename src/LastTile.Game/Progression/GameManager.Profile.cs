@@ -12,7 +12,11 @@ public sealed partial class GameManager
 
     private bool _namePromptWaits;
 
-    /// <summary>Opens the name prompt once, on the very first start; over a match it waits for the next main menu.</summary>
+    /// <summary>
+    /// Opens the name prompt on a first start (also after a reset); over a match it waits for the next main
+    /// menu. The name counts as set up only once the player confirms it, so a game quit with the prompt open
+    /// asks again next time.
+    /// </summary>
     public void CheckSetup()
     {
         Log.Info("Check Setups");
@@ -36,17 +40,19 @@ public sealed partial class GameManager
     private void OpenNamePrompt()
     {
         ShowUserMenu();
-        Data.NameSetup = true;
-        GameData.Save();
     }
 
     private static bool MatchUnderway => LevelManager.init?.MatchUnderway ?? false;
 
+    /// <summary>Shows the prompt with the current name selected in the field, so typing replaces it.</summary>
     public void ShowUserMenu()
     {
         UserMenu?.SetActive(true);
         MainMenu?.SetActive(false);
-        if (UserNameInput is not null) UserNameInput.Text = Data.PlayerName;
+        if (UserNameInput is null) return;
+        UserNameInput.Text = Data.PlayerName;
+        EventSystem.Current?.SetSelected(UserNameInput);
+        UserNameInput.ActivateInputField();
     }
 
     /// <summary>Takes a new name (cleaned; an empty one keeps the old name), renames the human at once and saves either way.</summary>
@@ -67,9 +73,9 @@ public sealed partial class GameManager
     public const string UnshowableNameMessage = "That name has characters this game can't show";
 
     /// <summary>
-    /// The name prompt's OK: a name with characters the fonts cannot draw is refused with a short
+    /// The name prompt's OK or Enter: a name with characters the fonts cannot draw is refused with a short
     /// message and the prompt stays open (it would show as boxes on every name tag); any other name is
-    /// taken and the prompt closes.
+    /// taken, marked set up, and the prompt closes.
     /// </summary>
     public void ConfirmUserName(string text)
     {
@@ -78,6 +84,7 @@ public sealed partial class GameManager
             RefuseUnshowableName();
             return;
         }
+        Data.NameSetup = true;
         SetUserName(text);
         CloseUserMenu();
     }

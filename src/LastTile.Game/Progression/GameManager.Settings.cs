@@ -29,6 +29,7 @@ public sealed partial class GameManager
         GameData.Save();
         SoundPlayer.MuteMusic(!Music);
         ShowSwitch(MusicToggle, Music);
+        ShowSwitch(PauseMusicToggle, Music);
     }
 
     public void ToggleMusic()
@@ -42,6 +43,7 @@ public sealed partial class GameManager
         Data.UseSound = Sound;
         GameData.Save();
         ShowSwitch(SoundToggle, Sound);
+        ShowSwitch(PauseSoundToggle, Sound);
     }
 
     public void ToggleSound()
@@ -50,15 +52,13 @@ public sealed partial class GameManager
         ApiAds.CustomEvent("Setting", "Sound");
     }
 
-    public void Rate()
-    {
-        if (IsSet(RateURL)) Application.OpenUrl(RateURL);
-    }
+    /// <summary>The pause menu's copies of the music and sound switches, kept in step with the settings popup's.</summary>
+    public GameObject? PauseMusicToggle;
+    public GameObject? PauseSoundToggle;
 
-    public void OpenPrivacyPolicy()
-    {
-        if (IsSet(PrivacyPolicyURL)) Application.OpenUrl(PrivacyPolicyURL);
-    }
+    public void Rate() => OpenLink(RateURL);
+
+    public void OpenPrivacyPolicy() => OpenLink(PrivacyPolicyURL);
 
     private static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
 
@@ -75,8 +75,15 @@ public sealed partial class GameManager
 
     public void PlayClickSound() => SoundPlayer.Play(ClipType.Click);
 
+    /// <summary>Opens a link in the browser and tells the player either way, since the browser may open behind the game.</summary>
+    private static void OpenLink(string? url)
+    {
+        if (!IsSet(url)) return;
+        ToastView.Say(Application.OpenUrl(url!, out string problem) ? "Opening the browser…" : $"Couldn't open the browser: {problem}");
+    }
+
     /// <summary>A switch's first child is its "on" look, its second its "off" look.</summary>
-    private static void ShowSwitch(GameObject? toggle, bool on)
+    public static void ShowSwitch(GameObject? toggle, bool on)
     {
         if (toggle is null || toggle.Transform.ChildCount < 2) return;
         toggle.Transform.GetChild(0).GameObject.SetActive(on);

@@ -73,6 +73,7 @@ public sealed partial class GameManager : Behaviour
         WatchResetKeys();
         MoveCoinCollects();
         OpenWaitingNamePrompt();
+        WatchBackKey();
     }
 
     public Animator? MainMenuAnimator => MainMenu?.GetComponent<Animator>();

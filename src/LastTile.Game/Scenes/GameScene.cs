@@ -5,6 +5,7 @@ using LastTile.Game.Content;
 using LastTile.Game.Match;
 using LastTile.Game.Progression;
 using LastTile.Platform.Audio;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Scenes;
 
@@ -81,6 +82,9 @@ public static class GameScene
         Template menuBackground = MenuWidgets.DarkBackground();
         var missionMenus = new MissionMenuUi(ui.Root, ui.MainMenu, menuBackground);
         var rewardMenu = new RewardMenuUi(ui.Root, menuBackground);
+        var pauseMenu = new PauseMenuUi(ui.Root, menuBackground);
+        new GameObject("FocusFrame") { Layer = Layers.UI }.AddComponent<FocusFrame>();
+        MatchPause pause = new GameObject("MatchPause").AddComponent<MatchPause>();
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
@@ -90,6 +94,7 @@ public static class GameScene
             mainMenu.Configure(g);
             missionMenus.Configure(g);
             RewardEffectsUi.Configure(g, ui.Root);
+            pauseMenu.Configure(g, pause);
         });
 
         var players = new GameObject("Players");

@@ -6,7 +6,7 @@ namespace LastTile.Game.Scenes;
 
 /// <summary>
 /// The main menu's profile and settings: the coin count, the player's name, the settings and shop
-/// buttons in the main menu, and the settings popup, the name prompt and the reset dialog above it.
+/// buttons in the main menu, and the settings popup, the name prompt and the reset and quit dialogs above it.
 /// </summary>
 public sealed class MainMenuUi
 {
@@ -37,7 +37,10 @@ public sealed class MainMenuUi
         var darkBackground = MenuWidgets.DarkBackground();
         Settings = new SettingsPopupUi(root, rateShown: ProfileContent.RateUrl.Length > 0, privacyShown: ProfileContent.PrivacyPolicyUrl.Length > 0);
         UserMenu = new UserMenuUi(root, darkBackground);
-        ResetDialog = new ResetDialogUi(root, darkBackground);
+        ResetDialog = new ConfirmDialogUi(root, darkBackground, "ResetDialog", "ERASE PROGRESS?",
+            "Coins, name, settings and everything unlocked will be lost for good.", "ERASE");
+        QuitDialog = new ConfirmDialogUi(root, darkBackground, "QuitDialog", "Quit Last Tile?",
+            "Your progress is saved.", "QUIT");
     }
 
     public Button AddCoinsButton { get; }
@@ -48,7 +51,8 @@ public sealed class MainMenuUi
     public Transform NameTagColors { get; }
     public SettingsPopupUi Settings { get; }
     public UserMenuUi UserMenu { get; }
-    public ResetDialogUi ResetDialog { get; }
+    public ConfirmDialogUi ResetDialog { get; }
+    public ConfirmDialogUi QuitDialog { get; }
 
     /// <summary>Hands the menus to the controller and binds every button to its operation.</summary>
     public void Configure(GameManager g)
@@ -63,6 +67,7 @@ public sealed class MainMenuUi
         g.UserNameInput = UserMenu.Input;
         g.ResetDialog = ResetDialog.Dialog;
         g.NametagOutlineColorContainer = NameTagColors;
+        g.QuitDialog = QuitDialog.Dialog;
 
         Bind(SettingsButton, g.PlayClickSound, () => g.ToggleSettings(true));
         Bind(AddCoinsButton, g.PlayClickSound, g.OpenShopCoinMenu);
@@ -79,6 +84,8 @@ public sealed class MainMenuUi
         UserMenu.Input.OnRefused.AddListener(_ => g.RefuseUnshowableName());
         Bind(ResetDialog.CancelButton, g.PlayClickSound, g.CancelReset);
         Bind(ResetDialog.ConfirmButton, g.PlayClickSound, g.ConfirmReset);
+        Bind(QuitDialog.CancelButton, g.PlayClickSound, g.CancelQuit);
+        Bind(QuitDialog.ConfirmButton, g.PlayClickSound, Application.Quit);
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public sealed class UserMenuUi
 {
     public static readonly Color FieldColor = new(0.04f, 0.05f, 0.1f, 0.95f);
     public static readonly Color OkColor = Color.FromHex("#37B24D");
+    public static readonly Color SelectionColor = new(0.2f, 0.45f, 0.95f, 0.6f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 FieldSize = new(760, 130);
@@ -24,6 +25,8 @@ public sealed class UserMenuUi
         GameObject field = Element(Menu, "UserNameInput", Top, new Vector2(0, -320), FieldSize);
         Panel(field, FieldColor, 30);
         Vector2 textSize = FieldSize - new Vector2(60, 20);
+        GameObject highlight = Element(field, "Selection", Centre, Vector2.Zero, Vector2.Zero);
+        Image selection = highlight.AddComponent<Image>(i => { i.Color = SelectionColor; i.RaycastTarget = false; });
         Text text = Label(field, "Text", "", 58, Centre, Vector2.Zero, textSize, TextAnchor.MiddleLeft, outline: false);
         Text placeholder = Label(field, "Placeholder", "Enter a name", 58, Centre, Vector2.Zero, textSize, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.35f), outline: false);
         Input = field.AddComponent<InputField>(f =>
@@ -31,6 +34,7 @@ public sealed class UserMenuUi
             f.CharacterLimit = PlayerNameRules.MaxLength;
             f.TextComponent = text;
             f.Placeholder = placeholder;
+            f.SelectionHighlight = selection;
         });
 
         OkButton = UiFactory.Button(Menu, "UserNameOkButton", "OK", Top, new Vector2(0, -530), new Vector2(420, 130), OkColor, 60);

@@ -14,7 +14,8 @@ public static class Application
         set => Device.TargetFrameRate = value;
     }
 
-    public static void OpenUrl(string url) => Device.UrlOpener.Open(url);
+    /// <summary>Opens a web address in the system's browser; false, with the reason, when it could not.</summary>
+    public static bool OpenUrl(string url, out string problem) => Device.UrlOpener.Open(url, out problem);
 
     public static bool InternetReachable => Device.Network.IsReachable;
 

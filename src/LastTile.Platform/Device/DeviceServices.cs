@@ -20,7 +20,8 @@ public interface IScreenInfo
 /// <summary>Opens a web address with the system's handler.</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>False, with the reason in words, when the address could not be handed to a browser.</summary>
+    bool Open(string url, out string problem);
 }
 
 /// <summary>Whether the network can be reached at all.</summary>

@@ -16,7 +16,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
-    public void Open(string url) => _opened.Add(url);
+    public bool Open(string url, out string problem)
+    {
+        _opened.Add(url);
+        problem = "";
+        return true;
+    }
 }
 
 /// <summary>Reachability set by the caller (tests switch it off to play a lost connection).</summary>

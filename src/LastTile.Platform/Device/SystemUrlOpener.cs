@@ -10,7 +10,7 @@ namespace LastTile.Platform.Device;
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    public bool Open(string url, out string problem)
     {
         ProcessStartInfo? start = CreateStartInfo(url, Launcher());
         // The opener is called from game code, so the world asking is the current one.
@@ -18,15 +18,20 @@ public sealed class SystemUrlOpener : IUrlOpener
         if (start is null)
         {
             log?.Error("Not opened: '{0}' is not an http or https address", url);
-            return;
+            problem = "not a web address";
+            return false;
         }
         try
         {
             using Process? handler = Process.Start(start);
+            problem = "";
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             log?.Error("Could not open '{0}' with {1}: {2}", url, start.FileName, e.Message);
+            problem = $"{start.FileName} is missing";
+            return false;
         }
     }
 

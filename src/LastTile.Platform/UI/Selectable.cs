@@ -13,8 +13,9 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 {
     public static readonly ColorBlock Default = new(
         Color.White,
-        new Color(0.96f, 0.96f, 0.96f),
-        new Color(0.78f, 0.78f, 0.78f),
+        // Clear enough to see on a bright button: a hover dims a little, a press clearly.
+        new Color(0.88f, 0.88f, 0.88f),
+        new Color(0.68f, 0.68f, 0.68f),
         new Color(0.78f, 0.78f, 0.78f, 0.5f),
         0.1f);
 

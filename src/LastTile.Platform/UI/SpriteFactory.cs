@@ -17,6 +17,7 @@ public enum Icon
     ArrowLeft,
     Lock,
     People,
+    Pause,
 }
 
 /// <summary>
@@ -117,6 +118,7 @@ internal static class IconShapes
         Icon.ArrowLeft => ArrowLeft,
         Icon.Lock => Lock,
         Icon.People => People,
+        Icon.Pause => p => Sdf.Union(Sdf.RoundedBox(p, new(0.34f, 0.5f), new(0.1f, 0.27f), 0.04f), Sdf.RoundedBox(p, new(0.66f, 0.5f), new(0.1f, 0.27f), 0.04f)),
         _ => throw new ArgumentOutOfRangeException(nameof(icon)),
     };
 

@@ -53,8 +53,10 @@ public class MainMenuTests
         Assert.Equal("Kim", f.Human.Name);
     }
 
-    [Fact]
-    public void On_the_first_start_the_name_prompt_opens_half_a_second_in_showing_Guest_and_never_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_first_start_the_name_prompt_opens_half_a_second_in_showing_Guest_until_a_name_is_confirmed(bool confirmed)
     {
         using var f = new GameSceneFixture();
         GameManager menus = Menus(f);
@@ -65,13 +67,19 @@ public class MainMenuTests
         Assert.True(menus.UserMenu.ActiveSelf);
         Assert.False(menus.MainMenu!.ActiveSelf);
         Assert.Equal("Guest", menus.UserNameInput!.Text);
+        Assert.True(menus.UserNameInput.IsFocused);
+        Assert.Equal((0, 5), menus.UserNameInput.Selection);
         Assert.Contains(f.World.Log.Recent, l => l.EndsWith("Check Setups"));
-        Assert.True(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
+        // Quitting with the prompt open must ask again next time.
+        Assert.False(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
+
+        if (confirmed) f.Click("UserNameOkButton");
+        Assert.Equal(confirmed, StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
 
         using GameSceneFixture again = StoredRecord.Restart(f);
         again.Host.RunFor(1f);
-        Assert.False(Menus(again).UserMenu!.ActiveSelf);
-        Assert.True(Menus(again).MainMenu!.ActiveSelf);
+        Assert.Equal(!confirmed, Menus(again).UserMenu!.ActiveSelf);
+        Assert.Equal(confirmed, Menus(again).MainMenu!.ActiveSelf);
     }
 
     [Fact]

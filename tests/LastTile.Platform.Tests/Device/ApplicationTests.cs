@@ -22,7 +22,7 @@ public class ApplicationTests
         DeviceServices device = host.World.Device;
 
         Application.TargetFrameRate = 30;
-        Application.OpenUrl("https://example.com/privacy");
+        Assert.True(Application.OpenUrl("https://example.com/privacy", out _));
         bool reachableBefore = Application.InternetReachable;
         network.IsReachable = true;
         Application.Quit();

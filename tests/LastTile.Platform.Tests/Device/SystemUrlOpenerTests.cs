@@ -42,8 +42,9 @@ public class SystemUrlOpenerTests
         var host = TestHost.Create();
         host.World.Log.Console = null;
 
-        new SystemUrlOpener().Open("file:///etc/passwd");
+        Assert.False(new SystemUrlOpener().Open("file:///etc/passwd", out string problem));
 
+        Assert.Equal("not a web address", problem);
         Assert.Contains(host.World.Log.Recent, l => l.Contains("ERROR") && l.Contains("file:///etc/passwd"));
     }
 }
