@@ -12,7 +12,8 @@ namespace LastTile.Platform.Desktop.Hosting;
 /// Runs a world in a resizable portrait window: the game picture is letterboxed to 9:16, frames
 /// are paced to the device's target frame rate, the 3D scene and then the UI are drawn, and
 /// sound goes out through the default audio device when there is one. Between frames the main
-/// thread sleeps, waking every millisecond or two to collect input, so quick taps are not lost.
+/// thread sleeps, waking every couple of milliseconds to collect input, and input is also read
+/// halfway through drawing, so a quick click or tap is not lost.
 /// F11 toggles fullscreen, F12 saves a screenshot into the data folder, losing the window's focus
 /// or minimising it pauses the world, and closing the window quits the world.
 /// </summary>
@@ -64,6 +65,7 @@ public sealed class DesktopHost : IDisposable
             Clipboard = new RaylibClipboard(),
         };
         World = new World(device, _input, options.Seed);
+        _input.Buttons = MouseButtonHook.TryInstall(World.Log);
         _renderer = new SceneRenderer(World.Log);
         _audio = AudioOutput.Open(World.Log, options.AudioOutPath);
     }
@@ -125,6 +127,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Letterbox drawArea = InWindowUnits(_picture);
         _renderer.Draw(_scan, World.Clock.Time, _picture, drawArea, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // A frame drawn in software can outlast a quick click; reading input halfway keeps its press and release apart.
+        PollInput();
         _ui.Draw(World, drawArea.X, drawArea.Y, drawArea.Width, drawArea.Height);
         if (_screenshotRequested)
         {
@@ -146,11 +150,13 @@ public sealed class DesktopHost : IDisposable
     {
         int rate = _options.Unpaced ? 0 : World.Device.TargetFrameRate > 0 ? World.Device.TargetFrameRate : 60;
         _pacer.FrameRate = rate;
-        while (_pacer.SleepSlice())
-        {
-            Raylib.PollInputEvents();
-            _input.Sample();
-        }
+        while (_pacer.SleepSlice()) PollInput();
+    }
+
+    private void PollInput()
+    {
+        Raylib.PollInputEvents();
+        _input.Sample();
     }
 
     private void HandleHostKeys()

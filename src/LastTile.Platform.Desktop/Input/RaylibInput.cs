@@ -17,6 +17,9 @@ internal sealed class RaylibInput : EventInputSource
     private const int Gamepad = 0;
     private readonly bool[] _pressedInSample = new bool[Enum.GetValues<Key>().Length];
 
+    /// <summary>Hears mouse button events one by one, where the window allows; set by the host once the window is open.</summary>
+    public MouseButtonHook? Buttons { get; set; }
+
     /// <summary>The picture in render pixels and the ratio of render pixels to window units; the host sets both each frame.</summary>
     public Letterbox Picture { get; set; }
     public Vector2 PixelsPerWindowUnit { get; set; } = Vector2.One;
@@ -41,6 +44,12 @@ internal sealed class RaylibInput : EventInputSource
         Vector2 windowPoint = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         Vector2 position = Picture.ToPicture(windowPoint * PixelsPerWindowUnit);
         MovePointer(position);
+        if (Buttons is not null && !touching)
+        {
+            while (Buttons.TryTakeLeftButton(out bool down))
+                Enqueue(down ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
+            if (held || !IsPointerQueuedHeld) return;
+        }
         if (held != IsPointerQueuedHeld)
             Enqueue(held ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
     }
