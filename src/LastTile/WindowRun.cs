@@ -16,7 +16,11 @@ internal static class WindowRun
             ScreenshotPath = options.ScreenshotPath,
             AudioOutPath = options.AudioOutPath,
         });
-        host.ScreenshotTaken += (path, saved) => ToastView.Say(saved ? $"Screenshot saved: {path}" : $"Couldn't save the screenshot to {path}");
+        host.ScreenshotTaken += (path, saved) =>
+        {
+            string shown = Path.GetRelativePath(dataFolder, path);
+            ToastView.Say(saved ? $"Screenshot saved: {shown}" : $"Couldn't save the screenshot: {shown}");
+        };
         host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
         if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
         host.Run();

@@ -31,9 +31,11 @@ public sealed class MatchPause : Behaviour
 
     protected override void Awake() => init = this;
 
+    private static bool IsPlayerInMatch => LevelManager.init is { isPlaying: true } && GameManager.init?.WinMenu is not { ActiveSelf: true };
+
     protected override void Update()
     {
-        bool show = !IsPaused && LevelManager.init is { isPlaying: true };
+        bool show = !IsPaused && IsPlayerInMatch;
         if (PauseButton is not null && PauseButton.ActiveSelf != show) PauseButton.SetActive(show);
     }
 
@@ -42,10 +44,10 @@ public sealed class MatchPause : Behaviour
         if (IsPaused) Time.TimeScale = 1f;
     }
 
-    /// <summary>Stops a running match and shows the pause menu.</summary>
+    /// <summary>Stops a running match and shows the pause menu; not once the player's results are up, as the match already counts.</summary>
     public void Pause()
     {
-        if (IsPaused || LevelManager.init is not { isPlaying: true }) return;
+        if (IsPaused || !IsPlayerInMatch) return;
         IsPaused = true;
         Time.TimeScale = 0f;
         PauseMenu?.SetActive(true);
@@ -65,7 +67,7 @@ public sealed class MatchPause : Behaviour
     {
         Resume();
         LevelManager? level = LevelManager.init;
-        if (level is null || !level.isPlaying) return;
+        if (level is null || !IsPlayerInMatch) return;
         level.EndGame(false);
         ApiAds.LevelFailedEvent("Gameplay", "LOSER", GameData.Main.CoinCount);
         level.Regenerate();

@@ -18,7 +18,7 @@ public static class ToastUi
         Panel(panel, ToastColor, 60).RaycastTarget = false;
         panel.AddComponent<Animator>(a => a.Controller = TweenController.FadeInOut(duration: 0.2f));
         Text message = Label(panel, "Message", "", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 100));
-        // A longer message (a save problem names its folder) shrinks onto two lines rather than being cut.
+        // A long message (a file path, a reason from the system) shrinks to fit rather than being cut.
         message.ResizeTextForBestFit = true;
         message.ResizeTextMinSize = 24;
         message.ResizeTextMaxSize = 44;

@@ -51,9 +51,9 @@ public sealed class TweenController(bool unscaledTime = false) : AnimatorControl
     public static TweenController ScalePop(string trigger = "Scale", float from = 1.4f, float to = 1f, float duration = 0.35f, GameObject? target = null) =>
         new TweenController().OnTrigger(trigger, new ScaleTween(from, to, duration, Ease.OutQuad, target));
 
-    /// <summary>Fades in when shown and on the open trigger, out on the close trigger (a darkening background).</summary>
+    /// <summary>Fades in when shown and on the open trigger, out on the close trigger (a darkening background); on real time, so it also fades while the game is paused.</summary>
     public static TweenController FadeInOut(string open = "Open", string close = "Close", float duration = 0.25f) =>
-        new TweenController()
+        new TweenController(unscaledTime: true)
             .OnTrigger(open, new FadeTween(0f, 1f, duration))
             .OnTrigger(close, new FadeTween(1f, 0f, duration))
             .Entry(open);
