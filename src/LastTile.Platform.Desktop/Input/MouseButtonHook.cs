@@ -16,7 +16,8 @@ internal sealed class MouseButtonHook
 {
     // Slots of the window's callback table, in the window system's declaration order.
     private const int SlotCount = 17, MouseButtonSlot = 9, CursorPosSlot = 10, ScrollSlot = 12, KeySlot = 13, CharSlot = 14;
-    private const int ScanBytes = 4096;
+    // The window record is about a kilobyte long (the table sits some 700 bytes in); beyond it lie other records.
+    private const int ScanBytes = 2048;
     private const long LibraryReach = 32L << 20;
     private const int LeftButton = 0, Press = 1;
 
