@@ -66,6 +66,8 @@ internal sealed class RaylibInput : EventInputSource
         {
             Key key = KeyMap.FromRaylib(k);
             if (key == Key.None) continue;
+            // A key in the queue again while it reads as down was let go in between: a second quick tap.
+            if (IsKeyQueuedHeld(key)) Enqueue(InputEvent.KeyRelease(key));
             _pressedInSample[(int)key] = true;
             Enqueue(InputEvent.KeyPress(key));
         }
