@@ -20,6 +20,8 @@ public sealed class PauseMenuUi
     public PauseMenuUi(GameObject root, Template darkBackground)
     {
         PauseButton = MenuWidgets.IconButton(root, "PauseButton", LastTile.Platform.UI.Icon.Pause, TopRight, new Vector2(-100, -110), 120, PanelColor);
+        // The arrows steer during a match, so they do not frame this button.
+        PauseButton.Navigable = false;
         PauseButton.GameObject.SetActive(false);
 
         Menu = Element(root, "PauseMenu", Centre, new Vector2(0, 40), new Vector2(860, 1000));

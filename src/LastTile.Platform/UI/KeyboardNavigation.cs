@@ -83,7 +83,7 @@ internal sealed class KeyboardNavigation
 
     private static bool IsReachable(Selectable s, UiSystem ui)
     {
-        if (!s.IsActiveAndEnabled || !s.IsInteractable()) return false;
+        if (!s.Navigable || !s.IsActiveAndEnabled || !s.IsInteractable()) return false;
         GameObject? hit = ui.Raycast(CentreOf(s))?.GameObject;
         return ReferenceEquals(EventSystem.FindHandler<Selectable>(hit), s);
     }

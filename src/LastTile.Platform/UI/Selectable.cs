@@ -38,6 +38,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the arrow keys can move the focus onto it; off for a control whose screen uses the arrows for something else.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The graphic tinted by state; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
