@@ -21,12 +21,21 @@ public sealed partial class GameManager
         // The name field has put its text back by itself; the prompt closes with the old name.
         else if (UserMenu is { ActiveSelf: true }) CloseUserMenu();
         else if (SettingsPopup is not null && SettingsPopup.GetBool(SettingsOpened)) ToggleSettings(false);
+        else if (NewMissionMenu is { ActiveSelf: true }) CloseNewMissionMenu();
+        else if (RewardMenu is { ActiveSelf: true }) PressIfUsable(RewardMenuCloseBtn);
+        else if (MissionMenu is { ActiveSelf: true }) PressIfUsable(MissionMenuCloseBtn);
         else if (pause is not null && pause.IsPaused) pause.Resume();
         else if (level is not null && level.isPlaying && pause is not null) pause.Pause();
         else if (IsMainMenuShowing(level)) QuitDialog?.SetActive(true);
     }
 
     public void CancelQuit() => QuitDialog?.SetActive(false);
+
+    /// <summary>A menu whose close button is not shown yet (a reward still to pick) stays open.</summary>
+    private static void PressIfUsable(LastTile.Platform.UI.Button? close)
+    {
+        if (close is not null && close.IsActiveAndEnabled) close.OnPointerClick(new LastTile.Platform.UI.PointerEventData());
+    }
 
     /// <summary>The main menu is up and usable: no match is being set up, played or scored.</summary>
     private bool IsMainMenuShowing(LevelManager? level)

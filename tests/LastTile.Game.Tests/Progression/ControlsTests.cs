@@ -50,6 +50,12 @@ public class ControlsTests
         Assert.True(menus.MainMenu!.ActiveSelf);
         Assert.Equal("Guest", GameData.Main.PlayerName);
 
+        menus.ShowMissionMenu(false);
+        f.Host.Step();
+        TapKey(f, Key.Escape);
+        Assert.False(menus.MissionMenu!.ActiveSelf);
+        Assert.True(menus.MainMenu.ActiveSelf);
+
         menus.ToggleSettings(true);
         TapKey(f, Key.Escape);
         Assert.False(menus.SettingsPopup!.GetBool("Opened"));
