@@ -102,6 +102,9 @@ public class MainMenuTests
         f.Click("ContinueButton");
         Assert.True(f.Host.RunUntil(() => menus.UserMenu.ActiveSelf, 60), "no name prompt at the main menu");
         Assert.False(menus.MainMenu!.ActiveSelf);
+        // The name counts as set up only once the player confirms it.
+        Assert.False(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
+        menus.ConfirmUserName("Ada");
         Assert.True(StoredRecord.Stored(f.World)["NameSetup"]!.GetValue<bool>());
     }
 
