@@ -15,4 +15,7 @@ internal sealed record AppOptions
     public bool CameraSight { get; init; }
     public string? Autoplay { get; init; }
     public string? AudioOutPath { get; init; }
+
+    /// <summary>With a file: the ads take the device path and a stand-in SDK records every call there.</summary>
+    public string? AdSdkLog { get; init; }
 }

@@ -26,6 +26,8 @@ internal static class AppOptionsParser
           --audio-out FILE          write everything the game plays to FILE as a 16-bit
                                     stereo WAV, one second per second of game time (also
                                     with --headless or without a sound device)
+          --ad-sdk-log FILE         run the ads' device path against a stand-in SDK that
+                                    appends one JSON line per call to FILE
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -88,6 +90,11 @@ internal static class AppOptionsParser
                 case "--audio-out":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--audio-out needs a file name");
                     options = options with { AudioOutPath = value };
+                    i++;
+                    break;
+                case "--ad-sdk-log":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--ad-sdk-log needs a file name");
+                    options = options with { AdSdkLog = value };
                     i++;
                     break;
                 default:

@@ -11,13 +11,14 @@ namespace LastTile;
 /// </summary>
 internal sealed class Autoplay : EventInputSource
 {
-    // The menu needs a moment to lay out and fade in (and a first start's name prompt to open) before a press.
+    // A button needs a moment to lay out and fade in (and a first start's name prompt to open) before a press.
     private const float SecondsBeforePress = 1f;
 
     private readonly IInputSource _player;
     private readonly string _buttonName;
     private readonly World _world;
-    private float _nextPress = SecondsBeforePress;
+    private float _nextPress;
+    private Button? _waitingFor;
     private bool _done;
 
     private Autoplay(World world, IInputSource player, string mode)
@@ -40,12 +41,20 @@ internal sealed class Autoplay : EventInputSource
 
         if (_done || _world.Clock.Time < _nextPress) return;
         Button? button = PressableButtons.NextThroughMenus(_world) ?? Find(_buttonName);
+        // The wait runs from when a button shows, so a menu that comes late (after the loading screen) gets it too.
+        if (button != _waitingFor)
+        {
+            _waitingFor = button;
+            _nextPress = _world.Clock.Time + SecondsBeforePress;
+            return;
+        }
         if (button is null) return;
         _done = button.GameObject.Name == _buttonName;
         Vector2 at = PressableButtons.PressPoint(button);
         Enqueue(InputEvent.PointerPress(at));
         Enqueue(InputEvent.PointerRelease(at));
         _nextPress = _world.Clock.Time + SecondsBeforePress;
+        _waitingFor = null;
     }
 
     private Button? Find(string name) => PressableButtons.Find(_world, name);

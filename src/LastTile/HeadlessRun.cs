@@ -9,8 +9,11 @@ internal static class HeadlessRun
     public static int Run(AppOptions options, string dataFolder)
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed });
-        host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
-        if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
+        if (Startup.Begin(host.World, options) is string error)
+        {
+            Console.Error.WriteLine($"LastTile: {error}");
+            return 2;
+        }
         using AudioMixdown? recording = options.AudioOutPath is string path ? new AudioMixdown(path) : null;
         if (recording is not null) host.AfterUpdate += () => recording.Update(host.World);
 

@@ -34,8 +34,7 @@ internal static class RenderBenchmark
             Unpaced = true,
         }))
         {
-            host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
-            Autoplay.Attach(host.World, "offline");
+            Startup.Begin(host.World, options with { Autoplay = "offline" });
             float? playStart = null;
             host.FrameTimed += ms =>
             {

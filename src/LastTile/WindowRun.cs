@@ -21,8 +21,11 @@ internal static class WindowRun
             string shown = Path.GetRelativePath(dataFolder, path);
             ToastView.Say(saved ? $"Screenshot saved: {shown}" : $"Couldn't save the screenshot: {shown}");
         };
-        host.World.Scenes.Load(Startup.RegisterScenes(host.World.Scenes));
-        if (options.Autoplay is string mode) Autoplay.Attach(host.World, mode);
+        if (Startup.Begin(host.World, options) is string error)
+        {
+            Console.Error.WriteLine($"LastTile: {error}");
+            return 2;
+        }
         host.Run();
         return options.ScreenshotPath is null || File.Exists(options.ScreenshotPath) ? 0 : 1;
     }

@@ -14,22 +14,26 @@ namespace LastTile.Game.Tests;
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
-    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex)
+    /// <param name="deviceAds">True runs the ads' device path against <see cref="AdCalls"/>; false runs in editor mode with the sample ads.</param>
+    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex, bool deviceAds = true)
     {
         Network = new LastTile.Platform.Device.FixedReachability(reachable);
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network });
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network, NativeBridge = deviceAds ? AdCalls : null,
+        });
         Host.World.Log.Console = null;
         Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
-        Host.World.Services.Set<LastTile.Game.Ads.IAdCallSink>(AdCalls);
         GameScene.Register(Host.World);
         ShopScene.Register(Host.World);
+        ApiAds.Init();
         Host.World.Scenes.Load(scene);
         Host.Step();
     }
 
     /// <summary>A player who has played before: the first-run name prompt stays closed.</summary>
-    public static GameSceneFixture ReturningPlayer(int seed = 1) =>
-        new(seed, dataFolder: Progression.StoredRecord.Folder((Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("NameSetup", "true")))));
+    public static GameSceneFixture ReturningPlayer(int seed = 1, bool deviceAds = true) =>
+        new(seed, dataFolder: Progression.StoredRecord.Folder((Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("NameSetup", "true")))), deviceAds: deviceAds);
 
     public HeadlessHost Host { get; }
     public RecordedSounds Sounds { get; } = new();
@@ -40,6 +44,13 @@ internal sealed class GameSceneFixture : IDisposable
     public Floor_Manager Grid => World.FindObjectOfType<Floor_Manager>()!;
     public Player Human => Level.mainPlayer!;
     public LastTile.Game.Shop.ShopManager Shop => World.FindObjectOfType<LastTile.Game.Shop.ShopManager>()!;
+
+    /// <summary>The SDK's rewarded-video result arrives, as the device sends it, and is delivered in the next frame.</summary>
+    public void RewardClosed(string message)
+    {
+        World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", message);
+        Host.Step();
+    }
 
     public static string NewDataFolder()
     {

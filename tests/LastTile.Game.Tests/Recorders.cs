@@ -1,5 +1,6 @@
 using System.Numerics;
-using LastTile.Game.Ads;
+using System.Globalization;
+using LastTile.Platform.Device;
 using LastTile.Game.Audio;
 
 namespace LastTile.Game.Tests;
@@ -16,14 +17,48 @@ internal sealed class RecordedSounds : ISoundSink
     public void Clear() => _played.Clear();
 }
 
-/// <summary>Every call made to the ad service, in order, since the last <see cref="Clear"/>.</summary>
-internal sealed class RecordedAdCalls : IAdCallSink
+/// <summary>
+/// The device's ad SDK as a test sees it: every call, in order since the last <see cref="Clear"/>, as
+/// "Method:arg:arg" (the activity shows as "activity"); queries answer <see cref="Ready"/>.
+/// </summary>
+internal sealed class RecordedAdCalls : INativeBridge
 {
-    private readonly List<string> _calls = new();
+    private readonly List<(string Method, object[] Args)> _raw = new();
 
-    public IReadOnlyList<string> Calls => _calls;
+    public IReadOnlyList<string> Calls => [.. _raw.Select(c => Format(c.Method, c.Args))];
 
-    public void Called(string call) => _calls.Add(call);
+    /// <summary>The calls with their arguments as passed, to check their types.</summary>
+    public IReadOnlyList<(string Method, object[] Args)> Raw => _raw;
 
-    public void Clear() => _calls.Clear();
+    public bool Ready { get; set; } = true;
+
+    public void Clear() => _raw.Clear();
+
+    public NativeClass FindClass(string name)
+    {
+        _raw.Add(("FindClass", [name]));
+        return new NativeClass(name);
+    }
+
+    public void CallStatic(NativeClass type, string method, params object[] args) => _raw.Add((method, args));
+
+    public bool CallStaticBool(NativeClass type, string method, params object[] args)
+    {
+        _raw.Add((method, args));
+        return Ready;
+    }
+
+    public NativeObject GetStaticField(NativeClass type, string field) => new(field == LastTile.Platform.Native.ActivityField ? "activity" : field);
+
+    public NativeObject NewString(string text) => new(text);
+
+    public NativeObject CreateProxy(NativeProxy proxy) => new(proxy.InterfaceName);
+
+    private static string Format(string method, object[] args) =>
+        string.Join(":", [method, .. args.Select(a => a switch
+        {
+            NativeObject o => o.Description,
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => a.ToString(),
+        })]);
 }

@@ -1,47 +1,171 @@
 using System.Globalization;
+using LastTile.Game.Ads;
+using LastTile.Platform.Device;
 
-namespace LastTile.Game.Ads;
+namespace AddOn;
 
 /// <summary>
-/// The one way to the ad and analytics service. The desktop has no ad SDK yet, so calls go to an
-/// installed <see cref="IAdCallSink"/> (the match tests install one) and are answered as the game relies on.
+/// The one way to the device's ad SDK: each operation calls a static method of the SDK's bridge
+/// class by name. Before <see cref="Init"/> has run on a device no call is made (actions do nothing,
+/// queries answer false); in editor mode some operations play the sample ads instead.
 /// </summary>
 public static class ApiAds
 {
-    private static void Record(string call) => World.Current.Services.Find<IAdCallSink>()?.Called(call);
-
-    public static void LevelStartEvent(string level, string arena) => Record($"LevelStart:{level}:{arena}");
-
-    public static void LevelFailedEvent(string level, string arena, float score) => Record(Scored("LevelFailed", level, arena, score));
-
-    public static void LevelCompletedEvent(string level, string arena, float score) => Record(Scored("LevelCompleted", level, arena, score));
-
-    public static void CustomEvent(string custom1, string custom2) => Record($"Custom:{custom1}:{custom2}");
-
-    /// <summary>Always ready: the desktop's stand-in video can play at any time.</summary>
-    public static bool IsRewardReady()
+    /// <summary>The facade's state, one per world.</summary>
+    private sealed class State
     {
-        Record("IsRewardReady");
-        return true;
+        public string classJavaBridge = AdSdkSettings.BridgeClass;
+        public NativeClass? vexorPlayerClassAds;
+        public bool isInit;
+        public CustomBanner customBanner = new();
     }
 
-    /// <summary>Plays a rewarded video; <paramref name="onRewardClosed"/> hears once whether it was watched to the end.</summary>
+    private static State Current => World.Current.Services.GetOrAdd(static () => new State());
+
+    public static string classJavaBridge => Current.classJavaBridge;
+
+    public static NativeClass? vexorPlayerClassAds => Current.vexorPlayerClassAds;
+
+    public static bool isInit => Current.isInit;
+
+    public static CustomBanner customBanner => Current.customBanner;
+
+    public static void Init()
+    {
+        State state = Current;
+        if (state.isInit) return;
+        Log.Info("Init Api Ads");
+        if (Application.IsEditor)
+        {
+            AdsSamplerController.Init();
+            AdsPlatformController.Init();
+            return;
+        }
+        state.vexorPlayerClassAds = Native.FindClass(state.classJavaBridge);
+        state.isInit = true;
+        Call("Init", Native.CurrentActivity());
+        Log.Info("Init Api Ads Success");
+        AdsPlatformController.Init();
+    }
+
+    public static void InitBridge(string data)
+    {
+        if (isInit) Call("Init_Data", Native.NewString(data));
+    }
+
+    public static void CheckAppUpdateVersion() => Call("CheckAppUpdateVersion");
+
+    public static void CreateVideoRewardAds() => Call("CreateVideoRewardAds");
+
+    public static void CreateRewardVideo() => Call("CreateRewardVideo");
+
+    public static void CreateInterstitialAds() => Call("CreateInterstitialAds");
+
+    public static void CreateBannerAds(TypeBanner size, BannerPosition position)
+    {
+        if (Application.IsEditor) AdsSamplerController.Main.CreateBannerSample(size, position);
+        else Call("CreateBannerAds", size.ToString(), position.ToString());
+    }
+
+    public static void ShowBanner()
+    {
+        if (Application.IsEditor) AdsSamplerController.Main.ShowBanner();
+        else Call("ShowBanner");
+    }
+
+    public static void HideBanner()
+    {
+        if (Application.IsEditor) AdsSamplerController.Main.HideBanner();
+        else Call("HideBanner");
+    }
+
+    public static void ShowInterstitialAds()
+    {
+        if (Application.IsEditor) AdsSamplerController.Main.ShowInterstitialSample();
+        else Call("ShowInterstitialAds");
+    }
+
+    public static bool InterstitialIsReady() => Query("InterstitialIsReady");
+
+    public static void CreateHouseAdsInterstitial() => Call("CreateHouseAdsInterstitial");
+
+    public static void ShowHouseAdsInterstitial()
+    {
+        if (Application.IsEditor) AdsSamplerController.Main.ShowInterstitialSample();
+        else Call("ShowHouseAdsInterstitial");
+    }
+
+    public static void CreateInterstitialsCP() => Call("CreateInterstitialsCP");
+
+    public static void ShowInterstitialsCP() => Call("ShowInterstitialsCP");
+
+    public static bool IsRewardReady() => Query("IsRewardReady");
+
+    /// <summary>Plays a rewarded video; <paramref name="onRewardClosed"/> later hears whether it was watched to the end.</summary>
     public static void ShowRewardVideo(Action<bool> onRewardClosed)
     {
-        Record("ShowRewardVideo");
-        RewardVideoStandIn.Play(onRewardClosed);
+        if (Application.IsEditor)
+        {
+            AdsSamplerController.Main.ShowRewardAds(onRewardClosed);
+            return;
+        }
+        if (!isInit) return;
+        AdsPlatformController.Init();
+        AdsPlatformController.instance!.OnRewardClose = onRewardClosed;
+        Call("ShowRewardVideo");
     }
 
+    public static void LevelStartEvent(string level, string arena) => Call("SendLevelStart", level, arena);
+
+    public static void LevelFailedEvent(string level, string arena, float score) => Call("SendLevelFailed", level, arena, score);
+
+    public static void LevelCompletedEvent(string level, string arena, float score) => Call("SendLevelComplete", level, arena, score);
+
+    public static void CustomEvent(string custom1, string custom2) => Call("SendCustomEvent", custom1, custom2);
+
+    /// <summary>A short message: the SDK's toast on a device, the game's own toast in editor mode.</summary>
     public static void ShowToast(string message)
     {
-        Record($"Toast:{message}");
-        ToastView.Say(message);
+        if (Application.IsEditor) ToastView.Say(message);
+        else Call("ShowToast", message);
     }
 
-    public static void ShowInterstitialAds() => Record("ShowInterstitialAds");
+    public static void ShowRateUsDialog() => Call("ShowRateUsDialog");
 
-    public static void ShowRateUsDialogGame() => Record("ShowRateUsDialogGame");
+    public static void ShowRateUsDialogGame() => Call("ShowRateUsDialogGame");
 
-    private static string Scored(string kind, string level, string arena, float score) =>
-        string.Create(CultureInfo.InvariantCulture, $"{kind}:{level}:{arena}:{score}");
+    public static void OpenPrivacyURL() => Call("OpenPrivacyURL");
+
+    public static void OpenApplicationPlayStore() => Call("OpenApplicationPlayStore");
+
+    public static void MoreAppOnApplicationPlayStore() => Call("MoreAppOnApplicationPlayStore");
+
+    public static void Vibrate(long mili) => Call("Vibrate", mili.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetOrientationGame(GameOrientation gorientation) =>
+        Call("SetOrientationGame", gorientation == GameOrientation.POTRAIT ? 1 : 2);
+
+    /// <summary>The app went to the background (true) or came back (false); the controller's pause hook calls this.</summary>
+    public static void NotifyPause(bool pause) => Call(pause ? "onPause" : "onResume");
+
+    /// <summary>The app is quitting; the controller's quit hook calls this.</summary>
+    public static void NotifyQuit() => Call("onDestroy");
+
+    public static bool GetIsTrackBannerShowed() => Query("h4a");
+
+    public static bool GetIsTrackInterShowed() => Query("h3a");
+
+    private static void Call(string method, params object[] args)
+    {
+        State state = Current;
+        if (state.isInit) Native.CallStatic(state.vexorPlayerClassAds!, method, args);
+    }
+
+    /// <summary>Editor mode answers every query yes, so the game's ad flow can be played through.</summary>
+    private static bool Query(string method)
+    {
+        if (Application.IsEditor) return true;
+        State state = Current;
+        return state.isInit && Native.CallStaticBool(state.vexorPlayerClassAds!, method);
+    }
 }

@@ -7,11 +7,14 @@ public sealed class ToastView : Behaviour
 {
     public const float ShowSeconds = 2f;
 
+    /// <summary>The scene's toast, built on first use in a scene that has none.</summary>
+    public static ToastView Main => FindObjectOfType<ToastView>() ?? LastTile.Game.Scenes.ToastUi.Build();
+
     public GameObject Panel = null!;
     public Text Message = null!;
 
-    /// <summary>Shows a message on the scene's toast, if the scene has one: the game's answer to a control that has nothing else to show.</summary>
-    public static void Say(string message) => FindObjectOfType<ToastView>()?.Show(message);
+    /// <summary>Shows a message on the scene's toast: the game's answer to a control that has nothing else to show.</summary>
+    public static void Say(string message) => Main.Show(message);
 
     public void Show(string message) => Show(message, ShowSeconds);
 

@@ -30,7 +30,11 @@ public static class GameScene
     public static readonly Vector3 CloseUpOffset = new(0f, 2.4f, 5.5f);
     public const float CloseUpLookHeight = 0.9f;
 
-    public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
+    public static void Register(World world)
+    {
+        AdResources.Register();
+        world.Scenes.Register(BuildIndex, Name, Build);
+    }
 
     public static void Build(World world)
     {
@@ -115,6 +119,9 @@ public static class GameScene
             l.PunchAbilityTimerBar = ui.PunchAbilityTimerBar;
             l.SpawnerMaterials = [templates.SpawnerMaterial];
         });
+
+        GameObject sampleAds = SampleAdsPanelUi.Build();
+        mainMenu.Settings.SampleAdsButton.OnClick.AddListener(() => sampleAds.SetActive(true));
 
         results.Connect(menus.GetComponent<GameManager>()!, level);
         rewardMenu.Configure(menus.GetComponent<GameManager>()!, level);

@@ -42,6 +42,10 @@ public sealed class SettingsPopupUi
         PrivacyButton.GameObject.SetActive(privacyShown);
         Label(panel, "ResetHint", "Shift + Delete erases all progress", 34, Top, new Vector2(0, hintY), new Vector2(760, 60), color: MenuWidgets.HintColor, outline: false);
 
+        // The sample-ads demo is for trying the ad flow where no ad SDK exists.
+        SampleAdsButton = UiFactory.Button(popup, "SampleAdsButton", "SAMPLE ADS", Centre, new Vector2(0, -600), new Vector2(420, 100), PrivacyColor, 40);
+        SampleAdsButton.GameObject.SetActive(Application.IsEditor);
+
         Animator = popup.AddComponent<Animator>(a => a.Controller = TweenController.OpenClose(grows: panel));
     }
 
@@ -52,4 +56,5 @@ public sealed class SettingsPopupUi
     public Button SoundToggle { get; }
     public Button RateButton { get; }
     public Button PrivacyButton { get; }
+    public Button SampleAdsButton { get; }
 }

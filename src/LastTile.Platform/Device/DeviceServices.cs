@@ -51,7 +51,12 @@ public sealed class DeviceServices
     public required INetworkReachability Network { get; init; }
     public required string DataFolder { get; init; }
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
-    public bool IsEditor { get; init; }
+
+    /// <summary>The device's native platform; a desktop has none and runs in editor mode.</summary>
+    public INativeBridge NativeBridge { get; set; } = EditorNativeBridge.Instance;
+
+    /// <summary>True without a native platform: game code then acts through its editor stand-ins.</summary>
+    public bool IsEditor => NativeBridge is EditorNativeBridge;
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>

@@ -17,7 +17,9 @@ public sealed class HeadlessOptions
     public INetworkReachability? Network { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
     public IInputSource? Input { get; init; }
-    public bool IsEditor { get; init; }
+
+    /// <summary>The native platform to run with; without one the world is in editor mode.</summary>
+    public INativeBridge? NativeBridge { get; init; }
 }
 
 /// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
@@ -33,7 +35,7 @@ public sealed class HeadlessHost
             Network = options.Network ?? new FixedReachability(),
             UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
             DataFolder = options.DataFolder,
-            IsEditor = options.IsEditor,
+            NativeBridge = options.NativeBridge ?? EditorNativeBridge.Instance,
         };
         Input = options.Input as ScriptedInput ?? new ScriptedInput();
         World = new World(device, options.Input ?? Input, options.Seed);

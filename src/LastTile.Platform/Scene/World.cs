@@ -39,6 +39,7 @@ public sealed class World
         Routines = new RoutineScheduler(this);
         Invokes = new DelayedCalls(this);
         Scenes = new SceneRegistry(this);
+        Messages = new SceneMessages(this);
         Physics = new PhysicsWorld(this);
         Prefs = new PreferenceStore(Path.Combine(device.DataFolder, "prefs.json"), Log);
         MakeCurrent();
@@ -54,6 +55,9 @@ public sealed class World
     public RoutineScheduler Routines { get; }
     public DelayedCalls Invokes { get; }
     public SceneRegistry Scenes { get; }
+
+    /// <summary>Messages to objects by name; safe to post from any thread.</summary>
+    public SceneMessages Messages { get; }
     public PhysicsWorld Physics { get; }
     public PreferenceStore Prefs { get; }
     public DeviceServices Device { get; }
@@ -74,12 +78,13 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Runs a frame up to drawing: input, physics, Start, Update, routines and delayed calls, LateUpdate.</summary>
+    /// <summary>Runs a frame up to drawing: messages, input, physics, Start, Update, routines and delayed calls, LateUpdate.</summary>
     public void BeginFrame(float realDeltaSeconds)
     {
         MakeCurrent();
         InFrame = true;
         Clock.Advance(realDeltaSeconds);
+        Messages.Deliver();
         Input.Poll();
         Physics.Simulate(Clock.DeltaTime);
         RunStarts();

@@ -62,8 +62,8 @@ public class LeaderboardTests
             Assert.Equal(place.ToString(), own.PlaceText!.Content);
         }
 
-        string analytics = place >= 4 ? $"LevelFailed:Gameplay:LOSER:{coins}" : $"LevelCompleted:Gameplay:WINNER:{coins}";
-        Assert.Equal([analytics], f.AdCalls.Calls.Where(e => e.StartsWith("Level")));
+        string analytics = place >= 4 ? $"SendLevelFailed:Gameplay:LOSER:{coins}" : $"SendLevelComplete:Gameplay:WINNER:{coins}";
+        Assert.Equal([analytics], f.AdCalls.Calls.Where(e => e.StartsWith("SendLevel")));
         Assert.Equal(place - 1, f.Level.PlayerDeathPos);
         Assert.Equal(1, f.Level.PlayedGameCount);
     }
@@ -212,14 +212,14 @@ public class LeaderboardTests
         f.AdCalls.Clear();
         f.Click("ClaimRewardButton");
         Assert.Equal(["IsRewardReady", "ShowRewardVideo"], f.AdCalls.Calls);
-        f.World.FindObjectOfType<RewardVideoStandIn>()!.Close(false);
-        Assert.Equal("Toast:Reward ads not Completed!!", f.AdCalls.Calls[^1]);
-        Assert.Equal("Reward ads not Completed!!", f.World.FindObjectOfType<ToastView>()!.Message.Content);
+        f.RewardClosed("0");
+        Assert.Equal("ShowToast:Reward ads not Completed!!", f.AdCalls.Calls[^1]);
         f.Host.RunFor(2f);
         Assert.Equal(2, GameData.Main.KeyCount);
         Assert.True(f.WinMenu().ActiveSelf);
 
         f.Click("ClaimRewardButton");
+        f.RewardClosed("1");
         Assert.True(f.Host.RunUntil(() => GameData.Main.KeyCount == 4, 60 * 2), "the video never paid out");
         Assert.Equal(4, MatchOutcomes.StoredRecord().KeyCount);
         Assert.False(f.WinMenu().ActiveSelf);
@@ -246,7 +246,7 @@ public class LeaderboardTests
                 // The mission menu opens instead, and the ad check waits until it closes.
                 f.Click("ContinueButton");
                 Assert.True(menus.MissionMenu!.ActiveSelf);
-                Assert.Equal(["Custom:Show Mission:Show Mission Btn"], f.AdCalls.Calls);
+                Assert.Equal(["SendCustomEvent:Show Mission:Show Mission Btn"], f.AdCalls.Calls);
                 f.AdCalls.Clear();
                 f.Host.Step();
                 f.Click("MissionMenuCloseButton");

@@ -30,7 +30,7 @@ public class MatchFlowTests
         f.AdCalls.Clear();
 
         f.Click("PlayOfflineButton");
-        Assert.Equal(["LevelStart:Gameplay:Online", "Custom:Play Offline:Play Offline"], f.AdCalls.Calls);
+        Assert.Equal(["SendLevelStart:Gameplay:Online", "SendCustomEvent:Play Offline:Play Offline"], f.AdCalls.Calls);
         // The press lands on the first frame; the bots before the human's cell appear at once, silently.
         Assert.Equal(k + 1, f.Level.RemainingPlayers.Count);
         Assert.DoesNotContain(f.Sounds.Played, s => s.Clip == ClipType.PlayerSpawn);

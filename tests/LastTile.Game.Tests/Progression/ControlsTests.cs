@@ -130,7 +130,7 @@ public class ControlsTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(Menus(f).MainMenu!.ActiveSelf);
         Assert.Equal(coins, GameData.Main.CoinCount);
-        Assert.Contains(f.AdCalls.Calls, c => c.StartsWith("LevelFailed:Gameplay:LOSER", StringComparison.Ordinal));
+        Assert.Contains(f.AdCalls.Calls, c => c.StartsWith("SendLevelFailed:Gameplay:LOSER", StringComparison.Ordinal));
         Assert.Equal(MatchPause.LeftMatchMessage, Toast(f));
     }
 

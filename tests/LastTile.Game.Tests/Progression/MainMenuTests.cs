@@ -244,13 +244,13 @@ public class MainMenuTests
         OpenSettings(f);
         Assert.True(popup.GetBool("Opened"));
         Assert.Equal(1f, group.Alpha);
-        Assert.Equal(["Custom:Open Setting:Open Setting"], f.AdCalls.Calls);
+        Assert.Equal(["SendCustomEvent:Open Setting:Open Setting"], f.AdCalls.Calls);
 
         f.Click("SettingsCloseButton");
         f.Host.RunFor(0.3f);
         Assert.False(popup.GetBool("Opened"));
         Assert.Equal(0f, group.Alpha);
-        Assert.Equal(["Custom:Open Setting:Open Setting"], f.AdCalls.Calls);
+        Assert.Equal(["SendCustomEvent:Open Setting:Open Setting"], f.AdCalls.Calls);
 
         OpenSettings(f);
         Tap(f, new Vector2(40, 40));
@@ -275,7 +275,7 @@ public class MainMenuTests
         Assert.False(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
         Assert.True(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(menus.MusicToggle!, on: false));
-        Assert.Equal(["Custom:Setting:Musik"], f.AdCalls.Calls);
+        Assert.Equal(["SendCustomEvent:Setting:Musik"], f.AdCalls.Calls);
 
         using GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(SoundPlayer.Main!.BackgroundMusic!.Mute);
@@ -300,7 +300,7 @@ public class MainMenuTests
         Assert.True(StoredRecord.Stored(f.World)["UseMusic"]!.GetValue<bool>());
         Assert.False(SoundPlayer.Main!.BackgroundMusic!.Mute);
         Assert.True(Shows(Menus(f).SoundToggle!, on: false));
-        Assert.Equal(["Custom:Setting:Sound"], f.AdCalls.Calls);
+        Assert.Equal(["SendCustomEvent:Setting:Sound"], f.AdCalls.Calls);
 
         using GameSceneFixture again = StoredRecord.Restart(f);
         Assert.True(Shows(Menus(again).SoundToggle!, on: false));
@@ -339,7 +339,7 @@ public class MainMenuTests
         Assert.Equal(LastTile.Game.Scenes.ShopScene.BuildIndex, SceneManager.ActiveSceneIndex);
         Assert.Equal(tab, f.Shop.MenuTitle!.Content);
         Assert.False(StoredRecord.Stored(f.World)["OpenShopCoinMenu"]!.GetValue<bool>());
-        Assert.Equal(reported, f.AdCalls.Calls.Contains("Custom:Open Shop:Open Shop"));
+        Assert.Equal(reported, f.AdCalls.Calls.Contains("SendCustomEvent:Open Shop:Open Shop"));
     }
 
     [Fact]

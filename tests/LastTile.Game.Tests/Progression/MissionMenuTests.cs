@@ -103,7 +103,7 @@ public class MissionMenuTests
         f.AdCalls.Clear();
         Press(f, "MissionButton");
         Assert.True(g.MissionMenu!.ActiveSelf);
-        Assert.Equal(["Custom:Show Mission:Show Mission Btn"], f.AdCalls.Calls);
+        Assert.Equal(["SendCustomEvent:Show Mission:Show Mission Btn"], f.AdCalls.Calls);
         Assert.Equal("40%", Shown(g.MissionMenu, 1, 1));
         Text status = g.MissionMenu.Transform.GetChild(2).GetChild(2).GameObject.GetComponent<Text>()!;
         Assert.Equal(("Not Avaulable", Color.White), (status.Content, status.Color));
@@ -124,12 +124,13 @@ public class MissionMenuTests
         GameMission m = Current(f, 3, done: 1);
         Press(f, "MissionButton");
         Press(f, "MissionAutoCompleteButton");
-        f.World.FindObjectOfType<RewardVideoStandIn>()!.Close(false);
-        Assert.Equal("Toast:Reward ads not Completed!!", f.AdCalls.Calls[^1]);
+        f.RewardClosed("0");
+        Assert.Equal("ShowToast:Reward ads not Completed!!", f.AdCalls.Calls[^1]);
         Assert.Equal(1, m.CompletedTasks);
 
         f.Sounds.Clear();
         Press(f, "MissionAutoCompleteButton");
+        f.RewardClosed("1");
         Assert.True(f.Host.RunUntil(() => m.CompletedTasks == m.TaskCount, 60 * 2), "the video never paid out");
         Assert.Equal(m.TaskCount, MatchOutcomes.StoredRecord().CurrentMission.CompletedTasks);
         Assert.True(g.MissionMenu!.ActiveSelf);

@@ -127,7 +127,7 @@ public sealed class ShopTests
 
     [Theory]
     [InlineData(true, 250, false, null)]
-    [InlineData(false, 100, true, "Toast:Reward ads not Completed!!")]
+    [InlineData(false, 100, true, "ShowToast:Reward ads not Completed!!")]
     public void A_watched_video_pays_exactly_150_coins(bool watched, int coinsAfter, bool offerStaysOpen, string? toast)
     {
         using var f = Shop(("CoinCount", "100"), ("OpenShopCoinMenu", "true"));
@@ -137,8 +137,7 @@ public sealed class ShopTests
         Tap(f, shop.CoinSlotContent.GetChild(0).GetChild(3).GameObject.GetComponent<Button>()!);
         Assert.True(shop.WatchAdMenu!.ActiveSelf);
         Tap(f, "WatchAdButton");
-        if (watched) f.Host.RunFor(RewardVideoStandIn.PlaySeconds + 0.2f);
-        else f.World.FindObjectOfType<RewardVideoStandIn>()!.Close(false);
+        f.RewardClosed(watched ? "1" : "0");
         Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
         Assert.Equal(offerStaysOpen, shop.WatchAdMenu.ActiveSelf);
         if (toast is not null) Assert.Contains(toast, f.AdCalls.Calls);

@@ -17,7 +17,6 @@ public class ApplicationTests
             Screen = new FixedScreen(720, 1280, 320f),
             Network = network,
             UrlOpener = opener,
-            IsEditor = true,
         });
         DeviceServices device = host.World.Device;
 

@@ -1,0 +1,29 @@
+using LastTile.Game.Scenes;
+using LastTile.Platform.Device;
+using LastTile.Platform;
+using LastTile.Platform.Hosting;
+
+namespace LastTile.Game.Tests.Ads;
+
+/// <summary>A headless world with the ad resources, on the device path (with a recorder) or in editor mode; it deletes its data folder.</summary>
+internal sealed class AdHost : IDisposable
+{
+    public AdHost(bool device, IScreenInfo? screen = null)
+    {
+        Folder = GameSceneFixture.NewDataFolder();
+        Host = new HeadlessHost(new HeadlessOptions { DataFolder = Folder, NativeBridge = device ? Sdk : null, Screen = screen });
+        Host.World.Log.Console = null;
+        AdResources.Register();
+    }
+
+    public string Folder { get; }
+    public HeadlessHost Host { get; }
+    public RecordedAdCalls Sdk { get; } = new();
+    public World World => Host.World;
+
+    public void Dispose()
+    {
+        Host.Quit();
+        Directory.Delete(Folder, recursive: true);
+    }
+}
