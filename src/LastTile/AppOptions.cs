@@ -16,6 +16,15 @@ internal sealed record AppOptions
     public string? Autoplay { get; init; }
     public string? AudioOutPath { get; init; }
 
+    /// <summary>The scene asked for with --scene, or null for the default.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>With a file: the ads take the device path and a stand-in SDK records every call there.</summary>
     public string? AdSdkLog { get; init; }
+
+    /// <summary>
+    /// The scene the run opens on: the loading screen, unless the run plays for itself (autoplay, the
+    /// render benchmark), which starts straight in the game scene.
+    /// </summary>
+    public string FirstScene => Scene ?? (Autoplay is not null || BenchRenderSeconds is not null ? "game" : "startup");
 }

@@ -23,6 +23,8 @@ internal static class AppOptionsParser
           --camera-sight            with --simulate: the autopilot heads only for tiles the
                                     camera shows, as a person would
           --autoplay offline|online once the main menu shows, press that play button
+                                    (starts in the game scene unless --scene says otherwise)
+          --scene startup|game|shop open on this scene (default: startup, the loading screen)
           --audio-out FILE          write everything the game plays to FILE as a 16-bit
                                     stereo WAV, one second per second of game time (also
                                     with --headless or without a sound device)
@@ -92,6 +94,11 @@ internal static class AppOptionsParser
                     options = options with { AudioOutPath = value };
                     i++;
                     break;
+                case "--scene":
+                    if (value is null || !Startup.SceneChoices.ContainsKey(value)) return Fail("--scene needs startup, game or shop");
+                    options = options with { Scene = value };
+                    i++;
+                    break;
                 case "--ad-sdk-log":
                     if (string.IsNullOrWhiteSpace(value)) return Fail("--ad-sdk-log needs a file name");
                     options = options with { AdSdkLog = value };
@@ -107,6 +114,9 @@ internal static class AppOptionsParser
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; drop --headless");
         if (options.AudioOutPath is not null && (options.SimulateMatches is not null || options.BenchRenderSeconds is not null)) return Fail("--audio-out goes with a headless or window run");
+        bool ownRun = options.SimulateMatches is not null || options.BenchRenderSeconds is not null;
+        if (options.AdSdkLog is not null && ownRun) return Fail("--ad-sdk-log goes with a headless or window run");
+        if (options.Scene is not null && ownRun) return Fail("--scene goes with a headless or window run");
         if (options.Headless && options.BenchRenderSeconds is not null) return Fail("--bench-render needs a window; drop --headless");
         return (options, null);
     }

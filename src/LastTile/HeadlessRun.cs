@@ -9,11 +9,7 @@ internal static class HeadlessRun
     public static int Run(AppOptions options, string dataFolder)
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed });
-        if (Startup.Begin(host.World, options) is string error)
-        {
-            Console.Error.WriteLine($"LastTile: {error}");
-            return 2;
-        }
+        Startup.Begin(host.World, options);
         using AudioMixdown? recording = options.AudioOutPath is string path ? new AudioMixdown(path) : null;
         if (recording is not null) host.AfterUpdate += () => recording.Update(host.World);
 

@@ -34,7 +34,7 @@ internal static class RenderBenchmark
             Unpaced = true,
         }))
         {
-            Startup.Begin(host.World, options with { Autoplay = "offline" });
+            Startup.Begin(host.World, options with { Scene = "game", Autoplay = "offline" });
             float? playStart = null;
             host.FrameTimed += ms =>
             {

@@ -5,23 +5,31 @@ namespace LastTile;
 /// <summary>The hook through which the scenes of a run are registered; the game plugs its own scenes in here.</summary>
 internal static class Startup
 {
+    /// <summary>The scene names the command line accepts, with their build indexes.</summary>
+    public static readonly IReadOnlyDictionary<string, int> SceneChoices = new Dictionary<string, int>
+    {
+        ["startup"] = StartupScene.BuildIndex,
+        ["game"] = GameScene.BuildIndex,
+        ["shop"] = ShopScene.BuildIndex,
+    };
+
     /// <summary>
     /// Readies a run: the ads' stand-in SDK when asked for, the scenes, the first scene loaded and the
-    /// autoplay attached. Returns why the run cannot start, or null.
+    /// autoplay attached.
     /// </summary>
-    public static string? Begin(World world, AppOptions options)
+    public static void Begin(World world, AppOptions options)
     {
         if (options.AdSdkLog is string log) world.Device.NativeBridge = new Sdk.RecordingAdSdk(Path.GetFullPath(log), world.Messages);
-        world.Scenes.Load(RegisterScenes(world));
+        world.Scenes.Load(RegisterScenes(world, options.FirstScene));
         if (options.Autoplay is string mode) Autoplay.Attach(world, mode);
-        return null;
     }
 
     /// <summary>Registers every scene and returns the build index of the one to load first.</summary>
-    public static int RegisterScenes(World world)
+    public static int RegisterScenes(World world, string firstScene)
     {
+        StartupScene.Register(world);
         GameScene.Register(world);
         ShopScene.Register(world);
-        return GameScene.BuildIndex;
+        return SceneChoices[firstScene];
     }
 }

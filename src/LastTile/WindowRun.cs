@@ -21,11 +21,7 @@ internal static class WindowRun
             string shown = Path.GetRelativePath(dataFolder, path);
             ToastView.Say(saved ? $"Screenshot saved: {shown}" : $"Couldn't save the screenshot: {shown}");
         };
-        if (Startup.Begin(host.World, options) is string error)
-        {
-            Console.Error.WriteLine($"LastTile: {error}");
-            return 2;
-        }
+        Startup.Begin(host.World, options);
         host.Run();
         return options.ScreenshotPath is null || File.Exists(options.ScreenshotPath) ? 0 : 1;
     }

@@ -38,4 +38,28 @@ public class AdSdkLogTests
             File.ReadAllLines(log).TakeLast(3));
         Directory.Delete(data, recursive: true);
     }
+
+    [Fact]
+    public void A_whole_run_on_the_device_path_records_the_start_up_calls_then_a_match_then_the_quit()
+    {
+        string data = TestFolders.New();
+        string log = Path.Combine(data, "sdk.jsonl");
+
+        int exit = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 30f, Seed = 2, Scene = "startup", Autoplay = "offline", AdSdkLog = log }, data);
+
+        var calls = Read(log);
+        Assert.Equal(0, exit);
+        string[] methods = [.. calls.Select(c => c.Method)];
+        Assert.Equal(
+            ["Init", "Init_Data", "SetOrientationGame", "CreateBannerAds", "HideBanner", "CreateRewardVideo", "CreateInterstitialAds", "CreateHouseAdsInterstitial",
+             "ShowHouseAdsInterstitial", "ShowRateUsDialog", "CheckAppUpdateVersion", "ShowBanner", "SendLevelStart", "SendCustomEvent"],
+            methods.Take(14));
+        Assert.Equal("activity", calls[0].Args.Single().GetString());
+        Assert.StartsWith("{\"test_ads\":\"1\",", calls[1].Args.Single().GetString());
+        Assert.Equal(1, calls[2].Args.Single().GetInt32());
+        Assert.Equal(["SMART_BANNER", "BAWAH_TENGAH"], calls[3].Args.Select(a => a.GetString()));
+        Assert.Equal(["Play Offline", "Play Offline"], calls[13].Args.Select(a => a.GetString()));
+        Assert.Equal("onDestroy", methods[^1]);
+        Directory.Delete(data, recursive: true);
+    }
 }

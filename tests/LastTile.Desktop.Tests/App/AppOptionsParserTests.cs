@@ -18,6 +18,21 @@ public class AppOptionsParserTests
     }
 
     [Theory]
+    [InlineData("startup")]
+    [InlineData("game", "--autoplay", "offline")]
+    [InlineData("game", "--bench-render", "5")]
+    [InlineData("startup", "--headless", "--quit-after", "12")]
+    [InlineData("startup", "--autoplay", "online", "--scene", "startup")]
+    [InlineData("game", "--scene", "game", "--ad-sdk-log", "sdk.jsonl")]
+    [InlineData("shop", "--scene", "shop")]
+    public void The_run_opens_on_the_loading_screen_unless_it_plays_for_itself_or_a_scene_is_named(string scene, params string[] args)
+    {
+        AppOptions options = AppOptionsParser.Parse(args).Options!;
+
+        Assert.Equal(scene, options.FirstScene);
+    }
+
+    [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--seed needs a whole number", "--seed", "1.5")]
@@ -29,6 +44,11 @@ public class AppOptionsParserTests
     [InlineData("--bench-render needs a window; drop --headless", "--headless", "--bench-render", "5")]
     [InlineData("--audio-out needs a file name", "--audio-out")]
     [InlineData("--audio-out goes with a headless or window run", "--simulate", "2", "--audio-out", "a.wav")]
+    [InlineData("--scene needs startup, game or shop", "--scene", "menu")]
+    [InlineData("--scene needs startup, game or shop", "--scene")]
+    [InlineData("--ad-sdk-log needs a file name", "--ad-sdk-log", " ")]
+    [InlineData("--ad-sdk-log goes with a headless or window run", "--simulate", "1", "--ad-sdk-log", "a.jsonl")]
+    [InlineData("--scene goes with a headless or window run", "--bench-render", "5", "--scene", "startup")]
     public void Mistakes_are_explained(string expected, params string[] args)
     {
         var (options, error) = AppOptionsParser.Parse(args);
