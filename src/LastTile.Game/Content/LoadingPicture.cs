@@ -8,20 +8,20 @@ public static class LoadingPicture
 {
     public const int Size = 640;
 
-    private const float HexRadius = 38f;
-    private const float Squash = 0.55f;
-    private const float TileDepth = 14f;
-    private const float LevelGap = 150f;
-    private const int Rings = 3;
+    private const float HexRadius = 46f;
+    private const float Squash = 0.45f;
+    private const float TileDepth = 16f;
+    private const float LevelGap = 165f;
+    private const int Rings = 2;
 
     /// <summary>Palette entries for the bottom, middle and top level: sky, mint, coral.</summary>
     private static readonly int[] LevelColours = [5, 3, 0];
 
     /// <summary>Top level's tiles already stepped off (ring coordinates), so the floor reads as vanishing.</summary>
-    private static readonly (int Q, int R)[] Gone = [(1, -2), (2, -1), (-3, 2), (0, 2), (-1, -1), (3, -3)];
+    private static readonly (int Q, int R)[] Gone = [(1, -1), (2, -2), (-2, 2), (-1, 0)];
 
     /// <summary>Characters on the top level: where they stand (ring coordinates) and the body colour index.</summary>
-    private static readonly (int Q, int R, int Colour)[] Runners = [(0, 0, 0), (-2, 1, 1), (2, 0, 2), (-1, 3, 3), (1, -3, 5)];
+    private static readonly (int Q, int R, int Colour)[] Runners = [(0, 0, 0), (-2, 1, 1), (2, 0, 2), (-1, 2, 3), (1, -2, 5)];
 
     public static Texture2D Create()
     {
@@ -77,12 +77,12 @@ public static class LoadingPicture
         return points;
     }
 
-    /// <summary>The visible sides: the hexagon's lower half pushed down by the tile's depth.</summary>
+    /// <summary>The visible sides: the outline of the hexagon's lower half pushed down by the tile's depth (the top face covers the rest).</summary>
     private static Vector2[] Side(Vector2 centre)
     {
         Vector2[] hex = Hexagon(centre, HexRadius - 2f);
         var down = new Vector2(0f, TileDepth);
-        return [hex[0], hex[1], hex[2], hex[3], hex[3] + down, hex[2] + down, hex[1] + down, hex[0] + down];
+        return [hex[0], hex[0] + down, hex[1] + down, hex[2] + down, hex[3] + down, hex[3]];
     }
 
     private static void DrawCharacter(Color[] pixels, Vector2 feet, Color body, bool crown)

@@ -1,4 +1,6 @@
 using LastTile.Game.Ads;
+using LastTile.Game.Audio;
+using LastTile.Game.Progression;
 using LastTile.Game.Content;
 using LastTile.Platform.UI;
 using static LastTile.Game.Scenes.UiFactory;
@@ -36,6 +38,14 @@ public static class StartupScene
     {
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => { c.SkyTop = Sky; c.SkyHorizon = Sky; });
+        camera.AddComponent<LastTile.Platform.Audio.AudioListener>();
+
+        // The sound player lives from here on; the loading screen already keeps the player's music switch.
+        SoundPlayerObject.Build(world);
+        new GameData(true);
+        GameData.Load();
+        // Found directly: its Awake, which makes it Main, waits until the scene is built.
+        world.FindObjectOfType<SoundPlayer>()?.muteMusic(!GameData.Main.UseMusic);
 
         GameObject canvas = Canvas("LoadingCanvas", 0);
         Fill(canvas, "Background").AddComponent<Image>(i => { i.Color = Sky; i.RaycastTarget = false; });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastTile.Game.Ads;
+using LastTile.Game.Audio;
 using LastTile.Game.Scenes;
 using LastTile.Platform;
 
@@ -142,9 +143,12 @@ public class LoadingSceneTests
     public void The_objects_made_at_start_up_outlive_it_and_a_reset_of_the_game_scene_makes_no_second_one()
     {
         using var ads = new AdHost(device: false);
+        ads.World.Prefs.SetString(Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("UseMusic", "false")));
         StartupScene.Register(ads.World);
         GameScene.Register(ads.World);
         ads.World.Scenes.Load(StartupScene.BuildIndex);
+        SoundPlayer sound = SoundPlayer.Main!;
+        Assert.True(sound.BackgroundMusic!.Mute);
         ads.Host.RunFor(11f);
         AdsPlatformController controller = AdsPlatformController.instance!;
         AdsSamplerController sampler = AdsSamplerController.instance!;
@@ -155,6 +159,7 @@ public class LoadingSceneTests
 
         Assert.Same(controller, ads.World.FindObjectsOfType<AdsPlatformController>().Single());
         Assert.Same(sampler, ads.World.FindObjectsOfType<AdsSamplerController>().Single());
+        Assert.Same(sound, ads.World.FindObjectsOfType<SoundPlayer>().Single());
         Assert.True(sampler.objBanner!.ActiveSelf);
     }
 }
