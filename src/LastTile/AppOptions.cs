@@ -24,7 +24,8 @@ internal sealed record AppOptions
 
     /// <summary>
     /// The scene the run opens on: the loading screen, unless the run plays for itself (autoplay, the
-    /// render benchmark), which starts straight in the game scene.
+    /// render benchmark), which starts straight in the game scene. The ads' device path starts only
+    /// on the loading screen, so a run with an SDK log opens there too.
     /// </summary>
-    public string FirstScene => Scene ?? (Autoplay is not null || BenchRenderSeconds is not null ? "game" : "startup");
+    public string FirstScene => Scene ?? (AdSdkLog is null && (Autoplay is not null || BenchRenderSeconds is not null) ? "game" : "startup");
 }

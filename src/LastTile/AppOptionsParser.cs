@@ -23,7 +23,7 @@ internal static class AppOptionsParser
           --camera-sight            with --simulate: the autopilot heads only for tiles the
                                     camera shows, as a person would
           --autoplay offline|online once the main menu shows, press that play button
-                                    (starts in the game scene unless --scene says otherwise)
+                                    (starts in the game scene unless --scene or --ad-sdk-log)
           --scene startup|game|shop open on this scene (default: startup, the loading screen)
           --audio-out FILE          write everything the game plays to FILE as a 16-bit
                                     stereo WAV, one second per second of game time (also

@@ -43,7 +43,7 @@ public static class SampleAdsUi
         FitLabel(badge, "AD", Ink, FontStyle.Bold);
         GameObject words = Fill(banner, "Words");
         words.GetComponent<RectTransform>()!.OffsetMin = new Vector2(size == TypeBanner.MEDIUM_BANNER ? 100 : 80, 0);
-        FitLabel(words, size == TypeBanner.MEDIUM_BANNER ? "Sample ad\n300 × 250" : "Sample banner · " + position, Ink, FontStyle.Normal);
+        FitLabel(words, size == TypeBanner.MEDIUM_BANNER ? "Sample ad\n300 × 250" : "Sample banner", Ink, FontStyle.Normal);
         return canvas;
     }
 

@@ -44,7 +44,7 @@ internal sealed class RecordingAdSdk(string logPath, SceneMessages messages) : I
     private void Record(string method, object[] args)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("method", method);

@@ -45,7 +45,7 @@ public class AdSdkLogTests
         string data = TestFolders.New();
         string log = Path.Combine(data, "sdk.jsonl");
 
-        int exit = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 30f, Seed = 2, Scene = "startup", Autoplay = "offline", AdSdkLog = log }, data);
+        int exit = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 30f, Seed = 2, Autoplay = "offline", AdSdkLog = log }, data);
 
         var calls = Read(log);
         Assert.Equal(0, exit);
@@ -56,6 +56,7 @@ public class AdSdkLogTests
             methods.Take(14));
         Assert.Equal("activity", calls[0].Args.Single().GetString());
         Assert.StartsWith("{\"test_ads\":\"1\",", calls[1].Args.Single().GetString());
+        Assert.StartsWith("{\"method\":\"Init_Data\",\"args\":[\"{\\\"test_ads\\\":", File.ReadLines(log).ElementAt(1));
         Assert.Equal(1, calls[2].Args.Single().GetInt32());
         Assert.Equal(["SMART_BANNER", "BAWAH_TENGAH"], calls[3].Args.Select(a => a.GetString()));
         Assert.Equal(["Play Offline", "Play Offline"], calls[13].Args.Select(a => a.GetString()));

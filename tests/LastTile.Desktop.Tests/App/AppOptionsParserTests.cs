@@ -22,6 +22,7 @@ public class AppOptionsParserTests
     [InlineData("game", "--autoplay", "offline")]
     [InlineData("game", "--bench-render", "5")]
     [InlineData("startup", "--headless", "--quit-after", "12")]
+    [InlineData("startup", "--headless", "--autoplay", "offline", "--ad-sdk-log", "sdk.jsonl")]
     [InlineData("startup", "--autoplay", "online", "--scene", "startup")]
     [InlineData("game", "--scene", "game", "--ad-sdk-log", "sdk.jsonl")]
     [InlineData("shop", "--scene", "shop")]
