@@ -100,6 +100,7 @@ public static class SampleAdsUi
         text.FontStyle = style;
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = 8;
-        text.ResizeTextMaxSize = 64;
+        // Smaller than the banner's height allows, so the words sit in it with room around them.
+        text.ResizeTextMaxSize = 44;
     }
 }
