@@ -1,4 +1,5 @@
 using LastTile.Platform.Audio;
+using LastTile.Platform.Desktop.Rendering;
 using LastTile.Platform.Hosting;
 
 namespace LastTile;
@@ -8,7 +9,7 @@ internal static class HeadlessRun
 {
     public static int Run(AppOptions options, string dataFolder)
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = dataFolder, Seed = options.Seed, ImageDecoder = new RaylibImageDecoder() });
         Startup.Begin(host.World, options);
         using AudioMixdown? recording = options.AudioOutPath is string path ? new AudioMixdown(path) : null;
         if (recording is not null) host.AfterUpdate += () => recording.Update(host.World);

@@ -63,6 +63,8 @@ public sealed class DesktopHost : IDisposable
             Network = new LastTile.Platform.Net.NetworkProbe(),
             DataFolder = options.DataFolder,
             Clipboard = new RaylibClipboard(),
+            ImageDecoder = new RaylibImageDecoder(),
+            VideoDecoder = new LastTile.Platform.Video.FfmpegVideoDecoder(),
         };
         World = new World(device, _input, options.Seed);
         _input.Buttons = MouseButtonHook.TryInstall(World.Log);

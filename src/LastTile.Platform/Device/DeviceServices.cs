@@ -57,6 +57,8 @@ public sealed class DeviceServices
 
     /// <summary>True without a native platform: game code then acts through its editor stand-ins.</summary>
     public bool IsEditor => NativeBridge is EditorNativeBridge;
+    public Rendering.IImageDecoder ImageDecoder { get; init; } = new Rendering.NoImageDecoder();
+    public Video.IVideoDecoder VideoDecoder { get; init; } = new Video.UndecodedVideo();
     public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>

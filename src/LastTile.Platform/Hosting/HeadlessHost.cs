@@ -20,6 +20,9 @@ public sealed class HeadlessOptions
 
     /// <summary>The native platform to run with; without one the world is in editor mode.</summary>
     public INativeBridge? NativeBridge { get; init; }
+
+    /// <summary>Without one, pictures are refused; videos always play without decoding.</summary>
+    public Rendering.IImageDecoder? ImageDecoder { get; init; }
 }
 
 /// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
@@ -36,6 +39,7 @@ public sealed class HeadlessHost
             UrlOpener = options.UrlOpener ?? new RecordingUrlOpener(),
             DataFolder = options.DataFolder,
             NativeBridge = options.NativeBridge ?? EditorNativeBridge.Instance,
+            ImageDecoder = options.ImageDecoder ?? new Rendering.NoImageDecoder(),
         };
         Input = options.Input as ScriptedInput ?? new ScriptedInput();
         World = new World(device, options.Input ?? Input, options.Seed);

@@ -13,9 +13,6 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>Connecting to a server that is not there gives up this soon.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
 
-    /// <summary>Bounds a whole request, body included; long enough for an ad's video.</summary>
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(30);
-
     private static readonly HttpClient Client = CreateClient();
 
     private volatile bool _done;
@@ -27,13 +24,18 @@ public sealed class WebRequest : CustomYieldInstruction
     private WebRequest(string url) => Url = url;
 
     /// <summary>Starts a GET of an http or https address; any other address fails at once.</summary>
-    public static WebRequest Get(string url)
+    public static WebRequest Get(string url) => Get(url, WebRequestLimits.Default);
+
+    /// <summary>Starts a GET within the limits; an address they refuse fails at once.</summary>
+    public static WebRequest Get(string url, WebRequestLimits limits)
     {
         var request = new WebRequest(url);
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            _ = request.RunAsync(uri);
-        else
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
             request.Finish(0, [], "Invalid URL: " + url);
+        else if (limits.Refusal(uri) is string refusal)
+            request.Finish(0, [], refusal);
+        else
+            _ = request.RunAsync(uri, limits);
         return request;
     }
 
@@ -58,18 +60,35 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>The body as UTF-8 text, empty while running.</summary>
     public string Text => _done ? _text ??= DecodeUtf8(_bytes) : "";
 
-    private async Task RunAsync(Uri uri)
+    private async Task RunAsync(Uri uri, WebRequestLimits limits)
     {
+        using var timeout = new CancellationTokenSource(limits.Timeout);
         try
         {
-            using HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            using HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            // A redirect must not lead where the first address could not go.
+            if (response.RequestMessage?.RequestUri is Uri final && limits.Refusal(final) is string refusal)
+            {
+                Finish(0, [], refusal);
+                return;
+            }
+            if (response.Content.Headers.ContentLength > limits.MaxBytes)
+            {
+                Finish((int)response.StatusCode, [], TooLarge(limits));
+                return;
+            }
+            byte[]? body = await ReadBodyAsync(response.Content, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                Finish((int)response.StatusCode, [], TooLarge(limits));
+                return;
+            }
             string? error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
             Finish((int)response.StatusCode, body, error);
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
-            Finish(0, [], $"Request timed out after {RequestTimeout.TotalSeconds:0} s");
+            Finish(0, [], string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request timed out after {limits.Timeout.TotalSeconds:0.#} s"));
         }
         catch (Exception e)
         {
@@ -77,6 +96,24 @@ public sealed class WebRequest : CustomYieldInstruction
             Finish(0, [], e.Message);
         }
     }
+
+    /// <summary>The body, or null once it grows past the limit (a server may send no length or a wrong one).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maxBytes) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    private static string TooLarge(WebRequestLimits limits) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Response larger than {limits.MaxBytes} bytes");
 
     private void Finish(int statusCode, byte[] body, string? error)
     {
@@ -103,7 +140,8 @@ public sealed class WebRequest : CustomYieldInstruction
             // Pick up address changes of long-lived servers.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        var client = new HttpClient(handler) { Timeout = RequestTimeout };
+        // Each request brings its own time limit.
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("LastTile/1.0");
         return client;
     }

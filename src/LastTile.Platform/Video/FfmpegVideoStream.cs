@@ -1,0 +1,153 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LastTile.Platform.Video;
+
+/// <summary>
+/// One video played by an ffmpeg process that writes raw RGBA frames to a pipe. A background
+/// thread reads them and keeps to the video's frame rate (the pipe holds ffmpeg back); the main
+/// thread only swaps buffers. Disposing ends the process.
+/// </summary>
+internal sealed class FfmpegVideoStream : IVideoStream
+{
+    /// <summary>Larger videos are refused: a frame buffer must stay a reasonable size.</summary>
+    private const int MaxPixels = 1920 * 1080;
+
+    private readonly string _path;
+    private readonly bool _loop;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Thread _reader;
+    private Process? _process;
+    private (int Width, int Height, byte[] Rgba)? _ready;
+    private byte[]? _spare;
+    private volatile string? _error;
+
+    public FfmpegVideoStream(string path, bool loop)
+    {
+        _path = path;
+        _loop = loop;
+        _reader = new Thread(Run) { IsBackground = true, Name = "Video decoder" };
+        _reader.Start();
+    }
+
+    public string? Error => _error;
+
+    public (int Width, int Height, byte[] Rgba)? TakeFrame(byte[]? spare)
+    {
+        (int, int, byte[])? frame = Interlocked.Exchange(ref _ready, null);
+        if (frame is not null && spare is not null) Interlocked.Exchange(ref _spare, spare);
+        return frame;
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        Kill();
+    }
+
+    private void Run()
+    {
+        try
+        {
+            var (width, height, fps) = ReadFormat();
+            if (width <= 0 || height <= 0 || width * (long)height > MaxPixels)
+            {
+                _error = $"unsupported video size {width}x{height}";
+                return;
+            }
+            Play(width, height, fps);
+        }
+        catch (Exception e) when (e is Win32Exception or IOException or InvalidOperationException or FormatException)
+        {
+            _error = e.Message;
+        }
+        finally
+        {
+            Kill();
+        }
+    }
+
+    private void Play(int width, int height, double fps)
+    {
+        var start = Start("ffmpeg", ["-nostdin", "-loglevel", "error", .. InputArguments(_loop), "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
+        _process = Process.Start(start)!;
+        if (_stop.IsCancellationRequested) return;
+        _ = _process.StandardError.ReadToEndAsync();
+        Stream pipe = _process.StandardOutput.BaseStream;
+        int frameBytes = width * height * 4;
+        var clock = Stopwatch.StartNew();
+        for (long frame = 0; !_stop.IsCancellationRequested; frame++)
+        {
+            byte[] buffer = Interlocked.Exchange(ref _spare, null) is { } spare && spare.Length == frameBytes ? spare : new byte[frameBytes];
+            if (!ReadFully(pipe, buffer))
+            {
+                if (!_stop.IsCancellationRequested) _error = frame == 0 ? "ffmpeg gave no frames" : null;
+                return;
+            }
+            // Hold each frame until its time comes, so the video plays at its own rate.
+            TimeSpan due = TimeSpan.FromSeconds(frame / fps) - clock.Elapsed;
+            if (due > TimeSpan.Zero && _stop.Token.WaitHandle.WaitOne(due)) return;
+            (int, int, byte[])? old = Interlocked.Exchange(ref _ready, (width, height, buffer));
+            if (old is { } skipped) Interlocked.CompareExchange(ref _spare, skipped.Item3, null);
+        }
+    }
+
+    /// <summary>Width, height and frames per second of the first video stream.</summary>
+    private (int Width, int Height, double Fps) ReadFormat()
+    {
+        var start = Start("ffprobe", ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate",
+            "-of", "csv=p=0", .. InputArguments(loop: false)]);
+        using Process probe = Process.Start(start)!;
+        string output = probe.StandardOutput.ReadToEnd();
+        probe.WaitForExit();
+        string[] fields = output.Trim().Split(',');
+        if (probe.ExitCode != 0 || fields.Length < 3) throw new FormatException("ffprobe could not read the video");
+        int width = int.Parse(fields[0], CultureInfo.InvariantCulture);
+        int height = int.Parse(fields[1], CultureInfo.InvariantCulture);
+        string[] rate = fields[2].Split('/');
+        double fps = double.Parse(rate[0], CultureInfo.InvariantCulture) / (rate.Length > 1 ? double.Parse(rate[1], CultureInfo.InvariantCulture) : 1.0);
+        return (width, height, double.IsFinite(fps) && fps is > 0 and <= 120 ? fps : 30.0);
+    }
+
+    /// <summary>
+    /// Reads only the local file: a downloaded file that is really a playlist must not make ffmpeg
+    /// fetch other addresses or files.
+    /// </summary>
+    private string[] InputArguments(bool loop) =>
+        loop ? ["-stream_loop", "-1", "-protocol_whitelist", "file", "-i", _path] : ["-protocol_whitelist", "file", "-i", _path];
+
+    private static ProcessStartInfo Start(string program, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        return start;
+    }
+
+    private static bool ReadFully(Stream pipe, byte[] buffer)
+    {
+        int filled = 0;
+        while (filled < buffer.Length)
+        {
+            int read = pipe.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0) return false;
+            filled += read;
+        }
+        return true;
+    }
+
+    private void Kill()
+    {
+        Process? process = Interlocked.Exchange(ref _process, null);
+        if (process is null) return;
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended by itself in the meantime.
+        }
+        process.Dispose();
+    }
+}
