@@ -28,4 +28,6 @@ internal sealed record AppOptions
     /// on the loading screen, so a run with an SDK log opens there too.
     /// </summary>
     public string FirstScene => Scene ?? (AdSdkLog is null && (Autoplay is not null || BenchRenderSeconds is not null) ? "game" : "startup");
+
+    public string? PromoServer { get; init; }
 }

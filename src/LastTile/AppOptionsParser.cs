@@ -1,4 +1,5 @@
 using System.Globalization;
+using LastTile.Game.Ads;
 
 namespace LastTile;
 
@@ -30,6 +31,8 @@ internal static class AppOptionsParser
                                     with --headless or without a sound device)
           --ad-sdk-log FILE         run the ads' device path against a stand-in SDK that
                                     appends one JSON line per call to FILE
+          --promo-server URL        take the cross-promotion ads from this server (https, or
+                                    http on this machine, e.g. the sample server in tools/)
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -104,6 +107,11 @@ internal static class AppOptionsParser
                     options = options with { AdSdkLog = value };
                     i++;
                     break;
+                case "--promo-server":
+                    if (!IsServerAddress(value)) return Fail("--promo-server needs an https address, or an http one on this machine");
+                    options = options with { PromoServer = value };
+                    i++;
+                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
@@ -122,6 +130,9 @@ internal static class AppOptionsParser
     }
 
     private static (AppOptions?, string?) Fail(string error) => (null, error);
+
+    private static bool IsServerAddress(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && CrossPromoSettings.ListLimits.Refusal(uri) is null;
 
     private static bool TryPositive(string? text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0f && float.IsFinite(value);

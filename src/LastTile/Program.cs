@@ -25,7 +25,7 @@ internal static class Program
             string dataFolder = DataFolder.Resolve(options.DataDir);
             if (options.SimulateMatches is int matches)
             {
-                var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder, options.CameraSight);
+                var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder, options.CameraSight, options.PromoServer);
                 new Simulation.MatchSimulator(simulation, Console.Out, Console.Error).Run();
                 return 0;
             }

@@ -1,3 +1,4 @@
+using LastTile.Game.Ads;
 using LastTile.Game.Scenes;
 
 namespace LastTile;
@@ -14,11 +15,12 @@ internal static class Startup
     };
 
     /// <summary>
-    /// Readies a run: the ads' stand-in SDK when asked for, the scenes, the first scene loaded and the
-    /// autoplay attached.
+    /// Readies a run: the settings from the command line, the ads' stand-in SDK when asked for, the
+    /// scenes, the first scene loaded and the autoplay attached.
     /// </summary>
     public static void Begin(World world, AppOptions options)
     {
+        ApplySettings(world, options.PromoServer);
         if (options.AdSdkLog is string log) world.Device.NativeBridge = new Sdk.RecordingAdSdk(Path.GetFullPath(log), world.Messages);
         world.Scenes.Load(RegisterScenes(world, options.FirstScene));
         if (options.Autoplay is string mode) Autoplay.Attach(world, mode);
@@ -31,5 +33,11 @@ internal static class Startup
         GameScene.Register(world);
         ShopScene.Register(world);
         return SceneChoices[firstScene];
+    }
+
+    /// <summary>Settings from the command line that the scenes read.</summary>
+    public static void ApplySettings(World world, string? promoServer)
+    {
+        if (promoServer is not null) world.Services.Set(new CrossPromoSettings { ServerAddress = promoServer });
     }
 }

@@ -24,6 +24,7 @@ internal sealed class GameSceneFixture : IDisposable
         });
         Host.World.Log.Console = null;
         Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
+        Host.World.Services.Set(new LastTile.Game.Ads.CrossPromoSettings { ServerAddress = NoPromoServer });
         GameScene.Register(Host.World);
         ShopScene.Register(Host.World);
         ApiAds.Init();
@@ -51,6 +52,9 @@ internal sealed class GameSceneFixture : IDisposable
         World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", message);
         Host.Step();
     }
+
+    /// <summary>A loopback address nobody answers, so the scene's cross-promotion ads never reach out of the machine.</summary>
+    public const string NoPromoServer = "http://127.0.0.1:9/";
 
     public static string NewDataFolder()
     {

@@ -89,6 +89,7 @@ public static class GameScene
         var pauseMenu = new PauseMenuUi(ui.Root, menuBackground);
         new GameObject("FocusFrame") { Layer = Layers.UI }.AddComponent<FocusFrame>();
         MatchPause pause = new GameObject("MatchPause").AddComponent<MatchPause>();
+        var crossPromo = new CrossPromoUi(ui.MainMenu);
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
@@ -122,6 +123,7 @@ public static class GameScene
 
         GameObject sampleAds = SampleAdsPanelUi.Build();
         mainMenu.Settings.SampleAdsButton.OnClick.AddListener(() => sampleAds.SetActive(true));
+        new GameObject("AdsManager").AddComponent<Ads.AdsManager>(crossPromo.Configure);
 
         results.Connect(menus.GetComponent<GameManager>()!, level);
         rewardMenu.Configure(menus.GetComponent<GameManager>()!, level);

@@ -44,7 +44,9 @@ internal sealed class ImagePainter(UiTextures textures)
         UI.Rect uv = image.UvRect;
         // Texture coordinates have v up; the texture's rows run down from the top.
         var source = new Rectangle(uv.X * texture.Width, (1f - uv.YMax) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        Raylib.DrawTexturePro(texture, source, map.ToWindow(item.Screen), Vector2.Zero, 0f, tint);
+        Rectangle destination = map.ToWindow(item.Screen);
+        if (image.PreserveAspect) destination = Fit(destination, source);
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>Corners keep their size (shrunk together when the rectangle is smaller than the border), edges and centre stretch.</summary>

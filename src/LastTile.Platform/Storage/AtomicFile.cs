@@ -7,7 +7,9 @@ namespace LastTile.Platform.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    public static string TempPathFor(string path) => path + ".tmp";
+    public const string TempSuffix = ".tmp";
+
+    public static string TempPathFor(string path) => path + TempSuffix;
 
     /// <summary>Writes the file or throws, leaving any previous file untouched.</summary>
     /// <exception cref="IOException">The folder or the disk refused the write.</exception>

@@ -11,6 +11,9 @@ public sealed class RawImage : Graphic, ILayoutSource
     /// <summary>The part of the texture shown, in 0..1 texture coordinates with v up (0 is the bottom row).</summary>
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Draws the texture as large as fits its rectangle without stretching it, centred.</summary>
+    public bool PreserveAspect { get; set; }
+
     void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
     {
         min = 0f;

@@ -12,7 +12,7 @@ using LastTile.Platform.UI;
 namespace LastTile.Simulation;
 
 /// <summary>Settings of a simulation run.</summary>
-internal sealed record SimulationOptions(int Matches, int Seed, bool Online, string DataFolder, bool CameraSight = false);
+internal sealed record SimulationOptions(int Matches, int Seed, bool Online, string DataFolder, bool CameraSight = false, string? PromoServer = null);
 
 /// <summary>
 /// Plays whole matches of the real game scene headless, as a player would: presses the play button,
@@ -40,6 +40,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Network = new NetworkProbe(),
         });
         _host.World.Log.Console = null;
+        Startup.ApplySettings(_host.World, options.PromoServer);
         GameScene.Register(_host.World);
         _host.World.Scenes.Load(GameScene.BuildIndex);
         Step();

@@ -9,7 +9,7 @@ public class HeadlessRunTests
     {
         string data = TestFolders.New();
 
-        int exitCode = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 1f, Seed = 3 }, data);
+        int exitCode = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 1f, Seed = 3, PromoServer = "http://127.0.0.1:9/" }, data);
 
         Assert.Equal(0, exitCode);
     }

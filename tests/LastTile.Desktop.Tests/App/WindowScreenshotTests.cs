@@ -17,7 +17,7 @@ public class WindowScreenshotTests
         string app = Path.Combine(AppContext.BaseDirectory, "LastTile.dll");
 
         var (exitCode, output) = Run(XvfbRun.Path!, "-a", "-s", "-screen 0 1280x1400x24", "dotnet", app,
-            "--screenshot", shot, "--quit-after", "2", "--data-dir", data, "--seed", "1");
+            "--screenshot", shot, "--quit-after", "2", "--data-dir", data, "--seed", "1", "--promo-server", "http://127.0.0.1:9/");
 
         Assert.True(exitCode == 0, $"the app exited with {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot was saved:\n{output}");

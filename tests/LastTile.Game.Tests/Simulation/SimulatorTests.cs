@@ -14,7 +14,7 @@ public class SimulatorTests : IDisposable
         folder ??= GameSceneFixture.NewDataFolder();
         _folders.Add(folder);
         var output = new StringWriter();
-        var options = new SimulationOptions(Matches: matches, Seed: seed, Online: false, DataFolder: folder);
+        var options = new SimulationOptions(Matches: matches, Seed: seed, Online: false, DataFolder: folder, PromoServer: GameSceneFixture.NoPromoServer);
         new MatchSimulator(options, output, TextWriter.Null).Run();
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
