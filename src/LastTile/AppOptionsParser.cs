@@ -132,7 +132,7 @@ internal static class AppOptionsParser
     private static (AppOptions?, string?) Fail(string error) => (null, error);
 
     private static bool IsServerAddress(string? text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && CrossPromoSettings.ListLimits.Refusal(uri) is null;
+        Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && new CrossPromoSettings().ListLimits.Refusal(uri) is null;
 
     private static bool TryPositive(string? text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0f && float.IsFinite(value);

@@ -65,7 +65,7 @@ public sealed class AdsManager : Behaviour
 
     public IEnumerator getIDAPK()
     {
-        WebRequest lookup = WebRequest.Get(Settings.ServerAddress + "T4/api/api.php?req=DataApp2&comApk=" + Uri.EscapeDataString(Settings.PackageIdentifier) + "&cat_ext=", CrossPromoSettings.ListLimits);
+        WebRequest lookup = WebRequest.Get(Settings.ServerAddress + "T4/api/api.php?req=DataApp2&comApk=" + Uri.EscapeDataString(Settings.PackageIdentifier) + "&cat_ext=", Settings.ListLimits);
         yield return lookup;
         if (!lookup.Succeeded)
         {
@@ -82,7 +82,7 @@ public sealed class AdsManager : Behaviour
 
     public IEnumerator IDownloadJson(string idAPK)
     {
-        WebRequest list = WebRequest.Get(Settings.ServerAddress + "T4/api/api.php?req=ListAds3&id_apk=" + Uri.EscapeDataString(idAPK) + "&cat_ext=", CrossPromoSettings.ListLimits);
+        WebRequest list = WebRequest.Get(Settings.ServerAddress + "T4/api/api.php?req=ListAds3&id_apk=" + Uri.EscapeDataString(idAPK) + "&cat_ext=", Settings.ListLimits);
         yield return list;
         if (!list.Succeeded) Log.Info("Failed To Load Json Data, Error: " + list.Error);
         else
@@ -127,7 +127,7 @@ public sealed class AdsManager : Behaviour
             yield break;
         }
         PromoCache.CreateFolders();
-        www = WebRequest.Get(image ? Settings.ServerAddress + "T4/api/img/" + Uri.EscapeDataString(Data.icon) : Data.url_v_l, CrossPromoSettings.MediaLimits);
+        www = WebRequest.Get(image ? Settings.ServerAddress + "T4/api/img/" + Uri.EscapeDataString(Data.icon) : Data.url_v_l, Settings.MediaLimits);
         yield return www;
         if (!www.Succeeded)
         {

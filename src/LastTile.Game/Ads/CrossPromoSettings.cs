@@ -10,10 +10,10 @@ public sealed class CrossPromoSettings
     public const string DefaultPackage = "example.lasttile";
 
     /// <summary>The id lookup and the ad list are small JSON texts.</summary>
-    public static readonly WebRequestLimits ListLimits = new(1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
+    public WebRequestLimits ListLimits { get; init; } = new(1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
 
     /// <summary>An ad's image or video.</summary>
-    public static readonly WebRequestLimits MediaLimits = new(50L * 1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
+    public WebRequestLimits MediaLimits { get; init; } = new(50L * 1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
 
     private readonly string _server = DefaultServer;
 

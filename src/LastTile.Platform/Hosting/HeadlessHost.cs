@@ -21,8 +21,11 @@ public sealed class HeadlessOptions
     /// <summary>The native platform to run with; without one the world is in editor mode.</summary>
     public INativeBridge? NativeBridge { get; init; }
 
-    /// <summary>Without one, pictures are refused; videos always play without decoding.</summary>
+    /// <summary>Without one, pictures are refused.</summary>
     public Rendering.IImageDecoder? ImageDecoder { get; init; }
+
+    /// <summary>Without one, videos play without being decoded.</summary>
+    public Video.IVideoDecoder? VideoDecoder { get; init; }
 }
 
 /// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
@@ -40,6 +43,7 @@ public sealed class HeadlessHost
             DataFolder = options.DataFolder,
             NativeBridge = options.NativeBridge ?? EditorNativeBridge.Instance,
             ImageDecoder = options.ImageDecoder ?? new Rendering.NoImageDecoder(),
+            VideoDecoder = options.VideoDecoder ?? new Video.UndecodedVideo(),
         };
         Input = options.Input as ScriptedInput ?? new ScriptedInput();
         World = new World(device, options.Input ?? Input, options.Seed);

@@ -13,6 +13,8 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>Connecting to a server that is not there gives up this soon.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
 
+    private const int MaxRedirects = 5;
+
     private static readonly HttpClient Client = CreateClient();
 
     private volatile bool _done;
@@ -65,26 +67,36 @@ public sealed class WebRequest : CustomYieldInstruction
         using var timeout = new CancellationTokenSource(limits.Timeout);
         try
         {
-            using HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            // A redirect must not lead where the first address could not go.
-            if (response.RequestMessage?.RequestUri is Uri final && limits.Refusal(final) is string refusal)
+            HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            // Redirects are followed here, so that one cannot lead where the first address could not go.
+            for (int hop = 0; IsRedirect(response) && hop < MaxRedirects; hop++)
             {
-                Finish(0, [], refusal);
+                Uri next = new(uri, response.Headers.Location!);
+                response.Dispose();
+                string? refusal = limits.Refusal(next)
+                    ?? (uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps ? "Refused: redirect from https to plain http" : null);
+                if (refusal is not null)
+                {
+                    Finish(0, [], refusal);
+                    return;
+                }
+                uri = next;
+                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            }
+            using HttpResponseMessage answer = response;
+            if (answer.Content.Headers.ContentLength > limits.MaxBytes)
+            {
+                Finish((int)answer.StatusCode, [], TooLarge(limits));
                 return;
             }
-            if (response.Content.Headers.ContentLength > limits.MaxBytes)
-            {
-                Finish((int)response.StatusCode, [], TooLarge(limits));
-                return;
-            }
-            byte[]? body = await ReadBodyAsync(response.Content, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
+            byte[]? body = await ReadBodyAsync(answer.Content, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
             if (body is null)
             {
-                Finish((int)response.StatusCode, [], TooLarge(limits));
+                Finish((int)answer.StatusCode, [], TooLarge(limits));
                 return;
             }
-            string? error = response.IsSuccessStatusCode ? null : $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
-            Finish((int)response.StatusCode, body, error);
+            string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";
+            Finish((int)answer.StatusCode, body, error);
         }
         catch (OperationCanceledException)
         {
@@ -96,6 +108,9 @@ public sealed class WebRequest : CustomYieldInstruction
             Finish(0, [], e.Message);
         }
     }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is >= 300 and < 400 && response.Headers.Location is not null;
 
     /// <summary>The body, or null once it grows past the limit (a server may send no length or a wrong one).</summary>
     private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
@@ -137,6 +152,7 @@ public sealed class WebRequest : CustomYieldInstruction
         {
             ConnectTimeout = ConnectTimeout,
             AutomaticDecompression = DecompressionMethods.All,
+            AllowAutoRedirect = false,
             // Pick up address changes of long-lived servers.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

@@ -7,17 +7,17 @@ namespace LastTile.Platform.Video;
 /// Decodes videos with the system's ffmpeg program (ffprobe reads the size and frame rate). The
 /// programs are looked for once; without them videos are not available and the log says so.
 /// </summary>
-public sealed class FfmpegVideoDecoder : IVideoDecoder
+public sealed class FfmpegVideoDecoder(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe") : IVideoDecoder
 {
     private bool? _available;
 
     public bool IsAvailable => _available ??= Probe();
 
-    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(path, loop);
+    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg, ffprobe, path, loop);
 
-    private static bool Probe()
+    private bool Probe()
     {
-        bool found = Runs("ffmpeg") && Runs("ffprobe");
+        bool found = Runs(ffmpeg) && Runs(ffprobe);
         if (!found) World.CurrentOrNull?.Log.Info("Video ads need the ffmpeg program, which was not found: showing image ads only");
         return found;
     }

@@ -14,6 +14,8 @@ internal sealed class FfmpegVideoStream : IVideoStream
     /// <summary>Larger videos are refused: a frame buffer must stay a reasonable size.</summary>
     private const int MaxPixels = 1920 * 1080;
 
+    private readonly string _ffmpeg;
+    private readonly string _ffprobe;
     private readonly string _path;
     private readonly bool _loop;
     private readonly CancellationTokenSource _stop = new();
@@ -23,8 +25,10 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private byte[]? _spare;
     private volatile string? _error;
 
-    public FfmpegVideoStream(string path, bool loop)
+    public FfmpegVideoStream(string ffmpeg, string ffprobe, string path, bool loop)
     {
+        _ffmpeg = ffmpeg;
+        _ffprobe = ffprobe;
         _path = path;
         _loop = loop;
         _reader = new Thread(Run) { IsBackground = true, Name = "Video decoder" };
@@ -70,7 +74,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     private void Play(int width, int height, double fps)
     {
-        var start = Start("ffmpeg", ["-nostdin", "-loglevel", "error", .. InputArguments(_loop), "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
+        var start = Start(_ffmpeg, ["-nostdin", "-loglevel", "error", .. InputArguments(_loop), "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
         _process = Process.Start(start)!;
         if (_stop.IsCancellationRequested) return;
         _ = _process.StandardError.ReadToEndAsync();
@@ -96,7 +100,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     /// <summary>Width, height and frames per second of the first video stream.</summary>
     private (int Width, int Height, double Fps) ReadFormat()
     {
-        var start = Start("ffprobe", ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate",
+        var start = Start(_ffprobe, ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate",
             "-of", "csv=p=0", .. InputArguments(loop: false)]);
         using Process probe = Process.Start(start)!;
         string output = probe.StandardOutput.ReadToEnd();

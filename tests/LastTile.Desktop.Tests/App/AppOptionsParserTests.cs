@@ -15,6 +15,8 @@ public class AppOptionsParserTests
         Assert.Equal(10f, AppOptionsParser.Parse(["--bench-render", "10"]).Options!.BenchRenderSeconds);
         Assert.True(AppOptionsParser.Parse(["--seed", "1", "--help"]).Options!.ShowHelp);
         Assert.Equal("out.wav", AppOptionsParser.Parse(["--headless", "--audio-out", "out.wav"]).Options!.AudioOutPath);
+        Assert.Equal("http://127.0.0.1:8000/", AppOptionsParser.Parse(["--promo-server", "http://127.0.0.1:8000/"]).Options!.PromoServer);
+        Assert.Equal("https://promo.example.org", AppOptionsParser.Parse(["--promo-server", "https://promo.example.org"]).Options!.PromoServer);
     }
 
     [Theory]
@@ -50,6 +52,9 @@ public class AppOptionsParserTests
     [InlineData("--ad-sdk-log needs a file name", "--ad-sdk-log", " ")]
     [InlineData("--ad-sdk-log goes with a headless or window run", "--simulate", "1", "--ad-sdk-log", "a.jsonl")]
     [InlineData("--scene goes with a headless or window run", "--bench-render", "5", "--scene", "startup")]
+    [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server", "http://promo.example.org/")]
+    [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server", "ftp://127.0.0.1/")]
+    [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server")]
     public void Mistakes_are_explained(string expected, params string[] args)
     {
         var (options, error) = AppOptionsParser.Parse(args);

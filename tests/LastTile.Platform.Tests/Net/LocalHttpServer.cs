@@ -1,19 +1,33 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
 namespace LastTile.Platform.Tests.Net;
 
 /// <summary>
-/// An HTTP server on 127.0.0.1 at a free port that answers each path with a fixed status and
-/// body. It stops when disposed, and on its own after a minute should a test forget.
+/// An HTTP server on 127.0.0.1 at a free port that answers each path (or path and query) with a
+/// fixed route. It remembers what was asked, and stops when disposed, or on its own after a
+/// minute should a test forget.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
+    /// <summary>
+    /// An answer: status and body, sent after <paramref name="Delay"/>; <paramref name="Chunked"/>
+    /// sends no length; a 3xx status sends the body as the Location header.
+    /// </summary>
+    public sealed record Route(int Status, byte[] Body, TimeSpan Delay = default, bool Chunked = false);
+
     private readonly HttpListener _listener = new();
-    private readonly Dictionary<string, (int Status, byte[] Body)> _routes;
+    private readonly IReadOnlyDictionary<string, Route> _routes;
     private readonly Timer _deadline;
+    private readonly ConcurrentQueue<string> _requests = new();
 
     public LocalHttpServer(Dictionary<string, (int Status, byte[] Body)> routes)
+        : this(routes.ToDictionary(r => r.Key, r => new Route(r.Value.Status, r.Value.Body)))
+    {
+    }
+
+    public LocalHttpServer(IReadOnlyDictionary<string, Route> routes)
     {
         _routes = routes;
         Port = FreePort();
@@ -24,6 +38,9 @@ internal sealed class LocalHttpServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>Path and query of every request so far, in order of arrival.</summary>
+    public IReadOnlyList<string> Requests => [.. _requests];
 
     public string UrlOf(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -50,11 +67,29 @@ internal sealed class LocalHttpServer : IDisposable
             {
                 return;
             }
-            (int status, byte[] body) = _routes.TryGetValue(context.Request.Url!.AbsolutePath, out var route) ? route : (404, []);
-            context.Response.StatusCode = status;
-            context.Response.ContentLength64 = body.Length;
-            await context.Response.OutputStream.WriteAsync(body);
+            _ = AnswerAsync(context);
+        }
+    }
+
+    private async Task AnswerAsync(HttpListenerContext context)
+    {
+        Uri url = context.Request.Url!;
+        _requests.Enqueue(url.PathAndQuery);
+        Route route = _routes.TryGetValue(url.PathAndQuery, out Route? exact) ? exact
+            : _routes.TryGetValue(url.AbsolutePath, out Route? byPath) ? byPath : new Route(404, []);
+        try
+        {
+            if (route.Delay > TimeSpan.Zero) await Task.Delay(route.Delay);
+            context.Response.StatusCode = route.Status;
+            if (route.Status is >= 300 and < 400) context.Response.RedirectLocation = System.Text.Encoding.UTF8.GetString(route.Body);
+            else if (route.Chunked) context.Response.SendChunked = true;
+            else context.Response.ContentLength64 = route.Body.Length;
+            if (route.Status is < 300 or >= 400) await context.Response.OutputStream.WriteAsync(route.Body);
             context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
+        {
+            // The client gave up first (a timeout test) or the server is stopping.
         }
     }
 

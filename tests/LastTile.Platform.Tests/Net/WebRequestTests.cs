@@ -8,7 +8,7 @@ public sealed class WebRequestTests : IDisposable
 {
     private static readonly byte[] Media = [0, 1, 2, 250, 255];
 
-    private readonly LocalHttpServer _server = new(new()
+    private readonly LocalHttpServer _server = new(new Dictionary<string, (int Status, byte[] Body)>
     {
         ["/api.php"] = (200, Encoding.UTF8.GetBytes("{\"id_apk\":\"Ünal\"}")),
         ["/bom"] = (200, [.. Encoding.UTF8.Preamble, .. "{}"u8]),
@@ -102,5 +102,61 @@ public sealed class WebRequestTests : IDisposable
         }
 
         Assert.Equal("{\"id_apk\":\"Ünal\"}", downloader.Result);
+    }
+}
+
+public sealed class WebRequestLimitTests : IDisposable
+{
+    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(0.3), HttpsOrLoopback: true);
+
+    private readonly LocalHttpServer _server = new(new Dictionary<string, LocalHttpServer.Route>
+    {
+        ["/fits"] = new(200, new byte[100]),
+        ["/big"] = new(200, new byte[101]),
+        ["/big-unannounced"] = new(200, new byte[5000], Chunked: true),
+        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(3)),
+        ["/away"] = new(302, "http://example.org/"u8.ToArray()),
+    });
+
+    public void Dispose() => _server.Dispose();
+
+    private static WebRequest Finished(WebRequest request)
+    {
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
+        return request;
+    }
+
+    [Fact]
+    public void A_body_up_to_the_limit_arrives()
+    {
+        WebRequest request = Finished(WebRequest.Get(_server.UrlOf("/fits"), Small));
+
+        Assert.True(request.Succeeded);
+        Assert.Equal(100, request.Bytes.Length);
+    }
+
+    [Theory]
+    [InlineData("/big", "Response larger than 100 bytes")]
+    [InlineData("/big-unannounced", "Response larger than 100 bytes")]
+    [InlineData("/slow", "Request timed out after 0.3 s")]
+    [InlineData("/away", "Refused: plain http is only allowed to this machine: http://example.org/")]
+    public void A_request_past_a_limit_fails_with_the_reason(string path, string error)
+    {
+        WebRequest request = Finished(WebRequest.Get(_server.UrlOf(path), Small));
+
+        Assert.False(request.Succeeded);
+        Assert.Equal(error, request.Error);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Theory]
+    [InlineData("http://example.org/list", "Refused: plain http is only allowed to this machine: http://example.org/list")]
+    [InlineData("ftp://127.0.0.1/list", "Invalid URL: ftp://127.0.0.1/list")]
+    public void An_address_the_limits_refuse_fails_at_once_without_a_request(string url, string error)
+    {
+        WebRequest request = WebRequest.Get(url, Small);
+
+        Assert.True(request.IsDone);
+        Assert.Equal(error, request.Error);
     }
 }
