@@ -21,7 +21,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _reader;
     private Process? _process;
-    private (int Width, int Height, byte[] Rgba)? _ready;
+    private Frame? _ready;
     private byte[]? _spare;
     private volatile string? _error;
 
@@ -39,9 +39,10 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     public (int Width, int Height, byte[] Rgba)? TakeFrame(byte[]? spare)
     {
-        (int, int, byte[])? frame = Interlocked.Exchange(ref _ready, null);
-        if (frame is not null && spare is not null) Interlocked.Exchange(ref _spare, spare);
-        return frame;
+        Frame? frame = Interlocked.Exchange(ref _ready, null);
+        if (frame is null) return null;
+        if (spare is not null) Interlocked.Exchange(ref _spare, spare);
+        return (frame.Width, frame.Height, frame.Rgba);
     }
 
     public void Dispose()
@@ -92,8 +93,9 @@ internal sealed class FfmpegVideoStream : IVideoStream
             // Hold each frame until its time comes, so the video plays at its own rate.
             TimeSpan due = TimeSpan.FromSeconds(frame / fps) - clock.Elapsed;
             if (due > TimeSpan.Zero && _stop.Token.WaitHandle.WaitOne(due)) return;
-            (int, int, byte[])? old = Interlocked.Exchange(ref _ready, (width, height, buffer));
-            if (old is { } skipped) Interlocked.CompareExchange(ref _spare, skipped.Item3, null);
+            // A frame the main thread never took is reused, not lost.
+            Frame? skipped = Interlocked.Exchange(ref _ready, new Frame(width, height, buffer));
+            if (skipped is not null) Interlocked.CompareExchange(ref _spare, skipped.Rgba, null);
         }
     }
 
@@ -139,6 +141,8 @@ internal sealed class FfmpegVideoStream : IVideoStream
         }
         return true;
     }
+
+    private sealed record Frame(int Width, int Height, byte[] Rgba);
 
     private void Kill()
     {

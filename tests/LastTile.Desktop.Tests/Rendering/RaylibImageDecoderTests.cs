@@ -1,0 +1,49 @@
+using LastTile.Platform.Desktop.Rendering;
+using Raylib_cs;
+
+namespace LastTile.Desktop.Tests.Rendering;
+
+public class RaylibImageDecoderTests
+{
+    /// <summary>A 4 × 3 picture, red on the left half and blue on the right, as an image file of the kind asked for.</summary>
+    private static byte[] Picture(string extension)
+    {
+        Image image = Raylib.GenImageColor(4, 3, Raylib_cs.Color.Red);
+        Raylib.ImageDrawRectangle(ref image, 2, 0, 2, 3, Raylib_cs.Color.Blue);
+        string path = Path.Combine(TestFolders.New(), "picture" + extension);
+        try
+        {
+            Assert.True(Raylib.ExportImage(image, path), $"raylib could not write a {extension} file");
+            return File.ReadAllBytes(path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(".png")]
+    [InlineData(".jpg")]
+    public void A_picture_decodes_to_its_size_and_colours(string extension)
+    {
+        var (width, height, rgba) = new RaylibImageDecoder().Decode(Picture(extension));
+
+        Assert.Equal((4, 3, 4 * 3 * 4), (width, height, rgba.Length));
+        Assert.True(rgba[0] > 200 && rgba[2] < 60, "the left is red");
+        Assert.True(rgba[3 * 4 + 2] > 200 && rgba[3 * 4] < 60, "the right is blue");
+        Assert.Equal(255, rgba[3]);
+    }
+
+    [Theory]
+    [InlineData("plain text")]
+    [InlineData("png-cut")]
+    [InlineData("")]
+    public void Bytes_that_are_no_picture_are_refused(string content)
+    {
+        byte[] file = content == "png-cut" ? Picture(".png")[..20] : System.Text.Encoding.ASCII.GetBytes(content);
+
+        Assert.Throws<InvalidDataException>(() => new RaylibImageDecoder().Decode(file));
+    }
+}

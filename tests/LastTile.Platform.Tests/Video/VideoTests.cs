@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using LastTile.Platform.Hosting;
+using LastTile.Platform.Rendering;
+using LastTile.Platform.Video;
+
+namespace LastTile.Platform.Tests.Video;
+
+/// <summary>A test that decodes with the system's ffmpeg; skipped, with the reason, when it is not installed.</summary>
+public sealed class FfmpegFactAttribute : FactAttribute
+{
+    public FfmpegFactAttribute()
+    {
+        if (!new FfmpegVideoDecoder().IsAvailable) Skip = "ffmpeg is not installed (apt-get install ffmpeg); the video tests decode with it";
+    }
+}
+
+public sealed class VideoTests : IDisposable
+{
+    private readonly string _folder = TestHost.NewDataFolder();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>A short test-pattern video made by ffmpeg itself.</summary>
+    private string MakeVideo(int width, int height)
+    {
+        string path = Path.Combine(_folder, "clip.mp4");
+        var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string a in (string[])["-loglevel", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size={width}x{height}:rate=10:duration=1", "-pix_fmt", "yuv420p", path])
+            start.ArgumentList.Add(a);
+        using Process process = Process.Start(start)!;
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return path;
+    }
+
+    [FfmpegFact]
+    public void A_video_arrives_as_frames_of_its_own_size_and_loops()
+    {
+        using IVideoStream stream = new FfmpegVideoDecoder().Open(MakeVideo(64, 36), loop: true);
+        byte[]? spare = null;
+        int frames = 0;
+        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
+        // Ten frames a second for one second: more than ten frames means it started again.
+        while (frames < 15 && DateTime.UtcNow < deadline)
+        {
+            if (stream.TakeFrame(spare) is var (width, height, rgba))
+            {
+                Assert.Equal((64, 36, 64 * 36 * 4), (width, height, rgba.Length));
+                Assert.Contains(rgba, b => b != 0);
+                spare = rgba;
+                frames++;
+            }
+            Thread.Sleep(5);
+        }
+        Assert.Equal(15, frames);
+        Assert.Null(stream.Error);
+    }
+
+    [FfmpegFact]
+    public void A_file_that_is_no_video_stops_with_a_reason()
+    {
+        string path = Path.Combine(_folder, "fake.mp4");
+        File.WriteAllText(path, "not a video");
+        using IVideoStream stream = new FfmpegVideoDecoder().Open(path, loop: true);
+
+        Assert.True(SpinWait.SpinUntil(() => stream.Error is not null, TimeSpan.FromSeconds(10)));
+        Assert.Null(stream.TakeFrame(null));
+    }
+
+    [Fact]
+    public void Without_the_program_videos_are_not_available_and_the_log_says_so_once()
+    {
+        HeadlessHost host = TestHost.Create();
+        var decoder = new FfmpegVideoDecoder("no-such-ffmpeg-program", "no-such-ffprobe-program");
+
+        Assert.False(decoder.IsAvailable);
+        Assert.False(decoder.IsAvailable);
+        Assert.Single(host.World.Log.Recent, line => line.Contains("Video ads need the ffmpeg program, which was not found: showing image ads only"));
+    }
+
+    private sealed class CountingDecoder : IVideoDecoder
+    {
+        public readonly List<string> Opened = new();
+        public int Closed;
+
+        public bool IsAvailable => true;
+
+        public IVideoStream Open(string path, bool loop)
+        {
+            Opened.Add(path);
+            return new Stream(this);
+        }
+
+        private sealed class Stream(CountingDecoder owner) : IVideoStream
+        {
+            public (int Width, int Height, byte[] Rgba)? TakeFrame(byte[]? spare) => (2, 1, new byte[8]);
+
+            public string? Error => null;
+
+            public void Dispose() => owner.Closed++;
+        }
+    }
+
+    [Fact]
+    public void The_player_decodes_only_while_shown_and_starts_again_for_a_new_source()
+    {
+        var decoder = new CountingDecoder();
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, VideoDecoder = decoder });
+        var target = new Texture2D(16, 9);
+        VideoPlayer player = new GameObject("panel").AddComponent<VideoPlayer>(v => v.TargetTexture = target);
+
+        host.Step();
+        Assert.Empty(decoder.Opened);
+
+        player.Url = "a.mp4";
+        host.Step();
+        host.Step();
+        Assert.Equal(["a.mp4"], decoder.Opened);
+        Assert.Equal((2, 1), (target.Width, target.Height));
+
+        player.GameObject.SetActive(false);
+        host.Step();
+        Assert.Equal(1, decoder.Closed);
+
+        player.GameObject.SetActive(true);
+        player.Url = "b.mp4";
+        host.Step();
+        Assert.Equal(["a.mp4", "b.mp4"], decoder.Opened);
+    }
+}
