@@ -29,12 +29,12 @@ public sealed class CrossPromoUi
         Panel = Fill(box, "NativeAdsPanel");
         UiFactory.Panel(Panel, PanelColor, 36);
         Button = Panel.AddComponent<Button>();
-        GameObject screen = Element(Panel, "Screen", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(345f, 270f));
+        GameObject screen = Element(Panel, "Screen", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(345f, 240f));
         screen.AddComponent<Image>(i => { i.Color = ScreenColor; i.RaycastTarget = false; });
         Image = Element(screen, "AdsImagePlayer").AddComponent<RawImage>(r => { r.PreserveAspect = true; r.RaycastTarget = false; });
         Image.GetComponent<RectTransform>()!.Stretch();
         Title = Label(Panel, "AdsGameName", "", 40, new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(345f, 110f));
-        Text badge = Label(Panel, "Badge", "AD", 28, new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(60f, 40f), color: BadgeColor);
+        Text badge = Label(Panel, "Badge", "AD", 26, new Vector2(0f, 1f), new Vector2(50f, -20f), new Vector2(80f, 40f), color: BadgeColor);
         badge.FontStyle = FontStyle.Bold;
         VideoPlayer = Panel.AddComponent<VideoPlayer>(v => v.TargetTexture = _videoTexture);
         Panel.AddComponent<PromoVideoGate>(g => g.Player = VideoPlayer);
@@ -62,7 +62,7 @@ public sealed class CrossPromoUi
     /// <summary>What the screen shows until the video's first frame arrives.</summary>
     private static Texture2D BlackFrame()
     {
-        var texture = new Texture2D(16, 9, "CrossPromoVideo");
+        var texture = new Texture2D(16, 9, "CrossPromoVideo") { UseMipmaps = false };
         for (int i = 3; i < texture.Pixels.Length; i += 4) texture.Pixels[i] = 255;
         return texture;
     }

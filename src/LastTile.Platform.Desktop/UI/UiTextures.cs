@@ -45,7 +45,7 @@ internal sealed unsafe class UiTextures : IDisposable
             if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
                 Raylib.UpdateTexture(entry.Gpu, texture.Pixels);
-                Raylib.GenTextureMipmaps(ref entry.Gpu);
+                if (texture.UseMipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
             }
             else
             {
@@ -94,7 +94,7 @@ internal sealed unsafe class UiTextures : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         // Sprites are usually drawn smaller than they were made: mipmaps keep their edges smooth.
-        Raylib.GenTextureMipmaps(ref gpu);
+        if (texture.UseMipmaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return gpu;
     }

@@ -17,6 +17,12 @@ public sealed class Texture2D
     public byte[] Pixels { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Whether the host keeps smaller copies for drawing it shrunk. Off for textures replaced every
+    /// frame (video), where rebuilding them would cost more than they give.
+    /// </summary>
+    public bool UseMipmaps { get; init; } = true;
+
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
