@@ -29,13 +29,13 @@ public sealed class CrossPromoBoxTests
         Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
         Assert.Equal(new Vector2(373.529419f, 438.235291f), box.GetComponent<RectTransform>()!.SizeDelta);
         host.Quit();
-        Directory.Delete(folder, recursive: true);
+        GameSceneFixture.DeleteDataFolder(folder);
     }
 
     [Fact]
     public void The_main_menu_holds_the_box_hidden_until_an_ad_goes_up()
     {
-        var f = new GameSceneFixture();
+        using var f = new GameSceneFixture();
         AdsManager ads = f.World.FindObjectOfType<AdsManager>()!;
 
         Assert.NotNull(ads.NativeAdsPanel);

@@ -142,6 +142,6 @@ internal sealed class PromoFixture : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        if (!_keepFolder) Directory.Delete(DataFolder, recursive: true);
+        if (!_keepFolder) GameSceneFixture.DeleteDataFolder(DataFolder);
     }
 }

@@ -70,7 +70,7 @@ public sealed class VideoTests : IDisposable
     [Fact]
     public void Without_the_program_videos_are_not_available_and_the_log_says_so_once()
     {
-        HeadlessHost host = TestHost.Create();
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
         var decoder = new FfmpegVideoDecoder("no-such-ffmpeg-program", "no-such-ffprobe-program");
 
         Assert.False(decoder.IsAvailable);
