@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Globalization;
 using System.Net;
+using System.Runtime.InteropServices;
 using System.Text;
 using LastTile.Game.Ads;
 using LastTile.Platform.Storage;
@@ -56,12 +57,15 @@ internal static class Program
         Console.WriteLine($"Run the game with:  dotnet run --project src/LastTile -- --promo-server {server}");
         Console.WriteLine("Press Ctrl+C to stop.");
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        // Ctrl+C or a plain kill ends the loop, so the generated media are deleted on the way out.
+        void Stop(PosixSignalContext signal)
         {
-            e.Cancel = true;
+            signal.Cancel = true;
             stop.Cancel();
             listener.Stop();
-        };
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         while (!stop.IsCancellationRequested)
         {
             HttpListenerContext context;
