@@ -19,7 +19,7 @@ public sealed class WebRequestTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static WebRequest Finished(WebRequest request)
+    internal static WebRequest Finished(WebRequest request)
     {
         Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
         return request;
@@ -120,16 +120,10 @@ public sealed class WebRequestLimitTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private static WebRequest Finished(WebRequest request)
-    {
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
-        return request;
-    }
-
     [Fact]
     public void A_body_up_to_the_limit_arrives()
     {
-        WebRequest request = Finished(WebRequest.Get(_server.UrlOf("/fits"), Small));
+        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf("/fits"), Small));
 
         Assert.True(request.Succeeded);
         Assert.Equal(100, request.Bytes.Length);
@@ -142,7 +136,7 @@ public sealed class WebRequestLimitTests : IDisposable
     [InlineData("/away", "Refused: plain http is only allowed to this machine: http://example.org/")]
     public void A_request_past_a_limit_fails_with_the_reason(string path, string error)
     {
-        WebRequest request = Finished(WebRequest.Get(_server.UrlOf(path), Small));
+        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf(path), Small));
 
         Assert.False(request.Succeeded);
         Assert.Equal(error, request.Error);
