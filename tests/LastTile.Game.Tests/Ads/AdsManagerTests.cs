@@ -185,7 +185,7 @@ public sealed class AdsManagerTests
 
     [Theory]
     [InlineData("lookup fails", "Failed To Load Json Data, Error: HTTP/1.1 500 Internal Server Error")]
-    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request timed out after 1 s")]
+    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request timed out after 0.5 s")]
     [InlineData("lookup too large", "Failed To Load Json Data, Error: Response larger than 1048576 bytes")]
     [InlineData("lookup not an object", "")]
     [InlineData("lookup without id", "Failed To Load Json Data, Error: HTTP/1.1 404 Not Found")]
@@ -196,7 +196,7 @@ public sealed class AdsManagerTests
         Dictionary<string, Route> routes = FailingRoutes(failure);
         bool listAsked = routes.Count == 2;
         using var server = new LocalHttpServer(routes);
-        using var f = new PromoFixture(server);
+        using var f = new PromoFixture(server, listTimeout: failure == "lookup too slow" ? TimeSpan.FromSeconds(0.5) : null);
 
         f.RunUntil(() => listAsked ? f.Ads.JsonDownloaded : f.Ads.JsonDataidAPK.Length > 0 || f.Log.Any(l => l.Contains("Failed")));
         f.Host.RunFor(AdsManager.RotationSeconds + 1f);

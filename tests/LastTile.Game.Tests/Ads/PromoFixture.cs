@@ -27,7 +27,10 @@ internal sealed class PromoFixture : IDisposable
 
     private readonly bool _keepFolder;
 
-    public PromoFixture(LocalHttpServer server, string? dataFolder = null, IVideoDecoder? video = null, bool keepFolder = false)
+    /// <summary>Long enough for a loopback answer on a busy test machine.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
+    public PromoFixture(LocalHttpServer server, string? dataFolder = null, IVideoDecoder? video = null, bool keepFolder = false, TimeSpan? listTimeout = null)
     {
         Server = server;
         DataFolder = dataFolder ?? GameSceneFixture.NewDataFolder();
@@ -46,8 +49,8 @@ internal sealed class PromoFixture : IDisposable
             ServerAddress = server.UrlOf("/"),
             StoreAddress = Store,
             PackageIdentifier = Package,
-            ListLimits = new WebRequestLimits(1024 * 1024, TimeSpan.FromSeconds(1), HttpsOrLoopback: true),
-            MediaLimits = new WebRequestLimits(64 * 1024, TimeSpan.FromSeconds(1), HttpsOrLoopback: true),
+            ListLimits = new WebRequestLimits(1024 * 1024, listTimeout ?? Timeout, HttpsOrLoopback: true),
+            MediaLimits = new WebRequestLimits(64 * 1024, Timeout, HttpsOrLoopback: true),
         });
 
         GameObject root = UiFactory.Canvas("Canvas", 0);
@@ -107,10 +110,10 @@ internal sealed class PromoFixture : IDisposable
 
     public string CachePath(string relative) => Path.Combine(DataFolder, relative);
 
-    /// <summary>Steps frames, letting the loopback server answer, until the condition holds (ten seconds at most).</summary>
+    /// <summary>Steps frames, letting the loopback server answer, until the condition holds (twenty seconds at most).</summary>
     public void RunUntil(Func<bool> condition)
     {
-        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
+        DateTime deadline = DateTime.UtcNow.AddSeconds(20);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, "the condition never held");

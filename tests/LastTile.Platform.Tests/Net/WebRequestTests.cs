@@ -107,14 +107,14 @@ public sealed class WebRequestTests : IDisposable
 
 public sealed class WebRequestLimitTests : IDisposable
 {
-    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(0.3), HttpsOrLoopback: true);
+    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(1.5), HttpsOrLoopback: true);
 
     private readonly LocalHttpServer _server = new(new Dictionary<string, LocalHttpServer.Route>
     {
         ["/fits"] = new(200, new byte[100]),
         ["/big"] = new(200, new byte[101]),
         ["/big-unannounced"] = new(200, new byte[5000], Chunked: true),
-        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(3)),
+        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(5)),
         ["/away"] = new(302, "http://example.org/"u8.ToArray()),
     });
 
@@ -132,7 +132,7 @@ public sealed class WebRequestLimitTests : IDisposable
     [Theory]
     [InlineData("/big", "Response larger than 100 bytes")]
     [InlineData("/big-unannounced", "Response larger than 100 bytes")]
-    [InlineData("/slow", "Request timed out after 0.3 s")]
+    [InlineData("/slow", "Request timed out after 1.5 s")]
     [InlineData("/away", "Refused: plain http is only allowed to this machine: http://example.org/")]
     public void A_request_past_a_limit_fails_with_the_reason(string path, string error)
     {
