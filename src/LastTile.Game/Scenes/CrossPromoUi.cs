@@ -20,7 +20,7 @@ public sealed class CrossPromoUi
 
     public CrossPromoUi(GameObject mainMenu)
     {
-        GameObject holder = Element(mainMenu, "CrossPromo", new Vector2(1f, 0.5f), new Vector2(-206f, 90f), ResizeCrossPromo.BoxSize);
+        GameObject holder = Element(mainMenu, "CrossPromo", new Vector2(1f, 0.5f), new Vector2(-206f, 160f), ResizeCrossPromo.BoxSize);
         holder.AddComponent<Canvas>();
         holder.AddComponent<CanvasScaler>();
         GameObject box = Element(holder, "MiniCrossPromo", Centre, Vector2.Zero, ResizeCrossPromo.BoxSize);
