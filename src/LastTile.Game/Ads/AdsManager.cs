@@ -241,7 +241,7 @@ public sealed class AdsManager : Behaviour
     /// <summary>Links come from the server: only https addresses are opened.</summary>
     private static void OpenHttps(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttps) Application.OpenUrl(url);
-        else Log.Info("Not opened, not an https address: {0}", url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttps) Log.Info("Not opened, not an https address: {0}", url);
+        else if (!Application.OpenUrl(url, out string problem)) Log.Info("Could not open {0}: {1}", url, problem);
     }
 }
