@@ -41,9 +41,12 @@ internal sealed class PromoFixture : IDisposable
             ImageDecoder = new RaylibImageDecoder(),
             VideoDecoder = video,
             UrlOpener = Opener,
+            NativeBridge = AdCalls,
         });
         World.Log.Console = null;
-        World.Services.Set<IAdCallSink>(AdCalls);
+        // The device path, so the interstitial the box asks for is a recorded SDK call.
+        AddOn.ApiAds.Init();
+        AdCalls.Clear();
         World.Services.Set(new CrossPromoSettings
         {
             ServerAddress = server.UrlOf("/"),
