@@ -14,6 +14,8 @@ public sealed class YouMarker : Behaviour
     private const float OverNameTag = 0.95f;
     private const float BobHeight = 0.12f;
     private const float BobRate = 4f;
+    private const float FullSizeDepth = 9f;
+    private const float SmallestScale = 0.45f;
 
     public GameObject Visual = null!;
 
@@ -25,8 +27,14 @@ public sealed class YouMarker : Behaviour
         if (Visual.ActiveSelf != show) Visual.SetActive(show);
         if (!show) return;
 
+        // Near the camera (the close-ups) the marker shrinks, so the whole of it stays in the picture.
+        float scale = 1f;
+        if (Camera.Main is { } camera)
+            scale = Math.Clamp(Vector3.Dot(human!.Transform.Position - camera.Transform.Position, camera.Transform.Forward) / FullSizeDepth, SmallestScale, 1f);
+        if (MathF.Abs(Transform.LocalScale.X - scale) > 1e-3f) Transform.LocalScale = new Vector3(scale);
+
         bool tagShown = human!.NameTag is not null && human.NameTag.GameObject.ActiveInHierarchy;
-        float lift = CharacterProportions.Height + (tagShown ? OverNameTag : OverHead) + BobHeight * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * BobRate));
+        float lift = CharacterProportions.Height + scale * ((tagShown ? OverNameTag : OverHead) + BobHeight * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * BobRate)));
         Transform.Position = human.Transform.Position + new Vector3(0f, lift, 0f);
     }
 

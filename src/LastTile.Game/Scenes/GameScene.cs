@@ -26,9 +26,12 @@ public static class GameScene
     /// </summary>
     public static readonly Vector3 FollowOffset = new(0f, 8.6f, -7.2f);
     public const float FollowPitch = 42f;
-    /// <summary>Close-up: a few units in front of the character, a little above its head, looking at its chest.</summary>
+    /// <summary>
+    /// Close-up: a few units in front of the character, a little above its head, looking at its knees, so the
+    /// figure stands in the upper half of the picture, clear of the menu buttons and the countdown below it.
+    /// </summary>
     public static readonly Vector3 CloseUpOffset = new(0f, 2.4f, 5.5f);
-    public const float CloseUpLookHeight = 0.9f;
+    public const float CloseUpLookHeight = 0.3f;
 
     public static void Register(World world)
     {

@@ -18,7 +18,9 @@ public sealed class GameSceneUi
 
     public GameSceneUi()
     {
-        Root = Canvas("GameCanvas", 0);
+        // Every screen of the scene is built in the area above the banner.
+        Root = Fill(Canvas("GameCanvas", 0), "AboveBanner");
+        Root.AddComponent<LastTile.Game.Ads.BannerSafeArea>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
         Hud = BuildHud();

@@ -35,7 +35,9 @@ public sealed class ShopSceneUi
 
     public ShopSceneUi()
     {
-        Root = Canvas("ShopCanvas", 0);
+        // Every screen of the shop is built in the area above the banner.
+        Root = Fill(Canvas("ShopCanvas", 0), "AboveBanner");
+        Root.AddComponent<LastTile.Game.Ads.BannerSafeArea>();
         Root.AddComponent<EventSystem>();
         Back = MenuWidgets.IconButton(Root, "BackButton", LastTile.Platform.UI.Icon.ArrowLeft, TopLeft, new Vector2(100, -100), 120, PanelColor);
         Title = Label(Root, "MenuTitle", "PLAYERS", 68, Top, new Vector2(-60, -100), new Vector2(480, 120), color: MenuWidgets.TitleColor);
