@@ -4,6 +4,7 @@ using LastTile.Platform.Desktop.Audio;
 using LastTile.Platform.Desktop.Input;
 using LastTile.Platform.Desktop.Rendering;
 using LastTile.Platform.Device;
+using LastTile.Platform.Hosting;
 using Raylib_cs;
 
 namespace LastTile.Platform.Desktop.Hosting;
@@ -34,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private bool _paused;
     private bool _screenshotRequested;
     private bool _quit;
+    private readonly Action _present;
 
     /// <exception cref="WindowUnavailableException">There is no display to open the window on.</exception>
     public DesktopHost(DesktopOptions options)
@@ -70,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         _input.Buttons = MouseButtonHook.TryInstall(World.Log);
         _renderer = new SceneRenderer(World.Log);
         _audio = AudioOutput.Open(World.Log, options.AudioOutPath);
+        _present = Present;
     }
 
     public World World { get; }
@@ -119,7 +122,13 @@ public sealed class DesktopHost : IDisposable
         UpdatePicture();
         NotifyPaused();
 
-        World.BeginFrame(deltaSeconds);
+        FrameStep.Run(World, deltaSeconds, _present);
+        if (!_quit) WaitForNextFrame();
+    }
+
+    /// <summary>Draws and plays what the frame's updates left, before the end of the frame.</summary>
+    private void Present()
+    {
         HandleHostKeys();
         _scan.Collect(World);
         _audio.Update(_scan, World);
@@ -141,10 +150,7 @@ public sealed class DesktopHost : IDisposable
         if (last && _options.ScreenshotPath is string path) Screenshot.Save(path, _picture, World.Log);
         Raylib.EndDrawing();
         _input.Sample();
-
-        World.EndFrame();
         _quit = last;
-        if (!_quit) WaitForNextFrame();
     }
 
     /// <summary>Sleeps until the next frame is due, collecting input events as they arrive.</summary>

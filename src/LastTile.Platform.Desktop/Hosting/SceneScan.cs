@@ -44,7 +44,7 @@ internal sealed class SceneScan
             for (int c = 0; c < components.Count; c++)
             {
                 Component component = components[c];
-                if (component.Destroyed) continue;
+                if (!component.IsAlive) continue;
                 if (component is MeshRenderer mesh)
                 {
                     if (mesh.IsStatic) StaticMeshes.Add(mesh);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using LastTile.Platform.Rendering;
+using LastTile.Platform.Hosting;
 
 namespace LastTile.Platform.Desktop.Rendering;
 
@@ -84,7 +85,7 @@ internal sealed class MeshCache : IDisposable
             _log.Error("Mesh '{0}' has {1} vertices; only meshes of up to {2} are drawn", mesh.Name, count, BakedGeometry.MaxVertices);
             return;
         }
-        if (!mesh.IsDrawable)
+        if (!HostView.IsDrawable(mesh))
         {
             if (count > 0) _log.Error("Mesh '{0}' has triangles that do not fit its vertices; it is not drawn", mesh.Name);
             entry.Gpu.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastTile.Platform.Rendering;
+using LastTile.Platform.Hosting;
 
 namespace LastTile.Platform.Desktop.Rendering;
 
@@ -89,7 +90,7 @@ internal sealed class StaticBatcher
     {
         MeshRenderer r = member.Renderer;
         StaticChunk chunk = member.Chunk!;
-        if (r.Destroyed || !r.IsStatic)
+        if (!r.IsAlive || !r.IsStatic)
         {
             chunk.Remove(member);
             _members.Remove(r);
@@ -129,7 +130,7 @@ internal sealed class StaticBatcher
         MeshRenderer r = m.Renderer;
         Mesh? mesh = r.Mesh;
         Material? material = r.Material;
-        long stamp = r.Transform.ChangeStamp;
+        long stamp = HostView.ChangeStamp(r.Transform);
         int meshVersion = mesh?.Version ?? 0;
         Color materialColor = material?.Color ?? Color.White;
         ShaderKind shader = material?.Shader ?? ShaderKind.Lit;
@@ -186,5 +187,5 @@ internal sealed class StaticBatcher
         new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
 
     /// <summary>The vertices a member's mesh needs in a chunk; a mesh that cannot be drawn needs none and is not drawn.</summary>
-    private static int VertexCountOf(Mesh? mesh) => mesh is not null && mesh.IsDrawable ? mesh.Vertices.Length : 0;
+    private static int VertexCountOf(Mesh? mesh) => mesh is not null && HostView.IsDrawable(mesh) ? mesh.Vertices.Length : 0;
 }

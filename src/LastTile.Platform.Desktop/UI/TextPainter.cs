@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using LastTile.Platform.Hosting;
 using LastTile.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -16,8 +17,8 @@ internal sealed class TextPainter(UiFonts fonts)
 
     public void Draw(Text text, in UiDrawItem item, in ScreenMapping map)
     {
-        TextLayout layout = text.Layout;
-        InputField? editor = text.CaretOwner;
+        TextBlock layout = HostView.Layout(text);
+        InputField? editor = HostView.CaretOwner(text);
         bool caret = editor is not null && editor.IsActiveAndEnabled && editor.CaretVisible;
         if (layout.Lines.Count == 0 && !caret) return;
 
@@ -33,27 +34,27 @@ internal sealed class TextPainter(UiFonts fonts)
             {
                 // The effect distance is in canvas units with y up; the window's y runs down.
                 Vector2 d = outline.EffectDistance * pixels * new Vector2(1f, -1f);
-                lines.Draw(text.Shown, new Vector2(d.X, d.Y), effect);
-                lines.Draw(text.Shown, new Vector2(d.X, -d.Y), effect);
-                lines.Draw(text.Shown, new Vector2(-d.X, d.Y), effect);
-                lines.Draw(text.Shown, new Vector2(-d.X, -d.Y), effect);
+                lines.Draw(layout.Shown, new Vector2(d.X, d.Y), effect);
+                lines.Draw(layout.Shown, new Vector2(d.X, -d.Y), effect);
+                lines.Draw(layout.Shown, new Vector2(-d.X, d.Y), effect);
+                lines.Draw(layout.Shown, new Vector2(-d.X, -d.Y), effect);
             }
         }
-        if (colour.A > 0) lines.Draw(text.Shown, Vector2.Zero, colour);
-        if (caret) lines.DrawCaret(text.CaretPlacement(editor!.DisplayCaretPosition, fonts), colour);
+        if (colour.A > 0) lines.Draw(layout.Shown, Vector2.Zero, colour);
+        if (caret) lines.DrawCaret(HostView.CaretPlacement(text, fonts), colour);
     }
 
     /// <summary>Where each laid-out line goes in the window.</summary>
     private readonly ref struct Lines
     {
         private readonly Text _text;
-        private readonly TextLayout _layout;
+        private readonly TextBlock _layout;
         private readonly UiFonts _fonts;
         private readonly FontStyle _style;
         private readonly Rectangle _rect;
         private readonly float _pixels, _em, _lineHeight, _singleLine, _top, _cellOffset;
 
-        public Lines(Text text, TextLayout layout, UiFonts fonts, Rectangle rect, float pixels)
+        public Lines(Text text, in TextBlock layout, UiFonts fonts, Rectangle rect, float pixels)
         {
             _text = text;
             _layout = layout;

@@ -1,4 +1,5 @@
 using LastTile.Platform.Device;
+using LastTile.Platform.Hosting;
 using LastTile.Platform.UI;
 using Raylib_cs;
 using Image = LastTile.Platform.UI.Image;
@@ -29,15 +30,15 @@ public sealed class UiRenderer : IDisposable
             _images = new ImagePainter(_textures);
             _texts = new TextPainter(_fonts);
         }
-        UiSystem ui = UiSystem.Of(world);
-        TextFonts.Use(world, _fonts);
-        ui.Refresh();
+        IReadOnlyList<Canvas> canvases = HostView.LayOutCanvases(world, _fonts);
 
         IScreenInfo screen = world.Device.Screen;
         var map = new ScreenMapping(viewportX, viewportY, viewportWidth, viewportHeight, screen.Width, screen.Height);
-        foreach (Canvas canvas in ui.DrawOrder)
-            foreach (UiDrawItem item in canvas.Pass.DrawItems)
-                DrawItem(item, map);
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<UiDrawItem> items = HostView.DrawItems(canvases[c]);
+            for (int i = 0; i < items.Count; i++) DrawItem(items[i], map);
+        }
         _clip.Reset();
         _textures.EndFrame();
     }

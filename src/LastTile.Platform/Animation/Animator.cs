@@ -1,7 +1,7 @@
 namespace LastTile.Platform.Animation;
 
 /// <summary>
-/// Holds an object's animation parameters (bools, floats, integers and triggers) and lets its
+/// Holds an object's animation parameters (bools and triggers) and lets its
 /// <see cref="Controller"/> turn them into motion after every frame's updates and routines. A
 /// trigger stays set until the controller uses it or it is reset. When the object is shown again
 /// after being hidden, the parameters are cleared and the controller starts over, so a menu
@@ -10,8 +10,6 @@ namespace LastTile.Platform.Animation;
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _integers = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private bool _shownBefore;
@@ -51,14 +49,6 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out bool v) && v;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
-
-    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
-
-    public void SetInteger(string name, int value) => _integers[name] = value;
-
-    public int GetInteger(string name) => _integers.TryGetValue(name, out int v) ? v : 0;
-
     /// <summary>Enters a state from its start.</summary>
     public void Play(string stateName)
     {
@@ -73,8 +63,6 @@ public sealed class Animator : Behaviour
         if (_shownBefore)
         {
             _bools.Clear();
-            _floats.Clear();
-            _integers.Clear();
             _triggers.Clear();
         }
         _shownBefore = true;

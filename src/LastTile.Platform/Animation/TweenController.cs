@@ -58,13 +58,6 @@ public sealed class TweenController(bool unscaledTime = false) : AnimatorControl
             .OnTrigger(close, new FadeTween(1f, 0f, duration))
             .Entry(open);
 
-    /// <summary>Slides between a hidden and a shown anchored position on two triggers, starting shown.</summary>
-    public static TweenController SlideInOut(Vector2 hidden, Vector2 shown, string open = "Open", string close = "Close", float duration = 0.3f) =>
-        new TweenController()
-            .OnTrigger(open, new SlideTween(hidden, shown, duration, Ease.OutQuad))
-            .OnTrigger(close, new SlideTween(shown, hidden, duration, Ease.InQuad))
-            .Entry(open);
-
     /// <summary>
     /// A popup driven by a bool: it grows in and fades in when the bool turns true and shrinks away when it turns false.
     /// A closed popup lets the pointer through, so its invisible panel does not swallow presses meant for what lies

@@ -56,15 +56,7 @@ public sealed class HeadlessHost
 
     public float FrameTime { get; }
 
-    /// <summary>Called between the update phases and the end of the frame, where a window host draws.</summary>
-    public Action? AfterUpdate { get; set; }
-
-    public void Step()
-    {
-        World.BeginFrame(FrameTime);
-        AfterUpdate?.Invoke();
-        World.EndFrame();
-    }
+    public void Step() => FrameStep.Run(World, FrameTime);
 
     public void RunFrames(int frames)
     {

@@ -10,11 +10,27 @@ internal sealed class GeometryCache
 {
     private readonly Dictionary<Vector3, ColliderGeometry> _boxes = new();
     private readonly Dictionary<PrismKey, ColliderGeometry> _prisms = new();
+    private Vector2[]? _lastOutline;
 
     public ColliderGeometry Box(Vector3 size)
     {
         if (!_boxes.TryGetValue(size, out ColliderGeometry? geometry)) _boxes[size] = geometry = ColliderGeometry.Box(size);
         return geometry;
+    }
+
+    /// <summary>
+    /// A prism outline, checked to be convex, as a copy the caller must never write to. A grid gives
+    /// thousands of tiles the same outline: it is checked and stored once and shared.
+    /// </summary>
+    /// <exception cref="ArgumentException">The outline is not a convex polygon of at least three vertices.</exception>
+    public Vector2[] CheckedOutline(Vector2[] outline)
+    {
+        if (_lastOutline is null || !outline.AsSpan().SequenceEqual(_lastOutline))
+        {
+            _ = new ConvexOutline(outline);
+            _lastOutline = (Vector2[])outline.Clone();
+        }
+        return _lastOutline;
     }
 
     /// <param name="outline">The outline before scaling; the cache keys on its values, not on the array.</param>

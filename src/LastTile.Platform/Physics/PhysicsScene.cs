@@ -15,7 +15,6 @@ namespace LastTile.Platform.Physics;
 internal sealed class PhysicsScene
 {
     private JitterWorld? _jitter;
-    private readonly GeometryCache _geometries = new();
     private readonly Dictionary<ulong, Collider> _colliderByShape = new();
     private readonly List<DynamicBody> _bodies = new();
     private readonly List<Rigidbody> _changedBodies = new();
@@ -29,6 +28,8 @@ internal sealed class PhysicsScene
     ~PhysicsScene() => _jitter?.Dispose();
 
     public CollisionFilter Filter { get; }
+
+    public GeometryCache Geometries { get; } = new();
 
     public StaticGrid Statics { get; } = new();
 
@@ -181,7 +182,7 @@ internal sealed class PhysicsScene
         JitterWorld jitter = Jitter();
         Transform t = collider.Transform;
         Vector3 scale = t.LossyScale;
-        ColliderGeometry geometry = collider.BuildGeometry(_geometries, scale);
+        ColliderGeometry geometry = collider.BuildGeometry(Geometries, scale);
         RigidBodyShape shape = geometry.CreateShape();
         Vector3 center = t.TransformPoint(collider.Center);
         Quaternion rotation = t.Rotation;

@@ -9,10 +9,6 @@ namespace LastTile.Platform.Physics;
 /// </summary>
 public sealed class PrismCollider : Collider
 {
-    // A grid gives thousands of tiles the same outline: it is checked and stored once, and shared
-    // (never written to: the getter hands out copies).
-    [ThreadStatic] private static Vector2[]? s_lastChecked;
-
     private Vector2[] _outline = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
     private float _thickness = 1f;
 
@@ -23,12 +19,7 @@ public sealed class PrismCollider : Collider
         get => (Vector2[])_outline.Clone();
         set
         {
-            if (s_lastChecked is null || !value.AsSpan().SequenceEqual(s_lastChecked))
-            {
-                _ = new ConvexOutline(value);
-                s_lastChecked = (Vector2[])value.Clone();
-            }
-            _outline = s_lastChecked;
+            _outline = GameObject.World.Physics.Scene.Geometries.CheckedOutline(value);
             OnShapeChanged();
         }
     }

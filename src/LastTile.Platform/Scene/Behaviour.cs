@@ -58,13 +58,6 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.World.Routines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine? routine)
-    {
-        if (routine is not null) GameObject.World.Routines.Stop(routine);
-    }
-
-    public void StopAllCoroutines() => GameObject.World.Routines.StopAll(this);
-
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delaySeconds"/> game seconds.</summary>
     public void Invoke(string methodName, float delaySeconds) => GameObject.World.Invokes.Schedule(this, methodName, delaySeconds);
 

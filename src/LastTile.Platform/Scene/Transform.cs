@@ -158,20 +158,11 @@ public sealed class Transform : Component
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     public Transform? Find(string name)
     {
         foreach (Transform child in _children)
             if (child.GameObject.Name == name) return child;
         return null;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (Transform? p = this; p is not null; p = p._parent)
-            if (ReferenceEquals(p, other)) return true;
-        return false;
     }
 
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, MathUtil.Up);
@@ -183,8 +174,6 @@ public sealed class Transform : Component
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, MathUtil.Up);
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Normalize(LocalRotation * MathUtil.Euler(eulerDegrees));
 
@@ -199,10 +188,6 @@ public sealed class Transform : Component
         Refresh();
         return SafeDivide(Vector3.Transform(world - _position, Quaternion.Inverse(_rotation)), _lossyScale);
     }
-
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     private void MarkDirty()
     {

@@ -78,8 +78,8 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Runs a frame up to drawing: messages, input, physics, Start, Update, routines and delayed calls, LateUpdate.</summary>
-    public void BeginFrame(float realDeltaSeconds)
+    /// <summary>Runs a frame up to drawing (<see cref="FrameStep"/> orders the whole frame): messages, input, physics, Start, Update, routines and delayed calls, LateUpdate.</summary>
+    internal void BeginFrame(float realDeltaSeconds)
     {
         MakeCurrent();
         InFrame = true;
@@ -95,7 +95,7 @@ public sealed class World
     }
 
     /// <summary>Finishes a frame after drawing: end-of-frame routines, removals, a pending scene load, the store.</summary>
-    public void EndFrame()
+    internal void EndFrame()
     {
         Routines.RunEndOfFrame();
         QueueDueDelayedDestroys();

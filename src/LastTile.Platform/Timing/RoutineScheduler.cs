@@ -31,14 +31,6 @@ public sealed class RoutineScheduler
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.IsFinished = true;
-
-    internal void StopAll(Behaviour owner)
-    {
-        foreach (Coroutine co in _running)
-            if (ReferenceEquals(co.Owner, owner)) co.IsFinished = true;
-    }
-
     /// <summary>Resumes every routine whose wait is over (the frame's routine phase).</summary>
     internal void RunDue()
     {

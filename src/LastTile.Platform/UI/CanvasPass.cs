@@ -5,7 +5,7 @@ using LastTile.Platform.Rendering;
 namespace LastTile.Platform.UI;
 
 /// <summary>What the host draws for one graphic: where on screen, clipped to what, how transparent.</summary>
-internal readonly record struct UiDrawItem(Graphic Graphic, Rect Screen, Rect Clip, float Alpha, float PixelScale, bool BlocksRaycasts);
+public readonly record struct UiDrawItem(Graphic Graphic, Rect Screen, Rect Clip, float Alpha, float PixelScale, bool BlocksRaycasts);
 
 /// <summary>
 /// Lays out one canvas tree and lists its graphics in drawing order. The active tree is flattened

@@ -35,9 +35,6 @@ public sealed class EventSystem : Behaviour
     /// <summary>Screen pixels the pointer must travel while held before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>The object of the selected component (an input field being edited), if any.</summary>
-    public GameObject? SelectedObject => _selected is Component c && c ? c.GameObject : null;
-
     /// <summary>True when the pointer is over a graphic that takes it, so game code can ignore presses meant for the UI.</summary>
     public bool IsPointerOverUI => RaycastAt(GameObject.World.Input.PointerPosition) is not null;
 

@@ -65,15 +65,6 @@ public sealed class Image : Graphic, ILayoutSource
     /// <summary>Scales a sliced sprite's border: 2 halves it.</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
-    /// <summary>Sizes the rectangle to the sprite's size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is null) return;
-        RectTransform rt = RectTransform;
-        rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = Sprite.Size;
-    }
-
     void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
     {
         min = 0f;

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace LastTile.Platform.UI;
 
-public enum Axis
-{
-    Horizontal = 0,
-    Vertical = 1,
-}
-
 /// <summary>
 /// The rectangle of a UI object, laid out inside its parent's rectangle: anchors (fractions of the
 /// parent), a pivot (fraction of itself), the pivot's offset from the anchors and the size beyond the
@@ -86,15 +80,6 @@ public sealed class RectTransform : Component
     internal ScrollRect? ScrollOwner { get; set; }
 
     public RectTransform? Parent => Transform.Parent?.GameObject.GetComponent<RectTransform>();
-
-    /// <summary>Makes the size along one axis <paramref name="size"/>, given the parent's last laid-out size.</summary>
-    public void SetSizeWithCurrentAnchors(Axis axis, float size)
-    {
-        int a = (int)axis;
-        float parentSize = Parent is { } p ? AxisValue(p.Rect.Size, a) : 0f;
-        float span = AxisValue(AnchorMax, a) - AxisValue(AnchorMin, a);
-        SizeDelta = WithAxisValue(SizeDelta, a, size - parentSize * span);
-    }
 
     /// <summary>Anchors to every edge of the parent with the given margins (left/bottom, right/top).</summary>
     public void Stretch(Vector2 marginMin = default, Vector2 marginMax = default)

@@ -14,7 +14,7 @@ public enum TextAnchor
     LowerRight,
 }
 
-internal static class TextAnchorExtensions
+public static class TextAnchorExtensions
 {
     /// <summary>0 for the left column, 0.5 for the centre, 1 for the right.</summary>
     public static float HorizontalFraction(this TextAnchor anchor) => (int)anchor % 3 * 0.5f;

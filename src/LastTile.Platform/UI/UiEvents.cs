@@ -12,8 +12,6 @@ internal sealed class ListenerList<TAction> where TAction : Delegate
 
     public int Count => _runtime.Length;
 
-    public int PersistentCount => _persistent.Length;
-
     public void Add(TAction action) => _runtime = [.. _runtime, action];
 
     public void AddPersistent(TAction action) => _persistent = [.. _persistent, action];
@@ -38,14 +36,10 @@ public class UiEvent
 {
     private readonly ListenerList<Action> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action action) => _listeners.Add(action);
 
     /// <summary>Wires an action the way a scene does: <see cref="RemoveAllListeners"/> keeps it.</summary>
     public void AddPersistentListener(Action action) => _listeners.AddPersistent(action);
-
-    public void RemoveListener(Action action) => _listeners.Remove(action);
 
     public void RemoveAllListeners() => _listeners.RemoveAll();
 
@@ -62,14 +56,10 @@ public class UiEvent<T>
 {
     private readonly ListenerList<Action<T>> _listeners = new();
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action<T> action) => _listeners.Add(action);
 
     /// <summary>Wires an action the way a scene does: <see cref="RemoveAllListeners"/> keeps it.</summary>
     public void AddPersistentListener(Action<T> action) => _listeners.AddPersistent(action);
-
-    public void RemoveListener(Action<T> action) => _listeners.Remove(action);
 
     public void RemoveAllListeners() => _listeners.RemoveAll();
 

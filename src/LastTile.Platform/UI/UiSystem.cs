@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using LastTile.Platform.Rendering;
 
 namespace LastTile.Platform.UI;
@@ -11,7 +10,6 @@ namespace LastTile.Platform.UI;
 /// </summary>
 internal sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<World, UiSystem> s_systems = new();
     private static readonly Comparison<Canvas> s_backToFront = CompareBackToFront;
 
     private readonly World _world;
@@ -23,7 +21,12 @@ internal sealed class UiSystem
 
     private UiSystem(World world) => _world = world;
 
-    public static UiSystem Of(World world) => s_systems.GetValue(world, static w => new UiSystem(w));
+    public static UiSystem Of(World world)
+    {
+        UiSystem? ui = world.Services.Find<UiSystem>();
+        if (ui is null) world.Services.Set(ui = new UiSystem(world));
+        return ui;
+    }
 
     public IFontMetrics FontMetrics
     {
