@@ -15,7 +15,8 @@ public class AdSdkLogTests
     [Fact]
     public void The_stand_in_writes_one_json_line_per_call_answers_yes_and_pays_each_rewarded_video_a_second_later()
     {
-        string data = TestFolders.New();
+        using var folder = new TestFolder();
+        string data = folder.Path;
         string log = Path.Combine(data, "sdk.jsonl");
         var host = new LastTile.Platform.Hosting.HeadlessHost(new() { DataFolder = data });
         host.World.Log.Console = null;
@@ -36,13 +37,13 @@ public class AdSdkLogTests
         Assert.Equal(
             ["{\"method\":\"IsRewardReady\",\"args\":[]}", "{\"method\":\"ShowRewardVideo\",\"args\":[]}", "{\"method\":\"SendLevelFailed\",\"args\":[\"Gameplay\",\"LOSER\",12.5]}"],
             File.ReadAllLines(log).TakeLast(3));
-        Directory.Delete(data, recursive: true);
     }
 
     [Fact]
     public void A_whole_run_on_the_device_path_records_the_start_up_calls_then_a_match_then_the_quit()
     {
-        string data = TestFolders.New();
+        using var folder = new TestFolder();
+        string data = folder.Path;
         string log = Path.Combine(data, "sdk.jsonl");
 
         int exit = HeadlessRun.Run(new AppOptions { Headless = true, QuitAfterSeconds = 30f, Seed = 2, Autoplay = "offline", AdSdkLog = log }, data);
@@ -61,6 +62,5 @@ public class AdSdkLogTests
         Assert.Equal(["SMART_BANNER", "BAWAH_TENGAH"], calls[3].Args.Select(a => a.GetString()));
         Assert.Equal(["Play Offline", "Play Offline"], calls[13].Args.Select(a => a.GetString()));
         Assert.Equal("onDestroy", methods[^1]);
-        Directory.Delete(data, recursive: true);
     }
 }

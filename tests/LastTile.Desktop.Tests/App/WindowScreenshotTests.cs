@@ -12,7 +12,8 @@ public class WindowScreenshotTests
     [XvfbFact]
     public void The_app_draws_a_lit_scene_and_saves_it_when_it_quits()
     {
-        string data = TestFolders.New();
+        using var folder = new TestFolder();
+        string data = folder.Path;
         string shot = Path.Combine(data, "shot.png");
         string app = Path.Combine(AppContext.BaseDirectory, "LastTile.dll");
 

@@ -43,7 +43,8 @@ public class GlSpaceTests
     public void The_picture_matches_the_engines_own_screen_projection(Vector3 position, Vector3 euler)
     {
         // The world the camera lives in, with a 540 x 960 screen.
-        _ = new LastTile.Platform.Hosting.HeadlessHost(new() { DataFolder = TestFolders.New(), Screen = new LastTile.Platform.Device.FixedScreen(540, 960) });
+        using var data = new TestFolder();
+        _ = new LastTile.Platform.Hosting.HeadlessHost(new() { DataFolder = data.Path, Screen = new LastTile.Platform.Device.FixedScreen(540, 960) });
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(position, MathUtil.Euler(euler));
         Matrix4x4 view = GlSpace.View(position, camera.Transform.Rotation);

@@ -4,11 +4,15 @@ using LastTile.Platform.Rendering;
 
 namespace LastTile.Desktop.Tests.Rendering;
 
-public class ParticlePatternTests
+public sealed class ParticlePatternTests : IDisposable
 {
-    private static ParticleEffect Effect(ParticleKind kind, int seed, bool loop = false)
+    private readonly TestFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    private ParticleEffect Effect(ParticleKind kind, int seed, bool loop = false)
     {
-        _ = new HeadlessHost(new HeadlessOptions { DataFolder = TestFolders.New() });
+        _ = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
         ParticleEffect effect = new GameObject("Effect").AddComponent<ParticleEffect>(e =>
         {
             e.Kind = kind;

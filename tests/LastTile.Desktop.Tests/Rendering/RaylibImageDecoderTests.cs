@@ -10,7 +10,8 @@ public class RaylibImageDecoderTests
     {
         Image image = Raylib.GenImageColor(4, 3, Raylib_cs.Color.Red);
         Raylib.ImageDrawRectangle(ref image, 2, 0, 2, 3, Raylib_cs.Color.Blue);
-        string path = Path.Combine(TestFolders.New(), "picture" + extension);
+        using var folder = new TestFolder();
+        string path = Path.Combine(folder.Path, "picture" + extension);
         try
         {
             Assert.True(Raylib.ExportImage(image, path), $"raylib could not write a {extension} file");
@@ -19,7 +20,6 @@ public class RaylibImageDecoderTests
         finally
         {
             Raylib.UnloadImage(image);
-            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
 

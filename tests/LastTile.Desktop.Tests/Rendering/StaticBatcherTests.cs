@@ -10,15 +10,17 @@ public class StaticBatcherTests
     private static readonly Lighting s_light = new(-Vector3.UnitY, Vector3.One * 0.5f, Vector3.One * 0.25f);
 
     /// <summary>Two cells of static tiles, three in each, and a batcher that has baked them once.</summary>
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
-        public readonly HeadlessHost Host = new(new HeadlessOptions { DataFolder = TestFolders.New() });
+        private readonly TestFolder _data = new();
+        public readonly HeadlessHost Host;
         public readonly StaticBatcher Batcher = new();
         public readonly List<MeshRenderer> Tiles = new();
         public readonly Mesh Quad = QuadMesh();
 
         public Fixture()
         {
+            Host = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
             var material = new Material("Tile");
             foreach (float x in (ReadOnlySpan<float>)[1f, 2f, 3f, 17f, 18f, 19f])
             {
@@ -32,6 +34,8 @@ public class StaticBatcherTests
             }
             Update();
         }
+
+        public void Dispose() => _data.Dispose();
 
         public void Update(Lighting? lighting = null)
         {
@@ -70,7 +74,7 @@ public class StaticBatcherTests
     [Fact]
     public void Static_renderers_are_baked_into_one_chunk_per_cell_in_world_space()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
 
         Assert.Equal(2, f.Batcher.Chunks.Count);
         Assert.Equal(6 * 4, f.BakedVertices);
@@ -83,7 +87,7 @@ public class StaticBatcherTests
     [Fact]
     public void Baked_colours_carry_the_light()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Fixture.Recolor(f.Tiles[0], new Color(0.8f, 0.4f, 1f));
         f.Frames(StaticBatcher.SettleFrames + 1);
 
@@ -95,7 +99,7 @@ public class StaticBatcherTests
     [Fact]
     public void A_changed_tile_leaves_its_chunk_at_once_and_only_that_chunk_re_bakes()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         int[] before = f.Versions;
         StaticChunk changed = f.ChunkOf(f.Tiles[1]);
 
@@ -113,7 +117,7 @@ public class StaticBatcherTests
     [Fact]
     public void A_tile_that_moves_every_frame_stays_out_of_the_bake_and_is_baked_back_once_it_settles()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         for (int frame = 0; frame < 10; frame++)
         {
             f.Tiles[0].Transform.Position += new Vector3(0, -0.02f, 0);
@@ -132,7 +136,7 @@ public class StaticBatcherTests
     [Fact]
     public void Removed_and_hidden_tiles_leave_the_bake_and_an_emptied_chunk_is_released()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Tiles[0].GameObject.SetActive(false);
         f.Tiles[1].Enabled = false;
         f.Update();
@@ -152,7 +156,7 @@ public class StaticBatcherTests
     [Fact]
     public void Transparent_and_textured_tiles_are_drawn_outside_the_bake()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Fixture.Recolor(f.Tiles[0], new Color(1, 1, 1, 0.5f));
         f.Tiles[4].Material = new Material("Textured") { MainTexture = new LastTile.Platform.Rendering.Texture2D(2, 2) };
         f.Frames(StaticBatcher.SettleFrames + 1);
@@ -165,7 +169,7 @@ public class StaticBatcherTests
     [Fact]
     public void A_mesh_whose_triangles_name_missing_vertices_is_left_out_instead_of_read_past_its_end()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Tiles[0].Mesh = new Mesh("Broken") { Vertices = new Vector3[3], Triangles = [0, 1, 3] };
         f.Frames(StaticBatcher.SettleFrames + 1);
 
@@ -176,7 +180,7 @@ public class StaticBatcherTests
     [Fact]
     public void A_change_of_light_re_bakes_every_chunk()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Update(s_light with { Color = Vector3.One });
 
         Assert.Equal(2, f.Batcher.BakesLastUpdate);
@@ -185,7 +189,8 @@ public class StaticBatcherTests
     [Fact]
     public void A_crowded_cell_splits_into_chunks_that_each_fit_16_bit_indices()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = TestFolders.New() });
+        using var data = new TestFolder();
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Path });
         var big = new Mesh("Big") { Vertices = new Vector3[20000], Triangles = new int[60000] };
         var statics = new List<MeshRenderer>();
         for (int i = 0; i < 7; i++)

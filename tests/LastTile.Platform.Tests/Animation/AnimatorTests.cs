@@ -9,7 +9,8 @@ public class AnimatorTests
 {
     private static (HeadlessHost Host, Animator Animator) Animated(AnimatorController controller)
     {
-        HeadlessHost host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var go = new GameObject("animated");
         go.AddComponent<RectTransform>();
         Animator animator = go.AddComponent<Animator>(a => a.Controller = controller);
@@ -101,7 +102,8 @@ public class AnimatorTests
     [InlineData(true, 1f)]
     public void Tweens_run_on_game_time_unless_the_controller_asks_for_real_time(bool unscaled, float expectedFill)
     {
-        HeadlessHost host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var bar = new GameObject("bar");
         Image fill = bar.AddComponent<Image>(i => i.FillAmount = 0f);
         var controller = new TweenController(unscaled).OnTrigger("Progress1", new FillTween(0f, 1f, 1f, Ease.Linear, bar));
@@ -129,7 +131,8 @@ public class AnimatorTests
     [Fact]
     public void One_controller_serves_many_animators_each_in_its_own_state()
     {
-        HeadlessHost host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var controller = TweenController.ScalePop("Scale", 2f, 1f, 1f);
         Animator a = new GameObject("a").AddComponent<Animator>(x => x.Controller = controller);
         Animator b = new GameObject("b").AddComponent<Animator>(x => x.Controller = controller);

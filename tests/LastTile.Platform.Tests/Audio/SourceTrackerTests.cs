@@ -5,9 +5,10 @@ namespace LastTile.Platform.Tests.Audio;
 
 public class SourceTrackerTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
-        public readonly HeadlessHost Host = new(new HeadlessOptions { DataFolder = TestHost.NewDataFolder() });
+        private readonly TestFolder _data = new();
+        public readonly HeadlessHost Host;
         public readonly Mixer Mixer = new(1000);
         public readonly SourceTracker Tracker;
         public readonly AudioSource Source;
@@ -16,9 +17,12 @@ public class SourceTrackerTests
 
         public Fixture()
         {
+            Host = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
             Tracker = new SourceTracker(Mixer);
             Source = new GameObject("Speaker").AddComponent<AudioSource>(s => s.Clip = Clip);
         }
+
+        public void Dispose() => _data.Dispose();
 
         /// <summary>One frame: the world steps, the tracker follows, the mixer fills a short buffer; returns the left sample.</summary>
         public float Frame()
@@ -36,7 +40,7 @@ public class SourceTrackerTests
     [Fact]
     public void Play_starts_a_voice_and_stop_ends_it()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Assert.Equal(0f, f.Frame());
 
         f.Source.Play();
@@ -50,7 +54,7 @@ public class SourceTrackerTests
     [Fact]
     public void One_shots_play_on_top_and_mute_silences_without_stopping()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Source.Play();
         f.Source.PlayOneShot(f.Clip);
         Assert.Equal(0.6f, f.Frame(), 1e-5f);
@@ -64,7 +68,7 @@ public class SourceTrackerTests
     [Fact]
     public void A_source_that_goes_away_stops_all_its_voices()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Source.Play();
         f.Source.PlayOneShot(f.Clip);
         f.Frame();

@@ -10,10 +10,10 @@ public class ApplicationTests
     {
         var opener = new RecordingUrlOpener();
         var network = new FixedReachability(reachable: false);
-        string folder = TestHost.NewDataFolder();
+        using var folder = new TestFolder();
         var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = folder,
+            DataFolder = folder.Path,
             Screen = new FixedScreen(720, 1280, 320f),
             Network = network,
             UrlOpener = opener,
@@ -31,7 +31,7 @@ public class ApplicationTests
         Assert.False(reachableBefore);
         Assert.True(Application.InternetReachable);
         Assert.True(Application.IsEditor);
-        Assert.Equal(folder, Application.PersistentDataPath);
+        Assert.Equal(folder.Path, Application.PersistentDataPath);
         Assert.True(device.QuitRequested);
         Assert.Equal((720, 1280, 320f, ScreenOrientation.Portrait), (Screen.Width, Screen.Height, Screen.Dpi, Screen.Orientation));
     }

@@ -39,7 +39,8 @@ public class SystemUrlOpenerTests
     [Fact]
     public void A_refused_address_is_logged_and_nothing_is_started()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         host.World.Log.Console = null;
 
         Assert.False(new SystemUrlOpener().Open("file:///etc/passwd", out string problem));

@@ -2,16 +2,20 @@ using LastTile.Platform.Hosting;
 
 namespace LastTile.Platform.Tests.Hosting;
 
-public class LogFileTests
+public sealed class LogFileTests : IDisposable
 {
-    private readonly string _folder = TestHost.NewDataFolder();
+    private readonly TestFolder _data = new();
+
+    private string Folder => _data.Path;
+
+    public void Dispose() => _data.Dispose();
 
     private static string[] Lines(string path) => File.ReadAllLines(path);
 
     [Fact]
     public void Lines_are_appended_in_order_across_instances()
     {
-        string path = Path.Combine(_folder, LogFile.FileName);
+        string path = Path.Combine(Folder, LogFile.FileName);
         new LogFile(path).Append("first");
         var log = new LogFile(path);
         log.Append("second — ✓");
@@ -22,7 +26,7 @@ public class LogFileTests
     [Fact]
     public void A_full_file_becomes_the_older_generation_and_only_one_is_kept()
     {
-        var log = new LogFile(Path.Combine(_folder, LogFile.FileName), maxBytes: 20);
+        var log = new LogFile(Path.Combine(Folder, LogFile.FileName), maxBytes: 20);
 
         // Each line takes 10 bytes with its line break, so two fill the file.
         foreach (string line in new[] { "line-0001", "line-0002", "line-0003", "line-0004", "line-0005" }) log.Append(line);
@@ -35,7 +39,7 @@ public class LogFileTests
     [Fact]
     public void A_line_longer_than_the_limit_still_goes_into_an_empty_file()
     {
-        var log = new LogFile(Path.Combine(_folder, LogFile.FileName), maxBytes: 4);
+        var log = new LogFile(Path.Combine(Folder, LogFile.FileName), maxBytes: 4);
 
         log.Append("longer than four");
 
@@ -46,14 +50,15 @@ public class LogFileTests
     [Fact]
     public void A_file_that_cannot_be_written_drops_the_line_without_throwing()
     {
-        new LogFile(_folder).Append("into a folder");
-        new LogFile(Path.Combine(_folder, "missing", "x.log")).Append("into a missing folder");
+        new LogFile(Folder).Append("into a folder");
+        new LogFile(Path.Combine(Folder, "missing", "x.log")).Append("into a missing folder");
     }
 
     [Fact]
     public void The_world_logs_into_its_data_folder()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         host.World.Log.Console = null;
 
         Log.Error("Failed To Load Json Data, Error: {0}", "timeout");

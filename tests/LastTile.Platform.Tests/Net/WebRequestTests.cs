@@ -91,7 +91,8 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_routine_that_yields_a_request_resumes_on_the_main_thread_when_it_is_done()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         Downloader downloader = new GameObject("ads").AddComponent<Downloader>(d => d.Url = _server.UrlOf("/api.php"));
         DateTime deadline = DateTime.UtcNow.AddSeconds(10);
 

@@ -16,7 +16,7 @@ public class CastTests
     [Fact]
     public void Ray_reports_every_collider_along_it_and_none_behind_its_start_or_beyond_its_length()
     {
-        Host();
+        using TestHost test = Host();
         Cube("Behind", new Vector3(-3, 0, 0));
         Cube("Near", new Vector3(2, 0, 0));
         Cube("Far", new Vector3(4, 0, 0));
@@ -38,7 +38,7 @@ public class CastTests
     [MemberData(nameof(Casts))]
     public void Cast_that_starts_inside_a_collider_reports_it_at_distance_zero(string cast)
     {
-        Host();
+        using TestHost test = Host();
         Cube("Around", Vector3.Zero);
         Cube("Ahead", new Vector3(0, -3, 0));
         Vector3 start = new(0.1f, 0.2f, 0);
@@ -58,7 +58,8 @@ public class CastTests
     [Fact]
     public void Floor_sweep_of_a_character_standing_on_a_tile_finds_the_tile_at_distance_zero()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         HexTile("Tile", Vector3.Zero);
         Rigidbody character = Body("Character", new Vector3(0, 1f, 0));
         host.RunFor(1f);
@@ -73,7 +74,8 @@ public class CastTests
     [Fact]
     public void Tile_moved_by_its_transform_is_hit_where_it_now_is()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         PrismCollider tile = HexTile("Tile", Vector3.Zero);
         Assert.Single(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
 
@@ -98,7 +100,8 @@ public class CastTests
     [MemberData(nameof(WaysToHide))]
     public void Casts_skip_hidden_colliders(string way)
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         BoxCollider hidden = Cube("Hidden", new Vector3(0, -2, 0));
         Cube("Seen", new Vector3(0, -4, 0));
         switch (way)
@@ -117,7 +120,7 @@ public class CastTests
     [Fact]
     public void Box_size_follows_the_lossy_scale_of_its_object()
     {
-        Host();
+        using TestHost test = Host();
         var parent = new GameObject("Parent");
         parent.Transform.LocalScale = new Vector3(2, 1, 1);
         BoxCollider box = Cube("Box", new Vector3(10, 0, 0));
@@ -144,7 +147,7 @@ public class CastTests
             _ => [new(-0.5f, -0.3f), new(0.45f, -0.45f), new(0.5f, 0.1f), new(0.1f, 0.5f), new(-0.4f, 0.35f)],
         };
         // The same tiles static (prism test) and as weightless bodies (Jitter's general sweep).
-        var statics = Host();
+        using TestHost statics = Host();
         var tiles = new List<(string Name, Vector3 Position)>();
         for (int level = 0; level < 3; level++)
             for (int i = 0; i < 12; i++)
@@ -157,7 +160,7 @@ public class CastTests
         float[] radii = [0.2f, 1f, 2.5f];
         var fast = Sweeps(origins, radii);
 
-        var dynamics = Host();
+        using TestHost dynamics = Host();
         foreach ((string name, Vector3 position) in tiles)
         {
             PrismCollider tile = HexTile(name, position);

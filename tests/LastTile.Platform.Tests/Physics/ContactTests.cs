@@ -9,7 +9,8 @@ public class ContactTests
     [Fact]
     public void Box_dropped_on_a_floor_lands_reports_one_begin_to_both_sides_and_rests()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         var floorEvents = Record(Floor());
         Rigidbody box = Body("Box", new Vector3(0, 3, 0));
         var boxEvents = Record(box);
@@ -32,7 +33,8 @@ public class ContactTests
     [Fact]
     public void Box_walked_off_the_edge_reports_one_end_and_falls()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor(size: 4f);
         Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
         var events = Record(box);
@@ -53,7 +55,8 @@ public class ContactTests
     [Fact]
     public void Two_characters_walking_into_each_other_both_receive_one_begin()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor();
         Rigidbody left = Body("Left", new Vector3(-2, 0.5f, 0)), right = Body("Right", new Vector3(2, 0.5f, 0));
         var leftEvents = Record(left);
@@ -75,7 +78,8 @@ public class ContactTests
     [Fact]
     public void Ignored_pair_passes_through_without_reports()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         BoxCollider floor = Floor();
         var floorEvents = Record(floor);
         Rigidbody box = Body("Box", new Vector3(0, 2, 0));
@@ -92,7 +96,8 @@ public class ContactTests
     [Fact]
     public void Ignoring_a_touching_pair_drops_it_silently_from_the_next_step()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         BoxCollider floor = Floor();
         Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
         var boxEvents = Record(box);
@@ -108,7 +113,8 @@ public class ContactTests
     [Fact]
     public void A_hook_that_ignores_a_tile_met_from_below_lets_the_body_through_it_afterwards()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         HexTile("Tile", new Vector3(0, 2, 0));
         Rigidbody body = Body("Body", Vector3.Zero);
         body.UseGravity = false;
@@ -143,7 +149,8 @@ public class ContactTests
     [MemberData(nameof(WaysToLeave))]
     public void A_floor_that_leaves_ends_its_pair_for_the_survivor_only(string way)
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         BoxCollider floor = Floor();
         var floorEvents = Record(floor);
         Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
@@ -166,7 +173,8 @@ public class ContactTests
     [Fact]
     public void Overlapping_static_colliders_never_report_contacts()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         var a = Record(Floor("A"));
         var b = Record(Floor("B"));
         Body("Faraway", new Vector3(100, 0, 0));
@@ -180,7 +188,8 @@ public class ContactTests
     [Fact]
     public void A_failing_contact_hook_is_logged_and_the_other_side_still_hears()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         host.World.Log.Console = null;
         BoxCollider floor = Floor();
         floor.GameObject.AddComponent<ThrowingHook>();

@@ -24,7 +24,7 @@ internal static class PhysicsFixture
 {
     public static readonly Quaternion TileRotation = MathUtil.Euler(-90f, 0f, 0f);
 
-    public static HeadlessHost Host() => TestHost.Create();
+    public static TestHost Host() => new();
 
     /// <summary>A static 10 × 1 × 10 box whose top face is at height 0.</summary>
     public static BoxCollider Floor(string name = "Floor", float size = 10f)

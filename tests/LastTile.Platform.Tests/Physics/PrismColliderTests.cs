@@ -18,7 +18,7 @@ public class PrismColliderTests
     [MemberData(nameof(BadOutlines))]
     public void Outline_must_be_a_convex_polygon(string why, Vector2[] outline)
     {
-        Host();
+        using TestHost test = Host();
         var prism = new GameObject(why).AddComponent<PrismCollider>();
         Assert.Throws<ArgumentException>(() => prism.Outline = outline);
     }
@@ -26,7 +26,7 @@ public class PrismColliderTests
     [Fact]
     public void Triangle_tile_is_hit_inside_its_outline_in_either_winding_and_missed_outside()
     {
-        Host();
+        using TestHost test = Host();
         Vector2[] counterClockwise = PrismCollider.RegularOutline(3, 1f);
         PrismCollider a = HexTile("A", Vector3.Zero);
         a.Outline = counterClockwise;

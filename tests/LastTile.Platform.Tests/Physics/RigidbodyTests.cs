@@ -9,7 +9,8 @@ public class RigidbodyTests
     [Fact]
     public void Setting_the_velocity_replaces_it_and_gravity_takes_it_back()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor();
         Rigidbody box = Body("Box", new Vector3(0, 0.6f, 0));
         host.RunFor(1f);
@@ -28,7 +29,8 @@ public class RigidbodyTests
     [Fact]
     public void Moving_the_transform_teleports_the_body_and_keeps_its_velocity()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Rigidbody box = Body("Box", new Vector3(0, 10, 0));
         host.RunFor(0.5f);
         Vector3 falling = box.Velocity;
@@ -45,7 +47,8 @@ public class RigidbodyTests
     [Fact]
     public void Without_gravity_a_body_keeps_its_height()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Rigidbody box = Body("Box", new Vector3(0, 10, 0));
         box.UseGravity = false;
         host.RunFor(1f);
@@ -57,7 +60,8 @@ public class RigidbodyTests
     [InlineData(false)]
     public void Frozen_rotation_keeps_a_character_upright_when_it_lands_on_an_edge(bool freeze)
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor(size: 2f);
         Rigidbody box = Body("Box", new Vector3(1.2f, 2f, 0), freeze);
         Quaternion turned = MathUtil.Euler(0, 30, 0);
@@ -73,7 +77,8 @@ public class RigidbodyTests
     [Fact]
     public void Adding_and_removing_a_rigid_body_turns_its_collider_dynamic_and_static()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor();
         var go = new GameObject("Box");
         go.Transform.Position = new Vector3(0, 3, 0);
@@ -97,7 +102,8 @@ public class RigidbodyTests
     [Fact]
     public void A_child_collider_moves_with_the_rigid_body_above_it()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         Floor();
         Rigidbody body = Body("Body", new Vector3(0, 3, 0));
         EngineObject.Destroy(body.GetComponent<BoxCollider>());
@@ -118,7 +124,8 @@ public class RigidbodyTests
     {
         static float HeightAfter(float frameTime, int frames)
         {
-            var host = TestHost.Create(frameTime: frameTime);
+            using var test = new TestHost(frameTime: frameTime);
+            var host = test.Host;
             Rigidbody box = Body("Box", new Vector3(0, 100, 0));
             host.RunFrames(frames);
             return box.Transform.Position.Y;
@@ -134,7 +141,8 @@ public class RigidbodyTests
     {
         static string Run()
         {
-            var host = TestHost.Create(seed: 3);
+            using var test = new TestHost(seed: 3);
+            var host = test.Host;
             for (int i = 0; i < 5; i++)
                 for (int j = 0; j < 5; j++)
                     HexTile($"Tile{i}{j}", new Vector3(j + (i % 2) * 0.5f - 2.5f, 0, i * 0.866f - 2f));

@@ -85,7 +85,9 @@ public sealed class SkinnedBodyTests
     /// <summary>A current headless world whose data folder goes when disposed.</summary>
     private sealed class HeadlessHostScope : IDisposable
     {
-        public LastTile.Platform.Hosting.HeadlessHost Host { get; } = TestHost.Create();
+        private readonly TestHost _test = new();
+
+        public LastTile.Platform.Hosting.HeadlessHost Host => _test.Host;
 
         public HeadlessHostScope()
         {
@@ -93,6 +95,6 @@ public sealed class SkinnedBodyTests
             Host.World.MakeCurrent();
         }
 
-        public void Dispose() => Directory.Delete(Host.World.Device.DataFolder, true);
+        public void Dispose() => _test.Dispose();
     }
 }

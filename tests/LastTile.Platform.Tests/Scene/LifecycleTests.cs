@@ -20,7 +20,8 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_in_order_and_values_are_set_before_awake()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var r = new GameObject("a").AddComponent<Recorder>(x => x.Label = "!");
         host.Step();
         host.Step();
@@ -30,7 +31,8 @@ public class LifecycleTests
     [Fact]
     public void Object_created_during_update_starts_before_its_first_update()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         Recorder? child = null;
         new GameObject("spawner").AddComponent<Recorder>().OnUpdate = _ => child ??= new GameObject("late").AddComponent<Recorder>();
         host.Step();
@@ -42,7 +44,8 @@ public class LifecycleTests
     [Fact]
     public void Template_tree_is_complete_when_awake_runs()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         int childrenSeenInAwake = -1;
         var template = new Template("Tile", () =>
         {
@@ -66,7 +69,8 @@ public class LifecycleTests
     [Fact]
     public void Inactive_objects_get_no_updates_and_switching_calls_enable_hooks()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var parent = new GameObject("p");
         var r = new GameObject("c").AddComponent<Recorder>();
         r.Transform.SetParent(parent.Transform);
@@ -86,7 +90,8 @@ public class LifecycleTests
     [Fact]
     public void Showing_an_object_whose_enable_hook_adds_a_component_enables_that_component_too()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var go = new GameObject("menu");
         go.AddComponent<AddsOnEnable>();
         go.SetActive(false);
@@ -99,7 +104,8 @@ public class LifecycleTests
     [Fact]
     public void Destroy_takes_effect_at_end_of_frame_and_object_reads_as_missing()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var r = new GameObject("a").AddComponent<Recorder>();
         var child = new GameObject("child");
         child.Transform.SetParent(r.Transform);
@@ -116,7 +122,8 @@ public class LifecycleTests
     [Fact]
     public void Delayed_destroy_waits_game_seconds()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var go = new GameObject("fx");
         Component.Destroy(go, 1f);
         host.RunFrames(59);
@@ -128,7 +135,8 @@ public class LifecycleTests
     [Fact]
     public void Exception_in_one_behaviour_is_logged_with_object_name_and_frame_goes_on()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         host.World.Log.Console = null;
         new GameObject("Broken").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
         var healthy = new GameObject("Healthy").AddComponent<Recorder>();
@@ -140,7 +148,8 @@ public class LifecycleTests
     [Fact]
     public void Tags_find_active_objects()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var a = new GameObject("a") { Tag = "Player" };
         var b = new GameObject("b") { Tag = "Player" };
         b.SetActive(false);

@@ -14,7 +14,8 @@ public class SceneMessagesTests
     [Fact]
     public void A_message_posted_from_another_thread_reaches_the_named_object_on_the_main_thread_at_the_next_frame()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         Receiver receiver = new GameObject("Target").AddComponent<Receiver>();
         host.Step();
 
@@ -31,7 +32,8 @@ public class SceneMessagesTests
     [Fact]
     public void A_delayed_message_waits_for_real_time_not_game_time()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         Receiver receiver = new GameObject("Target").AddComponent<Receiver>();
         Time.TimeScale = 0f;
 
@@ -50,7 +52,8 @@ public class SceneMessagesTests
     [InlineData("Target", "NotForMessages")]
     public void A_message_without_a_receiver_is_logged_and_dropped(string target, string method)
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         host.World.Log.Console = null;
         Receiver receiver = new GameObject("Target").AddComponent<Receiver>();
 

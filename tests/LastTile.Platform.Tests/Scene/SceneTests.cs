@@ -5,7 +5,8 @@ public class SceneTests
     [Fact]
     public void Loading_a_scene_replaces_objects_but_keeps_the_survivors()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var world = host.World;
         world.Scenes.Register(0, "Startup", _ => { new GameObject("startup-thing"); Component.DontDestroyOnLoad(new GameObject("Sound")); });
         world.Scenes.Register(1, "Game", _ => new GameObject("game-thing"));

@@ -10,7 +10,8 @@ public class TransformTests
     [Fact]
     public void Axes_and_look_rotation_follow_x_right_y_up_z_forward()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var t = new GameObject("t").Transform;
         Near(Vector3.UnitZ, t.Forward);
         t.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
@@ -30,7 +31,8 @@ public class TransformTests
     [Fact]
     public void Reparenting_keeps_or_resets_the_world_pose()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var parent = new GameObject("p").Transform;
         parent.Position = new Vector3(10, 0, 0);
         parent.Rotation = MathUtil.Euler(0, 90, 0);
@@ -57,7 +59,8 @@ public class TransformTests
     [Fact]
     public void Children_keep_their_order()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var parent = new GameObject("p").Transform;
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;

@@ -4,15 +4,19 @@ using LastTile.Platform.Storage;
 
 namespace LastTile.Platform.Tests.Storage;
 
-public class PreferenceStoreTests
+public sealed class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);
 
-    private readonly string _folder = TestHost.NewDataFolder();
+    private readonly TestFolder _data = new();
+
+    private string Folder => _data.Path;
+
+    public void Dispose() => _data.Dispose();
     private readonly Logger _log = new() { Console = null };
     private readonly ManualTime _time = new(Start);
 
-    private string FilePath => Path.Combine(_folder, "prefs.json");
+    private string FilePath => Path.Combine(Folder, "prefs.json");
 
     private PreferenceStore Open() => new(FilePath, _log, _time);
 
@@ -212,7 +216,7 @@ public class PreferenceStoreTests
         store.SaveIfDirty();
 
         Assert.True(Directory.Exists(FilePath));
-        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(_folder), p => p.Contains(".corrupt-"));
+        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(Folder), p => p.Contains(".corrupt-"));
         Assert.Contains("could not be read", store.SaveProblem);
         Assert.Contains("could not be read", Assert.Single(Errors));
     }
@@ -274,7 +278,8 @@ public class PreferenceStoreTests
     [Fact]
     public void The_world_saves_changes_at_the_end_of_the_frame_and_on_quit()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         string file = host.World.Prefs.FilePath;
 
         host.Step();

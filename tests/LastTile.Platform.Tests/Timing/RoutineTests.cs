@@ -38,7 +38,8 @@ public class RoutineTests
 
     private static (LastTile.Platform.Hosting.HeadlessHost Host, Runner) Setup()
     {
-        var host = TestHost.Create();
+        using var test = new TestHost();
+        var host = test.Host;
         var runner = new GameObject("runner").AddComponent<Runner>();
         return (host, runner);
     }
@@ -104,7 +105,8 @@ public class RoutineTests
     [Fact]
     public void Frame_time_is_clamped_after_a_stall()
     {
-        var host = TestHost.Create(frameTime: 2f);
+        using var test = new TestHost(frameTime: 2f);
+        var host = test.Host;
         host.Step();
         Assert.Equal(FrameClock.MaximumDeltaTime, host.World.Clock.DeltaTime, 6);
     }

@@ -15,7 +15,7 @@ public class ClickRoutingTests
     [Fact]
     public void The_last_drawn_of_overlapping_buttons_gets_the_click()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button below = ui.Button("below");
         Button above = ui.Button("above");
         var clicks = Record(below, above);
@@ -31,7 +31,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_higher_sorting_order_wins_over_drawing_order()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Canvas popup = ui.NewCanvas("popup", 10);
         Button top = ui.Button("top", popup.Transform);
         Button late = ui.Button("late");
@@ -45,7 +45,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_panel_image_blocks_clicks_unless_it_lets_the_pointer_through()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button button = ui.Button("button");
         RectTransform panel = UiFixture.Rect("panel", ui.Canvas.Transform, Vector2.Zero, new Vector2(500f, 500f));
         Image image = panel.GameObject.AddComponent<Image>();
@@ -71,7 +71,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_non_interactable_button_does_not_click_and_still_covers_what_is_below()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button below = ui.Button("below");
         Button disabled = ui.Button("disabled");
         disabled.Interactable = false;
@@ -90,7 +90,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_click_needs_press_and_release_over_the_same_button()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button a = ui.Button("a", position: new Vector2(0f, 300f));
         Button b = ui.Button("b", position: new Vector2(0f, -300f));
         var clicks = Record(a, b);
@@ -116,7 +116,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_second_event_system_does_not_route_the_pointer_again()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         new GameObject("kept from the last scene").AddComponent<EventSystem>();
         Button button = ui.Button("button");
         var clicks = Record(button);
@@ -129,7 +129,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_press_on_a_label_clicks_the_button_it_sits_on()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button button = ui.Button("button");
         RectTransform label = UiFixture.Rect("label", button.Transform);
         label.GameObject.AddComponent<Text>(t => t.Content = "Play");
@@ -143,7 +143,7 @@ public class ClickRoutingTests
     [Fact]
     public void Replacing_click_actions_never_stacks_them_and_keeps_scene_wiring()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button button = ui.Button("button");
         var calls = new List<string>();
         button.OnClick.AddPersistentListener(() => calls.Add("sound"));
@@ -162,7 +162,7 @@ public class ClickRoutingTests
     [Fact]
     public void An_action_may_replace_the_actions_of_its_own_button()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button close = ui.Button("close");
         var calls = new List<string>();
         close.OnClick.AddListener(() =>
@@ -182,7 +182,7 @@ public class ClickRoutingTests
     [Fact]
     public void Pointer_over_ui_is_reported_only_over_graphics_that_take_it()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button button = ui.Button("button");
         ui.Host.Step();
 
@@ -200,7 +200,7 @@ public class ClickRoutingTests
     [Fact]
     public void Pressing_tints_the_target_graphic_and_releasing_restores_it()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button button = ui.Button("button");
         button.Colors = ColorBlock.Default with { FadeDuration = 0f };
         ui.Host.Step();
@@ -217,7 +217,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_drag_that_starts_on_a_button_scrolls_the_list_and_does_not_click()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform view = UiFixture.Rect("view", ui.Canvas.Transform, Vector2.Zero, new Vector2(600f, 400f));
         view.GameObject.AddComponent<Image>();
         view.GameObject.AddComponent<RectMask2D>();
@@ -257,7 +257,7 @@ public class ClickRoutingTests
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_check_mark_only_while_on()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform box = UiFixture.Rect("music", ui.Canvas.Transform);
         box.GameObject.AddComponent<Image>();
         Image check = UiFixture.Rect("check", box.Transform).GameObject.AddComponent<Image>();
@@ -276,7 +276,7 @@ public class ClickRoutingTests
     [Fact]
     public void The_wheel_scrolls_the_view_under_the_pointer_and_stops_at_the_top()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform view = UiFixture.Rect("view", ui.Canvas.Transform, Vector2.Zero, new Vector2(600f, 400f));
         view.GameObject.AddComponent<Image>();
         var scroll = view.GameObject.AddComponent<ScrollRect>(s => s.ScrollSensitivity = 50f);

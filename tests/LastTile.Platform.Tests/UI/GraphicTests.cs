@@ -13,7 +13,7 @@ public class GraphicTests
     [InlineData(float.NaN, 0f)]
     public void Fill_amount_is_held_between_zero_and_one(float set, float expected)
     {
-        TestHost.Create();
+        using var test = new TestHost();
         Image image = new GameObject("fill").AddComponent<Image>(i => i.FillAmount = set);
         Assert.Equal(expected, image.FillAmount);
     }
@@ -21,7 +21,7 @@ public class GraphicTests
     [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree_and_a_mask_clips_its_children()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform panel = UiFixture.Rect("panel", ui.Canvas.Transform, Vector2.Zero, new Vector2(400f, 400f));
         panel.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
         panel.GameObject.AddComponent<RectMask2D>();
@@ -41,7 +41,7 @@ public class GraphicTests
     [Fact]
     public void Canvases_draw_world_space_first_then_by_sorting_order()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Canvas top = ui.NewCanvas("top", 5);
         Canvas under = ui.NewCanvas("under", -1);
         new GameObject("camera").AddComponent<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
@@ -55,7 +55,7 @@ public class GraphicTests
     [Fact]
     public void A_world_space_label_is_drawn_where_the_camera_sees_its_anchor()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var camera = new GameObject("camera").AddComponent<Camera>(c => c.FieldOfView = 90f);
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var tagObject = new GameObject("nametag");

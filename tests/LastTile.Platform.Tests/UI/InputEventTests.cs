@@ -12,7 +12,7 @@ public class InputEventTests
     [InlineData("left,right", "")]
     public void Presses_and_releases_within_one_frame_click_in_order(string points, string expected)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button left = ui.Button("left", position: new Vector2(-300f, 0f));
         Button right = ui.Button("right", position: new Vector2(300f, 0f));
         var clicks = new List<string>();
@@ -35,7 +35,7 @@ public class InputEventTests
     [Fact]
     public void A_key_tapped_within_one_frame_reads_as_pressed_and_released()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         ui.Input.TapKey(Key.Space);
         ui.Host.Step();
 
@@ -53,7 +53,7 @@ public class InputEventTests
     [Fact]
     public void Arrow_keys_move_the_focus_over_reachable_buttons_and_enter_clicks()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Button top = ui.Button("top", position: new Vector2(0f, 300f));
         Button bottom = ui.Button("bottom", position: new Vector2(0f, -300f));
         Button covered = ui.Button("covered", position: new Vector2(0f, -600f));

@@ -5,7 +5,7 @@ namespace LastTile.Platform.Tests.UI;
 
 public class InputFieldTests
 {
-    private sealed class NameEntry
+    private sealed class NameEntry : IDisposable
     {
         public readonly UiFixture Ui = new();
         public readonly InputField Field;
@@ -29,6 +29,8 @@ public class InputFieldTests
             Field.OnEndEdit.AddListener(s => Events.Add("end:" + s));
         }
 
+        public void Dispose() => Ui.Dispose();
+
         public void Type(string text)
         {
             Ui.Input.Type(text);
@@ -47,7 +49,7 @@ public class InputFieldTests
     [Fact]
     public void A_click_focuses_the_field_and_typed_text_in_any_script_goes_in_up_to_the_limit()
     {
-        var entry = new NameEntry(limit: 6);
+        using var entry = new NameEntry(limit: 6);
         entry.Type("ignored");
         Assert.Equal("", entry.Field.Text);
 
@@ -64,7 +66,7 @@ public class InputFieldTests
     [Fact]
     public void Backspace_removes_before_the_caret_and_keeps_repeating_while_held()
     {
-        var entry = new NameEntry();
+        using var entry = new NameEntry();
         entry.Ui.Tap(entry.Field);
         entry.Type("Guest 1234567890");
 
@@ -86,7 +88,7 @@ public class InputFieldTests
     [Fact]
     public void Backspace_takes_a_surrogate_pair_as_one_character()
     {
-        var entry = new NameEntry();
+        using var entry = new NameEntry();
         entry.Ui.Tap(entry.Field);
         entry.Type("a😀");
         entry.Key(Platform.Key.Backspace);
@@ -96,7 +98,7 @@ public class InputFieldTests
     [Fact]
     public void Enter_submits_and_ends_editing_and_a_press_elsewhere_ends_it_too()
     {
-        var entry = new NameEntry();
+        using var entry = new NameEntry();
         entry.Ui.Tap(entry.Field);
         entry.Type("Ann");
         entry.Key(Platform.Key.Enter);
@@ -114,7 +116,7 @@ public class InputFieldTests
     [Fact]
     public void Escape_restores_the_text_from_before_editing()
     {
-        var entry = new NameEntry();
+        using var entry = new NameEntry();
         entry.Field.Text = "Guest";
         entry.Ui.Tap(entry.Field);
         entry.Type("XYZ");
@@ -126,7 +128,7 @@ public class InputFieldTests
     [Fact]
     public void Setting_the_text_applies_the_limit_and_shows_the_placeholder_when_empty()
     {
-        var entry = new NameEntry(limit: 3);
+        using var entry = new NameEntry(limit: 3);
         entry.Field.Text = "Guest";
         Assert.Equal("Gue", entry.Shown.Content);
         Assert.False(entry.Placeholder.Enabled);
@@ -156,7 +158,7 @@ public class InputFieldEditingTests
     /// <summary>A focused field holding "Guest" with everything selected, as the name prompt opens.</summary>
     private static (UiFixture Ui, InputField Field, Text Shown) OpenedWithGuest(float width = 600f)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform rect = UiFixture.Rect("name", ui.Canvas.Transform, Vector2.Zero, new Vector2(width, 100f));
         rect.GameObject.AddComponent<Image>();
         Text shown = UiFixture.Rect("text", rect.Transform, Vector2.Zero, new Vector2(width, 100f)).GameObject.AddComponent<Text>(t => t.FontSize = 40);

@@ -6,11 +6,7 @@ namespace LastTile.Platform.Tests.UI;
 public class LayoutGroupTests
 {
     /// <summary>A 1000 x 600 container at the canvas centre (screen 1080 x 1920, so its lower-left corner is at 40, 660).</summary>
-    private static (UiFixture Ui, RectTransform Box) Container()
-    {
-        var ui = new UiFixture();
-        return (ui, UiFixture.Rect("box", ui.Canvas.Transform, Vector2.Zero, new Vector2(1000f, 600f)));
-    }
+    private static RectTransform Container(UiFixture ui) => UiFixture.Rect("box", ui.Canvas.Transform, Vector2.Zero, new Vector2(1000f, 600f));
 
     private static RectTransform[] Children(RectTransform parent, params Vector2[] sizes) =>
         sizes.Select((s, i) => UiFixture.Rect("c" + i, parent.Transform, Vector2.Zero, s)).ToArray();
@@ -18,7 +14,8 @@ public class LayoutGroupTests
     [Fact]
     public void Vertical_group_stacks_from_the_top_with_padding_and_spacing()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.Padding = new RectOffset(10f, 20f, 30f, 0f);
@@ -37,7 +34,8 @@ public class LayoutGroupTests
     [Fact]
     public void Horizontal_group_shares_spare_width_by_flexibility_when_it_controls_width()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.ChildControlWidth = true;
@@ -60,7 +58,8 @@ public class LayoutGroupTests
     [Fact]
     public void Children_that_keep_their_size_are_placed_by_the_child_alignment()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.ChildAlignment = TextAnchor.MiddleCenter;
@@ -79,7 +78,8 @@ public class LayoutGroupTests
     [Fact]
     public void Inactive_and_ignored_children_take_no_place()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<VerticalLayoutGroup>(g => g.ChildForceExpandHeight = false);
         RectTransform[] c = Children(box, new(100f, 100f), new(100f, 100f), new(100f, 100f));
         c[0].GameObject.SetActive(false);
@@ -93,7 +93,8 @@ public class LayoutGroupTests
     [Fact]
     public void Grid_with_fixed_columns_fills_rows_from_the_upper_left()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.CellSize = new Vector2(200f, 100f);
@@ -114,7 +115,8 @@ public class LayoutGroupTests
     [Fact]
     public void Size_fitter_grows_a_group_to_its_content_and_a_label_to_its_text()
     {
-        var (ui, box) = Container();
+        using var ui = new UiFixture();
+        RectTransform box = Container(ui);
         box.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.ChildControlWidth = true;

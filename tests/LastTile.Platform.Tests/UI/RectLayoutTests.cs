@@ -15,7 +15,7 @@ public class RectLayoutTests
     [MemberData(nameof(Screens))]
     public void Anchors_pivot_and_size_map_to_screen_pixels_through_the_scaler(string _, float width, float height)
     {
-        var ui = new UiFixture((int)width, (int)height);
+        using var ui = new UiFixture((int)width, (int)height);
         float k = width / 1080f;
 
         RectTransform centred = UiFixture.Rect("centred", ui.Canvas.Transform, new Vector2(0f, 300f), new Vector2(200f, 100f));
@@ -55,7 +55,7 @@ public class RectLayoutTests
     [Fact]
     public void Local_scale_of_a_parent_scales_its_children_about_its_pivot()
     {
-        var ui = new UiFixture(540, 960);
+        using var ui = new UiFixture(540, 960);
         RectTransform panel = UiFixture.Rect("panel", ui.Canvas.Transform, Vector2.Zero, new Vector2(400f, 400f));
         RectTransform child = UiFixture.Rect("child", panel.Transform, new Vector2(100f, 0f), new Vector2(100f, 100f));
         panel.Transform.LocalScale = new Vector3(0.5f);
@@ -70,7 +70,7 @@ public class RectLayoutTests
     [Fact]
     public void Moving_the_transform_moves_the_rectangle_and_its_anchored_position()
     {
-        var ui = new UiFixture(540, 960);
+        using var ui = new UiFixture(540, 960);
         RectTransform coin = UiFixture.Rect("coin", ui.Canvas.Transform, Vector2.Zero, new Vector2(40f, 40f));
         ui.Layout();
 
@@ -87,7 +87,7 @@ public class RectLayoutTests
     [Fact]
     public void Inactive_objects_are_not_laid_out()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         RectTransform hidden = UiFixture.Rect("hidden", ui.Canvas.Transform);
         hidden.GameObject.SetActive(false);
         ui.Layout();

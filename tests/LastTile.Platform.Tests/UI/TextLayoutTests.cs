@@ -8,7 +8,7 @@ public class TextLayoutTests
 {
     private static Text Label(string content, Vector2 size, Action<Text>? configure = null)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         Text text = UiFixture.Rect("label", ui.Canvas.Transform, Vector2.Zero, size).GameObject.AddComponent<Text>(t =>
         {
             t.Content = content;

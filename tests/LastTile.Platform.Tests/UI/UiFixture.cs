@@ -6,16 +6,20 @@ using LastTile.Platform.UI;
 namespace LastTile.Platform.Tests.UI;
 
 /// <summary>A headless world with one scaled canvas and an event system, and helpers to build and press UI.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1080, int height = 1920, float match = 0f)
     {
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = TestHost.NewDataFolder(), Seed = 1, Screen = new FixedScreen(width, height) });
+        _host = new TestHost(screen: new FixedScreen(width, height));
         Canvas = NewCanvas("Canvas", 0, match);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
-    public HeadlessHost Host { get; }
+    private readonly TestHost _host;
+
+    public HeadlessHost Host => _host.Host;
+
+    public void Dispose() => _host.Dispose();
 
     public ScriptedInput Input => Host.Input;
 

@@ -16,14 +16,16 @@ public sealed class FfmpegFactAttribute : FactAttribute
 
 public sealed class VideoTests : IDisposable
 {
-    private readonly string _folder = TestHost.NewDataFolder();
+    private readonly TestFolder _data = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    private string Folder => _data.Path;
+
+    public void Dispose() => _data.Dispose();
 
     /// <summary>A short test-pattern video made by ffmpeg itself.</summary>
     private string MakeVideo(int width, int height)
     {
-        string path = Path.Combine(_folder, "clip.mp4");
+        string path = Path.Combine(Folder, "clip.mp4");
         var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
         foreach (string a in (string[])["-loglevel", "error", "-y", "-f", "lavfi", "-i", $"testsrc=size={width}x{height}:rate=10:duration=1", "-pix_fmt", "yuv420p", path])
             start.ArgumentList.Add(a);
@@ -59,7 +61,7 @@ public sealed class VideoTests : IDisposable
     [FfmpegFact]
     public void A_file_that_is_no_video_stops_with_a_reason()
     {
-        string path = Path.Combine(_folder, "fake.mp4");
+        string path = Path.Combine(Folder, "fake.mp4");
         File.WriteAllText(path, "not a video");
         using IVideoStream stream = new FfmpegVideoDecoder().Open(path, loop: true);
 
@@ -70,7 +72,7 @@ public sealed class VideoTests : IDisposable
     [Fact]
     public void Without_the_program_videos_are_not_available_and_the_log_says_so_once()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = Folder });
         var decoder = new FfmpegVideoDecoder("no-such-ffmpeg-program", "no-such-ffprobe-program");
 
         Assert.False(decoder.IsAvailable);
@@ -105,7 +107,7 @@ public sealed class VideoTests : IDisposable
     public void The_player_decodes_only_while_shown_and_starts_again_for_a_new_source()
     {
         var decoder = new CountingDecoder();
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, VideoDecoder = decoder });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = Folder, VideoDecoder = decoder });
         var target = new Texture2D(16, 9);
         VideoPlayer player = new GameObject("panel").AddComponent<VideoPlayer>(v => v.TargetTexture = target);
 

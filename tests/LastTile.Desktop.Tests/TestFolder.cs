@@ -1,0 +1,14 @@
+namespace LastTile.Desktop.Tests;
+
+/// <summary>A fresh temporary data folder, so no test touches the player's own data; deleted with its contents on dispose.</summary>
+internal sealed class TestFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lasttile-desktop-tests-" + Guid.NewGuid().ToString("N"));
+
+    public TestFolder() => Directory.CreateDirectory(Path);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
