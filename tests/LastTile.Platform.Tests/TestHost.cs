@@ -3,19 +3,6 @@ using LastTile.Platform.Hosting;
 
 namespace LastTile.Platform.Tests;
 
-/// <summary>A fresh temporary folder that is deleted, with everything in it, on dispose.</summary>
-internal sealed class TestFolder : IDisposable
-{
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lasttile-tests-" + Guid.NewGuid().ToString("N"));
-
-    public TestFolder() => Directory.CreateDirectory(Path);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
-    }
-}
-
 /// <summary>A headless host over a fresh temporary data folder that goes away with it.</summary>
 internal sealed class TestHost : IDisposable
 {
