@@ -1,6 +1,6 @@
 using System.Numerics;
-using LastTile.Platform.Rendering;
 using LastTile.Platform.Hosting;
+using LastTile.Platform.Rendering;
 
 namespace LastTile.Platform.Desktop.Rendering;
 
