@@ -56,7 +56,10 @@ public sealed class HeadlessHost
 
     public float FrameTime { get; }
 
-    public void Step() => FrameStep.Run(World, FrameTime);
+    /// <summary>The present step of every frame: what a host without a window does with the frame (mix its sound, say).</summary>
+    public Action? AfterUpdate { get; set; }
+
+    public void Step() => FrameStep.Run(World, FrameTime, AfterUpdate);
 
     public void RunFrames(int frames)
     {

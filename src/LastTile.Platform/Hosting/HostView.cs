@@ -1,4 +1,3 @@
-using LastTile.Platform.Audio;
 using LastTile.Platform.Rendering;
 using LastTile.Platform.UI;
 
@@ -6,8 +5,9 @@ namespace LastTile.Platform.Hosting;
 
 /// <summary>
 /// What a host may read of a world beyond the public scene objects, to draw and play a frame: a
-/// transform's change stamp, whether a mesh can be drawn, a canvas's draw items, a text's laid-out
-/// lines and caret, and the one-shot sounds to start. Whether an object is still in its world is
+/// transform's change stamp, whether a mesh can be drawn, a canvas's draw items, and a text's
+/// laid-out lines and caret. Sound needs nothing here: <see cref="Audio.AudioMixdown"/> mixes the sources and the
+/// host hands its samples to a device. Whether an object is still in its world is
 /// <see cref="EngineObject.IsAlive"/>. Call these between the update phases and the end of the
 /// frame (inside <see cref="FrameStep.Run"/>'s present step); the game never needs them.
 /// </summary>
@@ -47,9 +47,6 @@ public static class HostView
     /// <summary>The laid-out line holding the caret of the text's input field, and the caret's distance from that line's start.</summary>
     public static (int Line, float Offset) CaretPlacement(Text text, IFontMetrics metrics) =>
         text.CaretOwner is { } field ? text.CaretPlacement(field.DisplayCaretPosition, metrics) : (0, 0f);
-
-    /// <summary>Moves the one-shots queued on the source since the last call into <paramref name="into"/>, for the host to start.</summary>
-    public static void TakeOneShots(AudioSource source, List<AudioClip> into) => source.TakeOneShots(into);
 }
 
 /// <summary>A text broken into lines, in its canvas's units.</summary>

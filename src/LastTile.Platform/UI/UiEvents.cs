@@ -36,6 +36,8 @@ public class UiEvent
 {
     private readonly ListenerList<Action> _listeners = new();
 
+    public int ListenerCount => _listeners.Count;
+
     public void AddListener(Action action) => _listeners.Add(action);
 
     /// <summary>Wires an action the way a scene does: <see cref="RemoveAllListeners"/> keeps it.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using LastTile.Platform.Audio;
 using LastTile.Platform.Hosting;
 
 namespace LastTile.Platform.Tests.Hosting;
@@ -47,24 +46,5 @@ public class FrameStepTests
         Assert.Equal(["Update", "LateUpdate", "Present", "EndOfFrame"], frame.Calls);
         Assert.True(doomedAliveAtPresent);
         Assert.False(frame.Doomed.IsAlive);
-    }
-
-    [Fact]
-    public void One_shots_go_to_the_host_once_and_a_moved_transform_gets_a_new_stamp()
-    {
-        using var test = new TestHost();
-        AudioSource source = new GameObject("speaker").AddComponent<AudioSource>();
-        var clip = new AudioClip("tick", new float[100], 1000);
-        var taken = new List<AudioClip>();
-        long stamp = HostView.ChangeStamp(source.Transform);
-
-        source.PlayOneShot(clip);
-        source.PlayOneShot(clip);
-        HostView.TakeOneShots(source, taken);
-        HostView.TakeOneShots(source, taken);
-        source.Transform.Position += System.Numerics.Vector3.UnitX;
-
-        Assert.Equal([clip, clip], taken);
-        Assert.NotEqual(stamp, HostView.ChangeStamp(source.Transform));
     }
 }
