@@ -30,15 +30,13 @@ public sealed class UiRenderer : IDisposable
             _images = new ImagePainter(_textures);
             _texts = new TextPainter(_fonts);
         }
-        IReadOnlyList<Canvas> canvases = HostView.LayOutCanvases(world, _fonts);
+        ReadOnlySpan<Canvas> canvases = HostView.LayOutCanvases(world, _fonts);
 
         IScreenInfo screen = world.Device.Screen;
         var map = new ScreenMapping(viewportX, viewportY, viewportWidth, viewportHeight, screen.Width, screen.Height);
-        for (int c = 0; c < canvases.Count; c++)
-        {
-            IReadOnlyList<UiDrawItem> items = HostView.DrawItems(canvases[c]);
-            for (int i = 0; i < items.Count; i++) DrawItem(items[i], map);
-        }
+        foreach (Canvas canvas in canvases)
+            foreach (ref readonly UiDrawItem item in HostView.DrawItems(canvas))
+                DrawItem(item, map);
         _clip.Reset();
         _textures.EndFrame();
     }

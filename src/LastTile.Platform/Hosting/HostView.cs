@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LastTile.Platform.Rendering;
 using LastTile.Platform.UI;
 
@@ -15,14 +16,14 @@ public static class HostView
 {
     /// <summary>
     /// Lays every root canvas out with the host's font metrics and returns them in drawing order (back
-    /// to front), so what is drawn is what the pointer will hit.
+    /// to front), so what is drawn is what the pointer will hit. Valid until the next layout.
     /// </summary>
-    public static IReadOnlyList<Canvas> LayOutCanvases(World world, IFontMetrics metrics)
+    public static ReadOnlySpan<Canvas> LayOutCanvases(World world, IFontMetrics metrics)
     {
         UiSystem ui = UiSystem.Of(world);
         ui.FontMetrics = metrics;
         ui.Refresh();
-        return ui.DrawOrder;
+        return CollectionsMarshal.AsSpan(ui.DrawOrder);
     }
 
     /// <summary>Rises whenever the transform's world pose may have changed, so a host can keep baked geometry until it does.</summary>
@@ -31,8 +32,8 @@ public static class HostView
     /// <summary>Whether there is at least one whole triangle and every index names a vertex.</summary>
     public static bool IsDrawable(Mesh mesh) => mesh.IsDrawable;
 
-    /// <summary>The canvas's graphics in drawing order, as laid out by the last UI refresh.</summary>
-    public static IReadOnlyList<UiDrawItem> DrawItems(Canvas canvas) => canvas.Pass.DrawItems;
+    /// <summary>The canvas's graphics in drawing order, as laid out by the last UI refresh; valid until the next.</summary>
+    public static ReadOnlySpan<UiDrawItem> DrawItems(Canvas canvas) => CollectionsMarshal.AsSpan(canvas.Pass.DrawItems);
 
     /// <summary>The text as last laid out for its rectangle.</summary>
     public static TextBlock Layout(Text text)
