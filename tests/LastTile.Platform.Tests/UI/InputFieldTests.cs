@@ -142,7 +142,7 @@ public class InputFieldTests
     [InlineData("王小明王", "王小明")]
     public void The_limit_counts_whole_characters_when_typed_and_when_set(string text, string kept)
     {
-        var entry = new NameEntry(limit: 3);
+        using var entry = new NameEntry(limit: 3);
         entry.Field.Text = text;
         Assert.Equal(kept, entry.Field.Text);
 
