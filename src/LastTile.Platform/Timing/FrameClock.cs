@@ -48,7 +48,6 @@ public static class Time
     public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     public static float TimeSinceStart => Clock.Time;
-    public static float RealtimeSinceStartup => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;
 
     public static float TimeScale
