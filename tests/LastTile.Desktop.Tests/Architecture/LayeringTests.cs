@@ -17,6 +17,7 @@ public class LayeringTests
     [InlineData("LastTile.Platform", "Raylib-cs")]
     [InlineData("LastTile.Platform", "LastTile.Platform.Desktop")]
     [InlineData("LastTile.Platform.Desktop", "LastTile.Game")]
+    [InlineData("LastTile.Platform.Desktop", "Jitter2")]
     public void An_assembly_never_references_one_above_or_beside_its_layer(string assembly, string forbidden)
     {
         string[] references = Assembly.Load(assembly).GetReferencedAssemblies().Select(r => r.Name!).ToArray();
