@@ -47,13 +47,13 @@ public sealed class ResultsUi
         Text title = Label(WinMenu, "Title", "WINNER !", 104, Top, new Vector2(0, -290), new Vector2(820, 160));
         title.FontStyle = FontStyle.Bold;
 
-        Text place = Label(WinMenu, "Place", "#1", 200, Top, new Vector2(0, -520), new Vector2(640, 270), color: PlaceColor);
+        Text place = Label(WinMenu, "Place", "#1", 170, Top, new Vector2(0, -490), new Vector2(640, 200), color: PlaceColor);
         place.FontStyle = FontStyle.Bold;
         place.GameObject.AddComponent<Animator>(a => a.Controller =
             new TweenController().State("Show", new ScaleTween(0.3f, 1f, 0.5f, Ease.OutBack)).Entry("Show"));
 
-        Text score = StatCard("Score", "SCORE", new Vector2(-200, -730));
-        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -730), new Vector2(360, 130));
+        Text score = StatCard("Score", "SCORE", new Vector2(-200, -665));
+        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -665), new Vector2(360, 130));
         Panel(coins, PanelColor, 36);
         Label(coins, "Caption", "COINS", 34, Top, new Vector2(0, -28), new Vector2(340, 44), color: CaptionColor, outline: false);
         (RectTransform coinRow, Text coinText) = CoinRow(coins);
@@ -67,13 +67,13 @@ public sealed class ResultsUi
             t.CoinRow = coinRow;
         });
 
-        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -835), new Vector2(860, 56), color: CaptionColor);
+        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -760), new Vector2(860, 56), color: CaptionColor);
         LeaderboardPanel = BuildLeaderboard();
         RewardProgressBar = BuildKeyBar();
 
-        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, 265), new Vector2(720, 140), ClaimColor, 60);
+        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, BannerSpace + 190), new Vector2(720, 120), ClaimColor, 60);
         AdBadge(ClaimButton.GameObject);
-        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, 110), new Vector2(540, 110), GameSceneUi.PlayOfflineColor, 52);
+        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, BannerSpace + 65), new Vector2(540, 100), GameSceneUi.PlayOfflineColor, 52);
 
         WinMenu.SetActive(false);
     }
@@ -148,7 +148,7 @@ public sealed class ResultsUi
     /// <summary>Rows 1 to 3 with a medal each, then the human's own row with its place number, hidden until needed.</summary>
     private Transform BuildLeaderboard()
     {
-        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1115), new Vector2(860, 490));
+        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1035), new Vector2(860, 490));
         Panel(panel, PanelColor, 40);
         for (int i = 0; i < MedalColors.Length; i++)
             Row(panel, $"Row{i + 1}", -65 - 113 * i, RowColor, MedalColors[i], (i + 1).ToString(), placeIsLive: false);
@@ -180,7 +180,7 @@ public sealed class ResultsUi
     /// </summary>
     private Animator BuildKeyBar()
     {
-        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1470), new Vector2(860, 180));
+        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1370), new Vector2(860, 170));
         Panel(bar, PanelColor, 40);
         float lineLength = SlotSpacing * (KeySlots - 1);
         GameObject track = Element(bar, "Track", Centre, Vector2.Zero, new Vector2(lineLength, 26));

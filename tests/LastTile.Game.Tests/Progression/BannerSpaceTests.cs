@@ -1,0 +1,33 @@
+using LastTile.Game.Scenes;
+using LastTile.Platform;
+using LastTile.Platform.UI;
+
+namespace LastTile.Game.Tests.Progression;
+
+/// <summary>The bottom banner ad covers the screen's lowest strip: nothing a player must press or read may sit under it.</summary>
+public class BannerSpaceTests
+{
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("WinMenu")]
+    [InlineData("SteerHint")]
+    public void Buttons_and_hints_stay_above_the_banner(string screenName)
+    {
+        using var f = GameSceneFixture.ReturningPlayer(deviceAds: false);
+        GameObject screen = screenName switch
+        {
+            "WinMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.WinMenu!,
+            "SteerHint" => f.World.FindObjectOfType<LastTile.Game.Match.MatchFeedback>()!.SteerHint,
+            _ => GameObject.Find(screenName)!,
+        };
+        screen.SetActive(true);
+        Canvas.ForceUpdateCanvases();
+
+        // The headless screen is the canvas's own 1080 × 1920, so reference units are pixels.
+        RectTransform[] pressable = screen.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!).ToArray();
+        RectTransform[] checkedRects = screenName == "SteerHint" ? [screen.GetComponent<RectTransform>()!] : pressable;
+        Assert.NotEmpty(checkedRects);
+        foreach (RectTransform rect in checkedRects)
+            Assert.True(rect.ScreenRect.Y >= UiFactory.BannerSpace, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
+    }
+}
