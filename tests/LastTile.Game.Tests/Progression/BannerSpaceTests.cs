@@ -11,13 +11,17 @@ public class BannerSpaceTests
     [InlineData("MainMenu")]
     [InlineData("WinMenu")]
     [InlineData("SteerHint")]
+    [InlineData("PlayersPanel")]
+    [InlineData("CoinsPanel")]
     public void Buttons_and_hints_stay_above_the_banner(string screenName)
     {
-        using var f = GameSceneFixture.ReturningPlayer(deviceAds: false);
+        bool shop = screenName.EndsWith("Panel");
+        using var f = new GameSceneFixture(deviceAds: false, scene: shop ? ShopScene.BuildIndex : GameScene.BuildIndex);
         GameObject screen = screenName switch
         {
             "WinMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.WinMenu!,
             "SteerHint" => f.World.FindObjectOfType<LastTile.Game.Match.MatchFeedback>()!.SteerHint,
+            "CoinsPanel" => f.Shop.CoinsPanel!,
             _ => GameObject.Find(screenName)!,
         };
         screen.SetActive(true);
@@ -25,7 +29,8 @@ public class BannerSpaceTests
 
         // The headless screen is the canvas's own 1080 × 1920, so reference units are pixels.
         RectTransform[] pressable = screen.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!).ToArray();
-        RectTransform[] checkedRects = screenName == "SteerHint" ? [screen.GetComponent<RectTransform>()!] : pressable;
+        // A hint and a shop panel must show whole; a screen's buttons each.
+        RectTransform[] checkedRects = screenName == "SteerHint" || shop ? [screen.GetComponent<RectTransform>()!] : pressable;
         Assert.NotEmpty(checkedRects);
         foreach (RectTransform rect in checkedRects)
             Assert.True(rect.ScreenRect.Y >= UiFactory.BannerSpace, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
