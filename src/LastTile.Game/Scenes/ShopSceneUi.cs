@@ -49,10 +49,12 @@ public sealed class ShopSceneUi
         PlayersTab = UiFactory.Button(Root, "PlayersTab", "PLAYERS", Top, new Vector2(-215, -240), new Vector2(410, 100), TabColor, 48);
         CoinsTab = UiFactory.Button(Root, "CoinsTab", "COINS", Top, new Vector2(215, -240), new Vector2(410, 100), TabColor, 48);
 
-        ThemeSlots = Element(Root, "PlayerThemeSlots", Bottom, new Vector2(0, BannerSpace + 850), new Vector2(900, 100));
+        // The colour row and its buy/use button come and go together, so the coin tab never shows the button.
+        ThemePicker = Fill(Root, "PlayerThemeSlots");
+        ThemeSlots = Element(ThemePicker, "PlayerThemeSlotContent", Bottom, new Vector2(0, BannerSpace + 850), new Vector2(900, 100));
         ThemeSlots.AddComponent<HorizontalLayoutGroup>(g => { g.ChildForceExpandWidth = false; g.ChildForceExpandHeight = false; g.ChildAlignment = TextAnchor.MiddleCenter; g.Spacing = 20f; });
         GameObject.Instantiate(RoundSlot("PlayerThemeSlot", 90, 64), ThemeSlots.Transform);
-        ThemeButton = UiFactory.Button(Root, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, BannerSpace + 745), new Vector2(380, 90), BuyColor, 44).GameObject;
+        ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, BannerSpace + 745), new Vector2(380, 90), BuyColor, 44).GameObject;
         ThemeButton.SetActive(false);
 
         PlayersPanel = Element(Root, "PlayersPanel", Bottom, PanelPosition, PanelSize);
@@ -77,6 +79,7 @@ public sealed class ShopSceneUi
     public Text Title { get; }
     public Button PlayersTab { get; }
     public Button CoinsTab { get; }
+    public GameObject ThemePicker { get; }
     public GameObject ThemeSlots { get; }
     public GameObject ThemeButton { get; }
     public GameObject PlayersPanel { get; }
@@ -106,7 +109,7 @@ public sealed class ShopSceneUi
         s.BuyThemeMenu = BuyThemeMenu;
         s.WatchAdMenu = WatchAdMenu;
         s.CoinsPreview = CoinsPreview;
-        s.PlayerThemeSlots = ThemeSlots;
+        s.PlayerThemeSlots = ThemePicker;
         s.PlayerThemeChangeBtn = ThemeButton;
         s.BuyMenu_Price = BuyMenuPrice;
         s.MenuTitle = Title;

@@ -125,6 +125,18 @@ public sealed class ShopTests
         Assert.Same(shop.Skins[1].BodyMesh, shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!.Mesh);
     }
 
+    [Fact]
+    public void The_coin_tab_hides_the_theme_button_and_the_players_tab_brings_it_back()
+    {
+        using var f = Shop();
+        Tap(f, ThemeSlot(f, 1));
+        GameObject button = f.Shop.PlayerThemeChangeBtn!;
+        Tap(f, "CoinsTab");
+        Assert.False(button.ActiveInHierarchy);
+        Tap(f, "PlayersTab");
+        Assert.True(button.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true, 250, false, null)]
     [InlineData(false, 100, true, "ShowToast:Reward ads not Completed!!")]
