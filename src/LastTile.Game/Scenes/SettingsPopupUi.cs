@@ -28,7 +28,11 @@ public sealed class SettingsPopupUi
 
         float rateY = -640f, privacyY = rateShown ? -810f : -640f;
         float hintY = (privacyShown ? privacyY : rateShown ? rateY : -440f) - 165f;
-        GameObject panel = Element(popup, "Panel", Centre, new Vector2(0, 40), new Vector2(860, -hintY + 85f));
+        // The sample-ads demo is for trying the ad flow where no ad SDK exists; it is the panel's last row.
+        bool sampleAdsShown = Application.IsEditor;
+        float sampleAdsY = hintY - 115f;
+        float height = sampleAdsShown ? -sampleAdsY + 90f : -hintY + 85f;
+        GameObject panel = Element(popup, "Panel", Centre, new Vector2(0, 40), new Vector2(860, height));
         Panel(panel, PanelColor, 48);
         Text title = Label(panel, "Title", "SETTINGS", 80, Top, new Vector2(0, -100), new Vector2(700, 120), color: MenuWidgets.TitleColor);
         title.FontStyle = FontStyle.Bold;
@@ -42,9 +46,8 @@ public sealed class SettingsPopupUi
         PrivacyButton.GameObject.SetActive(privacyShown);
         Label(panel, "ResetHint", "Shift + Delete erases all progress", 34, Top, new Vector2(0, hintY), new Vector2(760, 60), color: MenuWidgets.HintColor, outline: false);
 
-        // The sample-ads demo is for trying the ad flow where no ad SDK exists.
-        SampleAdsButton = UiFactory.Button(popup, "SampleAdsButton", "SAMPLE ADS", Centre, new Vector2(0, -600), new Vector2(420, 100), PrivacyColor, 40);
-        SampleAdsButton.GameObject.SetActive(Application.IsEditor);
+        SampleAdsButton = UiFactory.Button(panel, "SampleAdsButton", "SAMPLE ADS", Top, new Vector2(0, sampleAdsY), new Vector2(420, 100), PrivacyColor, 40);
+        SampleAdsButton.GameObject.SetActive(sampleAdsShown);
 
         Animator = popup.AddComponent<Animator>(a => a.Controller = TweenController.OpenClose(grows: panel));
     }

@@ -4,8 +4,8 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Tests.Progression;
 
-/// <summary>The bottom banner ad covers the screen's lowest strip: nothing a player must press or read may sit under it.</summary>
-public class BannerSpaceTests
+/// <summary>Where things sit on screen: nothing a player must press or read hides under the banner or floats off its popup.</summary>
+public class ScreenLayoutTests
 {
     [Theory]
     [InlineData("MainMenu")]
@@ -34,5 +34,23 @@ public class BannerSpaceTests
         Assert.NotEmpty(checkedRects);
         foreach (RectTransform rect in checkedRects)
             Assert.True(rect.ScreenRect.Y >= UiFactory.BannerSpace, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
+    }
+
+    [Fact]
+    public void Every_settings_button_sits_on_the_settings_panel()
+    {
+        using var f = GameSceneFixture.ReturningPlayer(deviceAds: false);
+        f.Click("SettingsButton");
+        f.Host.RunFor(0.5f);
+        Canvas.ForceUpdateCanvases();
+
+        Rect panel = GameObject.Find("SettingsPopup")!.Transform.Find("Panel")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Button[] buttons = GameObject.Find("SettingsPopup")!.GetComponentsInChildren<Button>().Where(b => b.GameObject.Name != "Shade").ToArray();
+        Assert.Contains(buttons, b => b.GameObject.Name == "SampleAdsButton");
+        foreach (Button button in buttons)
+        {
+            Rect rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Y >= panel.Y && rect.YMax <= panel.YMax, $"{button.GameObject.Name} runs off the panel");
+        }
     }
 }
