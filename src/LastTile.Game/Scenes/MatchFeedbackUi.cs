@@ -8,7 +8,9 @@ namespace LastTile.Game.Scenes;
 public static class MatchFeedbackUi
 {
     public const string SteerHintText = "Drag or use the arrow keys to steer — stay on the tiles!";
-    private const int SortingOrder = 5;
+    // Under the game canvas: the HUD stays on top, and the pause and results menus dim the hint,
+    // the flash and the banner with the arena instead of showing them over their own texts.
+    private const int SortingOrder = -1;
 
     public static MatchFeedback Build()
     {

@@ -53,4 +53,14 @@ public class ScreenLayoutTests
             Assert.True(rect.Y >= panel.Y && rect.YMax <= panel.YMax, $"{button.GameObject.Name} runs off the panel");
         }
     }
+
+    [Fact]
+    public void The_menus_draw_over_the_match_feedback()
+    {
+        using var f = GameSceneFixture.ReturningPlayer(deviceAds: false);
+        int Order(string canvas) => GameObject.Find(canvas)!.GetComponent<Canvas>()!.SortingOrder;
+
+        // The pause and results menus live on the game canvas; the steer hint and the elimination banner on the feedback canvas.
+        Assert.True(Order("FeedbackCanvas") < Order("GameCanvas"));
+    }
 }
