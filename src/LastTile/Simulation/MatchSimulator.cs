@@ -103,6 +103,8 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         tracker.Observe(seconds);
         Step();
         int coinsAfterMatch = GameData.Main.CoinCount;
+        // Counted before the next arena brings its own orbs.
+        int orbsCollected = orbsBefore - world.CountWithTag(FloorTags.PunchAbilityOrbs);
         WaitForArena();
 
         IReadOnlyList<Placement> placements = tracker.Placements(level.RemainingPlayers);
@@ -113,7 +115,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             humanPlacement?.Place ?? 0,
             coinsAfterMatch - coinsBefore,
             GameData.Main.CoinCount - coinsAfterMatch,
-            orbsBefore - world.CountWithTag(FloorTags.PunchAbilityOrbs),
+            orbsCollected,
             timedOut,
             placements);
     }

@@ -43,6 +43,8 @@ public class SimulatorTests : IDisposable
             Assert.True(p.GetProperty("steppedTiles").GetInt32() >= 0);
             Assert.True(p.GetProperty("punches").GetInt32() >= 0);
         });
+        // Only an orb gives a punch, so every character that punched picked one up.
+        Assert.True(m.GetProperty("orbsCollected").GetInt32() >= placements.Count(p => p.GetProperty("punches").GetInt32() > 0), "orbs collected");
 
         using JsonDocument summary = JsonDocument.Parse(first[1]);
         JsonElement s = summary.RootElement.GetProperty("summary");
