@@ -26,7 +26,7 @@ public sealed class MissionMenuUi
     public MissionMenuUi(GameObject root, GameObject mainMenu, Template darkBackground)
     {
         // Bottom left, beside the shop: clear of the title and of the play buttons.
-        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(100, BannerSpace + 110), 120, MissionColor);
+        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(100, BannerSpace + 130), 120, MissionColor);
         Label(MissionButton.GameObject, "Caption", "MISSION", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
         MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, -20), new Vector2(940, 1560));
