@@ -29,7 +29,8 @@ public sealed class MissionMenuUi
         MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(100, BannerSpace + 130), 120, MissionColor);
         Label(MissionButton.GameObject, "Caption", "MISSION", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
-        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, -20), new Vector2(940, 1560));
+        // Its top stays under the coin counter and its bottom ends above the banner.
+        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, 10), new Vector2(940, 1500));
         Panel(MissionMenu, RewardSlotUi.MenuColor, 48);
         Card(MissionMenu);
         GameObject rewards = Element(MissionMenu, "Rewards", Top, new Vector2(0, -970), new Vector2(880, 400));
@@ -41,9 +42,9 @@ public sealed class MissionMenuUi
         RewardSlotUi.Banner(MissionMenu, "MISSION", MissionColor);
         RewardSlotUi.CoinCounter(MissionMenu, Top, new Vector2(0, 140));
 
-        AutoCompleteButton = UiFactory.Button(MissionMenu, "MissionAutoCompleteButton", "COMPLETE NOW", Bottom, new Vector2(0, 295), new Vector2(680, 130), AdColor, 54);
+        AutoCompleteButton = UiFactory.Button(MissionMenu, "MissionAutoCompleteButton", "COMPLETE NOW", Bottom, new Vector2(0, 260), new Vector2(680, 130), AdColor, 54);
         Icon(AutoCompleteButton.GameObject, "Play", LastTile.Platform.UI.Icon.Play, new Vector2(0f, 0.5f), new Vector2(70, 0), 70, Color.White);
-        CloseButton = UiFactory.Button(MissionMenu, "MissionMenuCloseButton", GameManager.CloseBeforePick, Bottom, new Vector2(0, 110), new Vector2(500, 120), GameSceneUi.PlayOfflineColor, 52);
+        CloseButton = UiFactory.Button(MissionMenu, "MissionMenuCloseButton", GameManager.CloseBeforePick, Bottom, new Vector2(0, 95), new Vector2(500, 120), GameSceneUi.PlayOfflineColor, 52);
         MissionMenu.AddComponent<Progression.Menu>(m => { m.DarkBG = darkBackground; m.SpawnBGInRoot = false; });
         MissionMenu.SetActive(false);
 

@@ -13,6 +13,7 @@ public class ScreenLayoutTests
     [InlineData("SteerHint")]
     [InlineData("PlayersPanel")]
     [InlineData("CoinsPanel")]
+    [InlineData("MissionMenu")]
     public void Buttons_and_hints_stay_above_the_banner(string screenName)
     {
         bool shop = screenName.EndsWith("Panel");
@@ -22,6 +23,7 @@ public class ScreenLayoutTests
             "WinMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.WinMenu!,
             "SteerHint" => f.World.FindObjectOfType<LastTile.Game.Match.MatchFeedback>()!.SteerHint,
             "CoinsPanel" => f.Shop.CoinsPanel!,
+            "MissionMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.MissionMenu!,
             _ => GameObject.Find(screenName)!,
         };
         screen.SetActive(true);
@@ -29,8 +31,9 @@ public class ScreenLayoutTests
 
         // The headless screen is the canvas's own 1080 × 1920, so reference units are pixels.
         RectTransform[] pressable = screen.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!).ToArray();
-        // A hint and a shop panel must show whole; a screen's buttons each.
-        RectTransform[] checkedRects = screenName == "SteerHint" || shop ? [screen.GetComponent<RectTransform>()!] : pressable;
+        // A hint and a panel must show whole; a screen's buttons each.
+        bool whole = screenName is "SteerHint" or "MissionMenu" || shop;
+        RectTransform[] checkedRects = whole ? [screen.GetComponent<RectTransform>()!] : pressable;
         Assert.NotEmpty(checkedRects);
         foreach (RectTransform rect in checkedRects)
             Assert.True(rect.ScreenRect.Y >= UiFactory.BannerSpace, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
