@@ -30,6 +30,7 @@ public sealed class BannerSafeArea : Behaviour
         // The medium rectangle is placed over the middle of the screen, not along its bottom.
         if (sizer.typeBanner == TypeBanner.MEDIUM_BANNER || !sizer.position.ToString().Contains("BAWAH", StringComparison.Ordinal)) return 0f;
         RectTransform? shown = banner.Transform.ChildCount > 0 ? banner.Transform.GetChild(0).GameObject.GetComponent<RectTransform>() : null;
-        return shown?.ScreenRect.Height ?? 0f;
+        // Its top edge, not its height: a sample drawn shorter than the slot it is placed in stands off the bottom.
+        return shown?.ScreenRect.YMax ?? 0f;
     }
 }

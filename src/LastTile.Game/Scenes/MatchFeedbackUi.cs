@@ -18,7 +18,10 @@ public static class MatchFeedbackUi
 
         Image flash = Fill(canvas, "EliminationFlash").AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.1f, 0.12f, 0f); i.RaycastTarget = false; });
 
-        GameObject hint = Element(canvas, "SteerHint", new Vector2(0.5f, 0f), new Vector2(0, BannerSpace + 120), new Vector2(940, 190));
+        // The hint stands in the area above the banner, as the game canvas's screens do.
+        GameObject aboveBanner = Fill(canvas, "AboveBanner");
+        aboveBanner.AddComponent<LastTile.Game.Ads.BannerSafeArea>();
+        GameObject hint = Element(aboveBanner, "SteerHint", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(940, 190));
         Panel(hint, PanelColor).RaycastTarget = false;
         Label(hint, "Text", SteerHintText, 48, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 170));
         hint.SetActive(false);

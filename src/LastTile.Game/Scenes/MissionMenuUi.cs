@@ -26,11 +26,11 @@ public sealed class MissionMenuUi
     public MissionMenuUi(GameObject root, GameObject mainMenu, Template darkBackground)
     {
         // Bottom left, beside the shop: clear of the title and of the play buttons.
-        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(100, BannerSpace + 130), 120, MissionColor);
+        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(115, 150), 130, MissionColor);
         Label(MissionButton.GameObject, "Caption", "MISSION", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
-        // Its top stays under the coin counter and its bottom ends above the banner.
-        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, 10), new Vector2(940, 1500));
+        // Low enough that the coin counter over its top stays on screen above a bottom banner.
+        MissionMenu = Element(root, "MissionMenu", Centre, new Vector2(0, -90), new Vector2(940, 1500));
         Panel(MissionMenu, RewardSlotUi.MenuColor, 48);
         Card(MissionMenu);
         GameObject rewards = Element(MissionMenu, "Rewards", Top, new Vector2(0, -970), new Vector2(880, 400));

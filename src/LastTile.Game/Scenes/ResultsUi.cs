@@ -71,9 +71,9 @@ public sealed class ResultsUi
         LeaderboardPanel = BuildLeaderboard();
         RewardProgressBar = BuildKeyBar();
 
-        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, BannerSpace + 190), new Vector2(720, 120), ClaimColor, 60);
+        ClaimButton = UiFactory.Button(WinMenu, "ClaimRewardButton", "CLAIM REWARD", Bottom, new Vector2(0, 190), new Vector2(720, 120), ClaimColor, 60);
         AdBadge(ClaimButton.GameObject);
-        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, BannerSpace + 65), new Vector2(540, 100), GameSceneUi.PlayOfflineColor, 52);
+        ContinueButton = UiFactory.Button(WinMenu, "ContinueButton", "CONTINUE", Bottom, new Vector2(0, 65), new Vector2(540, 100), GameSceneUi.PlayOfflineColor, 52);
 
         WinMenu.SetActive(false);
     }

@@ -31,10 +31,7 @@ public sealed class ShopSceneUi
     private const float SlotSpacing = 16f;
     private const int GridPadding = 12;
     public const float SlotRowHeight = SlotHeight + SlotSpacing;
-    // Two rows of avatars, with a sliver of the third that tells the grid scrolls.
-    public const float GridViewHeight = 640f;
-    private static readonly Vector2 PanelSize = new(1040, GridViewHeight + 40);
-    private static readonly Vector2 PanelPosition = new(0, BannerSpace + 10 + PanelSize.Y / 2);
+    public const float GridViewHeight = 780f;
 
     public ShopSceneUi()
     {
@@ -51,16 +48,16 @@ public sealed class ShopSceneUi
 
         // The colour row and its buy/use button come and go together, so the coin tab never shows the button.
         ThemePicker = Fill(Root, "PlayerThemeSlots");
-        ThemeSlots = Element(ThemePicker, "PlayerThemeSlotContent", Bottom, new Vector2(0, BannerSpace + 850), new Vector2(900, 100));
+        ThemeSlots = Element(ThemePicker, "PlayerThemeSlotContent", Bottom, new Vector2(0, 1000), new Vector2(900, 100));
         ThemeSlots.AddComponent<HorizontalLayoutGroup>(g => { g.ChildForceExpandWidth = false; g.ChildForceExpandHeight = false; g.ChildAlignment = TextAnchor.MiddleCenter; g.Spacing = 20f; });
         GameObject.Instantiate(RoundSlot("PlayerThemeSlot", 90, 64), ThemeSlots.Transform);
-        ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, BannerSpace + 745), new Vector2(380, 90), BuyColor, 44).GameObject;
+        ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, 895), new Vector2(380, 90), BuyColor, 44).GameObject;
         ThemeButton.SetActive(false);
 
-        PlayersPanel = Element(Root, "PlayersPanel", Bottom, PanelPosition, PanelSize);
+        PlayersPanel = Element(Root, "PlayersPanel", Bottom, new Vector2(0, 420), new Vector2(1040, 820));
         Panel(PlayersPanel, PanelColor, 40);
         SlotContent = AvatarGrid(PlayersPanel);
-        CoinsPanel = Element(Root, "CoinsPanel", Bottom, PanelPosition, PanelSize);
+        CoinsPanel = Element(Root, "CoinsPanel", Bottom, new Vector2(0, 420), new Vector2(1040, 820));
         Panel(CoinsPanel, PanelColor, 40);
         CoinContent = FreeCoinSlot(CoinsPanel);
         CoinsPanel.SetActive(false);
@@ -212,8 +209,8 @@ public sealed class ShopSceneUi
     /// <summary>The free coin slot: child 0 the coin, child 1 the amount, child 2 the price, child 3 the button.</summary>
     private static Transform FreeCoinSlot(GameObject panel)
     {
-        GameObject content = Element(panel, "CoinSlotContent", Centre, Vector2.Zero, new Vector2(1000, GridViewHeight));
-        GameObject card = Element(content, "FreeCoinSlot", Centre, Vector2.Zero, new Vector2(460, 560));
+        GameObject content = Element(panel, "CoinSlotContent", Centre, Vector2.Zero, new Vector2(1000, 780));
+        GameObject card = Element(content, "FreeCoinSlot", Centre, new Vector2(0, 60), new Vector2(460, 560));
         Panel(card, SlotColor, 40);
         Icon(card, "Coin", LastTile.Platform.UI.Icon.Coin, Top, new Vector2(0, -150), 200, MainMenuUi.CoinColor);
         Label(card, "Value", "0", 90, Centre, new Vector2(0, -10), new Vector2(400, 110));

@@ -10,12 +10,6 @@ public static class UiFactory
     public static readonly Color TextColor = Color.White;
     public static readonly Color OutlineColor = new(0.05f, 0.06f, 0.12f, 1f);
 
-    /// <summary>
-    /// The strip at the bottom of the screen that the banner ad covers (50 units on a phone, 200 on
-    /// this canvas): buttons and hints start above it, so none hides under the ad.
-    /// </summary>
-    public const float BannerSpace = 200f;
-
     public static GameObject Canvas(string name, int sortingOrder)
     {
         var go = new GameObject(name) { Layer = Layers.UI };

@@ -1,42 +1,51 @@
+using LastTile.Game.Ads;
 using LastTile.Game.Scenes;
 using LastTile.Platform;
 using LastTile.Platform.UI;
 
 namespace LastTile.Game.Tests.Progression;
 
-/// <summary>Where things sit on screen: nothing a player must press or read hides under the banner or floats off its popup.</summary>
+/// <summary>Where things sit on screen: nothing a player must press or read hides under the banner, runs off the screen or floats off its popup.</summary>
 public class ScreenLayoutTests
 {
     [Theory]
     [InlineData("MainMenu")]
     [InlineData("WinMenu")]
     [InlineData("SteerHint")]
+    [InlineData("MissionMenu")]
     [InlineData("PlayersPanel")]
     [InlineData("CoinsPanel")]
-    [InlineData("MissionMenu")]
-    public void Buttons_and_hints_stay_above_the_banner(string screenName)
+    public void Screens_stay_between_the_bottom_banner_and_the_top_of_the_screen(string screenName)
     {
         bool shop = screenName.EndsWith("Panel");
         using var f = new GameSceneFixture(deviceAds: false, scene: shop ? ShopScene.BuildIndex : GameScene.BuildIndex);
+        AdsSamplerController.Main.CreateBannerSample(TypeBanner.SMART_BANNER, BannerPosition.BAWAH_TENGAH);
+        AdsSamplerController.Main.ShowBanner();
         GameObject screen = screenName switch
         {
             "WinMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.WinMenu!,
+            "MissionMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.MissionMenu!,
             "SteerHint" => f.World.FindObjectOfType<LastTile.Game.Match.MatchFeedback>()!.SteerHint,
             "CoinsPanel" => f.Shop.CoinsPanel!,
-            "MissionMenu" => f.World.FindObjectOfType<LastTile.Game.Progression.GameManager>()!.MissionMenu!,
             _ => GameObject.Find(screenName)!,
         };
+        // A few frames fit the screens above the banner; the screen is shown after them, as the match hides its hint out of play.
+        f.Host.RunFrames(3);
         screen.SetActive(true);
         Canvas.ForceUpdateCanvases();
 
-        // The headless screen is the canvas's own 1080 × 1920, so reference units are pixels.
-        RectTransform[] pressable = screen.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!).ToArray();
-        // A hint and a panel must show whole; a screen's buttons each.
-        bool whole = screenName is "SteerHint" or "MissionMenu" || shop;
-        RectTransform[] checkedRects = whole ? [screen.GetComponent<RectTransform>()!] : pressable;
+        float bannerTop = AdsSamplerController.Main.objBanner!.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.ScreenRect.YMax;
+        Assert.True(bannerTop > 0f);
+        // A hint or a popup must show whole, with everything on it; a shop panel (whose grid scrolls) its frame; a menu's buttons each.
+        RectTransform[] checkedRects = screenName is "SteerHint" or "MissionMenu" ? screen.GetComponentsInChildren<RectTransform>()
+            : shop ? [screen.GetComponent<RectTransform>()!]
+            : screen.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!).ToArray();
         Assert.NotEmpty(checkedRects);
         foreach (RectTransform rect in checkedRects)
-            Assert.True(rect.ScreenRect.Y >= UiFactory.BannerSpace, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
+        {
+            Assert.True(rect.ScreenRect.Y >= bannerTop - 0.5f, $"{rect.GameObject.Name} starts at {rect.ScreenRect.Y}, under the banner");
+            Assert.True(rect.ScreenRect.YMax <= 1920.5f, $"{rect.GameObject.Name} ends at {rect.ScreenRect.YMax}, off the top");
+        }
     }
 
     [Fact]
