@@ -96,8 +96,8 @@ public sealed class GameSceneUi
         title.FontStyle = FontStyle.Bold;
         Label(menu, "Tagline", "Be the last one standing", 48, Top, new Vector2(0, -350), new Vector2(1000, 80));
 
-        PlayOnlineButton = UiFactory.Button(menu, "PlayOnlineButton", "PLAY ONLINE", Bottom, new Vector2(0, 470), new Vector2(720, 170), PlayOnlineColor, 64);
-        PlayOfflineButton = UiFactory.Button(menu, "PlayOfflineButton", "PLAY OFFLINE", Bottom, new Vector2(0, 270), new Vector2(720, 150), PlayOfflineColor, 56);
+        PlayOnlineButton = UiFactory.Button(menu, "PlayOnlineButton", "PLAY ONLINE", Bottom, new Vector2(0, 360), new Vector2(720, 150), PlayOnlineColor, 64);
+        PlayOfflineButton = UiFactory.Button(menu, "PlayOfflineButton", "PLAY OFFLINE", Bottom, new Vector2(0, 200), new Vector2(720, 130), PlayOfflineColor, 56);
         return menu;
     }
 

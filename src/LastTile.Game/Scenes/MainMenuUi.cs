@@ -16,14 +16,14 @@ public sealed class MainMenuUi
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 NameButtonSize = new(800, 110);
+    public static readonly Vector2 NameButtonSize = new(800, 100);
     private const int NameFontSize = 52;
 
     public MainMenuUi(GameObject root, GameObject mainMenu)
     {
         AddCoinsButton = BuildCoinCounter(mainMenu);
         SettingsButton = MenuWidgets.IconButton(mainMenu, "SettingsButton", LastTile.Platform.UI.Icon.Gear, TopRight, new Vector2(-110, -100), 130, PanelColor);
-        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Bottom, new Vector2(0, 650), NameButtonSize, new Color(0f, 0f, 0f, 0.35f), NameFontSize);
+        NameButton = UiFactory.Button(mainMenu, "NameButton", "Guest", Bottom, new Vector2(0, 500), NameButtonSize, new Color(0f, 0f, 0f, 0.35f), NameFontSize);
         PlayerNameLabel = NameButton.GameObject.GetComponentInChildren<Text>()!;
         // The longest name stays on one line and whole: the label shrinks to the button's width.
         PlayerNameLabel.HorizontalOverflow = HorizontalWrapMode.Overflow;
@@ -32,7 +32,7 @@ public sealed class MainMenuUi
         PlayerNameLabel.ResizeTextMinSize = 24;
         PlayerNameLabel.RectTransform.SizeDelta = NameButtonSize - new Vector2(40, 0);
         NameTagColors = BuildNameTagPicker(mainMenu);
-        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 110), new Vector2(480, 120), ShopColor);
+        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 70), new Vector2(480, 100), ShopColor);
 
         var darkBackground = MenuWidgets.DarkBackground();
         Settings = new SettingsPopupUi(root, rateShown: ProfileContent.RateUrl.Length > 0, privacyShown: ProfileContent.PrivacyPolicyUrl.Length > 0);
@@ -94,7 +94,8 @@ public sealed class MainMenuUi
     /// </summary>
     private static Transform BuildNameTagPicker(GameObject menu)
     {
-        GameObject row = Element(menu, "NameTagColors", Bottom, new Vector2(0, 800), new Vector2(900, 96));
+        // Low and tight, so the name tag colours stay under the figure's feet in the close-up above them.
+        GameObject row = Element(menu, "NameTagColors", Bottom, new Vector2(0, 610), new Vector2(900, 96));
         row.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.ChildForceExpandWidth = false;

@@ -26,7 +26,7 @@ public sealed class MissionMenuUi
     public MissionMenuUi(GameObject root, GameObject mainMenu, Template darkBackground)
     {
         // Bottom left, beside the shop: clear of the title and of the play buttons.
-        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(115, 150), 130, MissionColor);
+        MissionButton = MenuWidgets.IconButton(mainMenu, "MissionButton", LastTile.Platform.UI.Icon.Star, Vector2.Zero, new Vector2(100, 130), 120, MissionColor);
         Label(MissionButton.GameObject, "Caption", "MISSION", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
         // Low enough that the coin counter over its top stays on screen above a bottom banner.
