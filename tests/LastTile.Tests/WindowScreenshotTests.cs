@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace LastTile.Desktop.Tests.App;
+namespace LastTile.Tests;
 
 /// <summary>Starts the real app in a window on a virtual display and looks at the picture it saves.</summary>
 public class WindowScreenshotTests

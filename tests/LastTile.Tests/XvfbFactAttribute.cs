@@ -1,4 +1,4 @@
-namespace LastTile.Desktop.Tests.App;
+namespace LastTile.Tests;
 
 /// <summary>A test that opens a window on a virtual X display; skipped, with the reason, when xvfb-run is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute

@@ -1,20 +1,44 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using LastTile.Game.Progression;
+using LastTile.Platform.Storage;
 using LastTile.Simulation;
 
-namespace LastTile.Game.Tests.Simulation;
+namespace LastTile.Tests.Simulation;
 
 public class SimulatorTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    /// <summary>A loopback address nobody answers, so the cross-promotion ads never reach out of the machine.</summary>
+    private const string NoPromoServer = "http://127.0.0.1:9/";
 
-    public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
+    private readonly List<TestFolder> _folders = new();
+
+    public void Dispose() => _folders.ForEach(f => f.Dispose());
+
+    private string NewFolder()
+    {
+        var folder = new TestFolder();
+        _folders.Add(folder);
+        return folder.Path;
+    }
+
+    /// <summary>A data folder holding a new player's save record with some members replaced by raw JSON values.</summary>
+    private string SavedGameFolder(params (string Member, string Json)[] changes)
+    {
+        JsonObject record = JsonNode.Parse(JsonRecords.ToJson(new GameData(false)))!.AsObject();
+        foreach ((string member, string json) in changes) record[member] = JsonNode.Parse(json);
+        string folder = NewFolder();
+        var store = new PreferenceStore(Path.Combine(folder, "prefs.json"), new Logger { Console = null });
+        store.SetString("GameData", record.ToJsonString());
+        store.Save();
+        return folder;
+    }
 
     private string[] Run(int seed, string? folder = null, int matches = 1)
     {
-        folder ??= GameSceneFixture.NewDataFolder();
-        _folders.Add(folder);
+        folder ??= NewFolder();
         var output = new StringWriter();
-        var options = new SimulationOptions(Matches: matches, Seed: seed, Online: false, DataFolder: folder, PromoServer: GameSceneFixture.NoPromoServer);
+        var options = new SimulationOptions(Matches: matches, Seed: seed, Online: false, DataFolder: folder, PromoServer: NoPromoServer);
         new MatchSimulator(options, output, TextWriter.Null).Run();
         return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
@@ -57,16 +81,15 @@ public class SimulatorTests : IDisposable
     [Fact]
     public void After_a_match_it_claims_the_reward_menu_and_a_complete_missions_reward_and_counts_their_coins()
     {
-        string record = Progression.StoredRecord.NewWith(("NameSetup", "true"), ("KeyCount", "4"),
+        string folder = SavedGameFolder(("NameSetup", "true"), ("KeyCount", "4"),
             ("CurrentMission", """{"Name":"Win {0} Match","MissionId":0,"Type":0,"TaskCount":1,"CompletedTasks":1}"""));
-        string folder = Progression.StoredRecord.Folder((Progression.StoredRecord.Key, record));
         string[] lines = Run(seed: 2, folder);
 
         using JsonDocument match = JsonDocument.Parse(lines[0]);
         // Three picks of 20 to 49 and a low mission reward of 100 to 199.
         Assert.InRange(match.RootElement.GetProperty("menuCoins").GetInt32(), 160, 346);
-        var store = new LastTile.Platform.Storage.PreferenceStore(Path.Combine(folder, "prefs.json"), new LastTile.Platform.Logger { Console = null });
-        Assert.True(LastTile.Platform.Storage.JsonRecords.TryFromJson(store.GetString("GameData"), out LastTile.Game.Progression.GameData? stored, out _));
+        var store = new PreferenceStore(Path.Combine(folder, "prefs.json"), new Logger { Console = null });
+        Assert.True(JsonRecords.TryFromJson(store.GetString("GameData"), out GameData? stored, out _));
         Assert.Equal(0, stored.KeyCount);
         Assert.Equal(0, stored.CurrentMission.CompletedTasks);
         Assert.NotEqual("Win {0} Match", stored.CurrentMission.Name);

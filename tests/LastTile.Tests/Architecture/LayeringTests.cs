@@ -1,7 +1,7 @@
 using System.Reflection;
 using LastTile.Platform;
 
-namespace LastTile.Desktop.Tests.Architecture;
+namespace LastTile.Tests.Architecture;
 
 /// <summary>The layers' one-way arrows and the one home for state, checked on the built assemblies.</summary>
 public class LayeringTests

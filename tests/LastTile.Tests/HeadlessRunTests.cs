@@ -1,6 +1,6 @@
 using LastTile;
 
-namespace LastTile.Desktop.Tests.App;
+namespace LastTile.Tests;
 
 public class HeadlessRunTests
 {

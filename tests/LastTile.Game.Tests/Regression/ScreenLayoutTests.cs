@@ -3,7 +3,7 @@ using LastTile.Game.Scenes;
 using LastTile.Platform;
 using LastTile.Platform.UI;
 
-namespace LastTile.Game.Tests.Progression;
+namespace LastTile.Game.Tests.Regression;
 
 /// <summary>Where things sit on screen: nothing a player must press or read hides under the banner, runs off the screen or floats off its popup.</summary>
 public class ScreenLayoutTests

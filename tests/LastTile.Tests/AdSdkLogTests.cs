@@ -1,7 +1,7 @@
 using System.Text.Json;
 using LastTile;
 
-namespace LastTile.Desktop.Tests.App;
+namespace LastTile.Tests;
 
 public class AdSdkLogTests
 {
