@@ -174,7 +174,7 @@ public sealed class AdsManagerTests
     private static Dictionary<string, Route> FailingRoutes(string failure) => failure switch
     {
         "lookup fails" => new() { [PromoFixture.LookupPath] = new(500, []) },
-        "lookup too slow" => new() { [PromoFixture.LookupPath] = new(200, Id7, Delay: TimeSpan.FromSeconds(3)) },
+        "lookup too slow" => new() { [PromoFixture.LookupPath] = new(200, Id7, Delay: TimeSpan.FromSeconds(15)) },
         "lookup too large" => new() { [PromoFixture.LookupPath] = new(200, new byte[1024 * 1024 + 1]) },
         "lookup not an object" => new() { [PromoFixture.LookupPath] = new(200, "[\"7\"]"u8.ToArray()) },
         "lookup without id" => new() { [PromoFixture.LookupPath] = new(200, "{}"u8.ToArray()), [PromoFixture.ListPath("")] = new(404, []) },
@@ -185,7 +185,7 @@ public sealed class AdsManagerTests
 
     [Theory]
     [InlineData("lookup fails", "Failed To Load Json Data, Error: HTTP/1.1 500 Internal Server Error")]
-    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request timed out after 0.5 s")]
+    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request timed out after 2 s")]
     [InlineData("lookup too large", "Failed To Load Json Data, Error: Response larger than 1048576 bytes")]
     [InlineData("lookup not an object", "")]
     [InlineData("lookup without id", "Failed To Load Json Data, Error: HTTP/1.1 404 Not Found")]
@@ -196,7 +196,8 @@ public sealed class AdsManagerTests
         Dictionary<string, Route> routes = FailingRoutes(failure);
         bool listAsked = routes.Count == 2;
         using var server = new LocalHttpServer(routes);
-        using var f = new PromoFixture(server, listTimeout: failure == "lookup too slow" ? TimeSpan.FromSeconds(0.5) : null);
+        // Long enough for the request to reach the server on a busy test machine, far short of its delay.
+        using var f = new PromoFixture(server, listTimeout: failure == "lookup too slow" ? TimeSpan.FromSeconds(2) : null);
 
         f.RunUntil(() => listAsked ? f.Ads.JsonDownloaded : f.Ads.JsonDataidAPK.Length > 0 || f.Log.Any(l => l.Contains("Failed")));
         f.Host.RunFor(AdsManager.RotationSeconds + 1f);
