@@ -42,7 +42,14 @@ internal sealed class ContactTracker(World world)
                 _current.Add(ContactPair.Create(a, b, point, normal));
             }
         }
-        // Two dynamic bodies list their contact on both sides.
+        // A pair solved in this step touches even if Jitter dropped its contact at the end of the step.
+        foreach (SolvedContacts.Detection detection in scene.Solved.Detections)
+        {
+            Collider? a = scene.ColliderOf(detection.ShapeA), b = scene.ColliderOf(detection.ShapeB);
+            if (a is null || b is null || scene.Filter.IsIgnored(a, b)) continue;
+            _current.Add(ContactPair.Create(a, b, detection.Point, detection.Normal));
+        }
+        // Two dynamic bodies list their contact on both sides, and a pair may come from both sources.
         _current.Sort();
         int unique = 0;
         for (int i = 0; i < _current.Count; i++)

@@ -33,6 +33,9 @@ internal sealed class PhysicsScene
 
     public StaticGrid Statics { get; } = new();
 
+    /// <summary>What the narrow phase of the last step found touching.</summary>
+    public SolvedContacts Solved { get; } = new();
+
     /// <summary>Simulated bodies in the order they joined, which fixes the order of everything done per body.</summary>
     public IReadOnlyList<DynamicBody> Bodies => _bodies;
 
@@ -99,6 +102,7 @@ internal sealed class PhysicsScene
 
     public void Step(float deltaTime)
     {
+        Solved.Clear();
         _jitter!.Step(deltaTime, multiThread: false);
         foreach (DynamicBody body in _bodies) body.Pull();
     }
@@ -265,6 +269,7 @@ internal sealed class PhysicsScene
             // Repeatable order so that a seeded headless run repeats exactly; always stepped on the calling thread.
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = Filter,
+            NarrowPhaseFilter = Solved,
         };
         _jitter.DynamicTree.Filter = CollisionFilter.MayTouch;
         return _jitter;

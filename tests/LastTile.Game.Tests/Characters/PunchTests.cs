@@ -1,5 +1,6 @@
 using System.Numerics;
 using LastTile.Game.Characters;
+using LastTile.Game.Match;
 using LastTile.Game.Tests.Match;
 using LastTile.Platform;
 
@@ -117,5 +118,29 @@ public class PunchTests
         Assert.Equal(1f, f.Level.PunchAbilityTimer.FillAmount);
         Assert.False(f.Level.PunchAbilityTimerBar!.IsInState("Open"));
         Assert.True(f.Level.PunchAbilityTimerBar.GetComponent<Platform.UI.RectTransform>()!.AnchoredPosition.Y >= 200f, "the bar still shows");
+    }
+
+    [Fact]
+    public void A_punched_victim_steps_every_tile_it_slides_over()
+    {
+        using var f = new GameSceneFixture();
+        var (puncher, target) = Facing(f);
+        float top = f.Grid.floorHeight;
+        Transform[] topTiles = f.World.FindGameObjectsWithTag(FloorTags.Unstepped)
+            .Where(t => MathF.Abs(t.Transform.Position.Y - top) < 1f).Select(t => t.Transform).ToArray();
+        puncher.ActivatePunchAbility();
+        Assert.True(f.Host.RunUntil(() => target.RB.Velocity.Z > 10f, 120), "the punch never landed");
+
+        // Tiles whose middle the victim's centre passes close by: its box surely rests on them.
+        var crossed = new HashSet<Transform>();
+        for (int frame = 0; frame < 90 && target && target.Transform.Position.Y > top - 1f; frame++)
+        {
+            Vector3 at = target.Transform.Position;
+            foreach (Transform tile in topTiles)
+                if (tile && new Vector2(tile.Position.X - at.X, tile.Position.Z - at.Z).Length() < 0.25f) crossed.Add(tile);
+            f.Host.Step();
+        }
+        Assert.True(crossed.Count >= 8, $"the slide crossed only {crossed.Count} tiles");
+        Assert.All(crossed, tile => Assert.True(!tile || tile.GameObject.Tag != FloorTags.Unstepped, $"tile at {tile.Position} left unstepped"));
     }
 }
