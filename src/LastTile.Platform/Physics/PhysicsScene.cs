@@ -22,7 +22,11 @@ internal sealed class PhysicsScene
     private readonly List<Collider> _movedStatics = new();
     private int _nextSerial;
 
-    public PhysicsScene() => Filter = new CollisionFilter(ColliderOf);
+    public PhysicsScene()
+    {
+        Filter = new CollisionFilter(ColliderOf);
+        Solved = new SolvedContacts(new SeamSmoothing(ColliderOf));
+    }
 
     // Jitter keeps its data in unmanaged memory and has no finalizer of its own.
     ~PhysicsScene() => _jitter?.Dispose();
@@ -34,7 +38,7 @@ internal sealed class PhysicsScene
     public StaticGrid Statics { get; } = new();
 
     /// <summary>What the narrow phase of the last step found touching.</summary>
-    public SolvedContacts Solved { get; } = new();
+    public SolvedContacts Solved { get; }
 
     /// <summary>Simulated bodies in the order they joined, which fixes the order of everything done per body.</summary>
     public IReadOnlyList<DynamicBody> Bodies => _bodies;

@@ -143,4 +143,43 @@ public class PunchTests
         Assert.True(crossed.Count >= 8, $"the slide crossed only {crossed.Count} tiles");
         Assert.All(crossed, tile => Assert.True(!tile || tile.GameObject.Tag != FloorTags.Unstepped, $"tile at {tile.Position} left unstepped"));
     }
+
+    /// <summary>Headings (degrees from +z) and starting offsets from a tile's middle that used to stop dead where tiles meet.</summary>
+    [Theory]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(45f, 0f, 0f)]
+    [InlineData(75f, 0f, 0f)]
+    [InlineData(0f, 0f, 0.29f)]
+    [InlineData(60f, 0f, 0.29f)]
+    [InlineData(180f, 0f, 0.43f)]
+    [InlineData(15f, 0f, 0.43f)]
+    [InlineData(90f, 0.25f, 0f)]
+    public void A_punched_slide_decelerates_smoothly_across_tile_seams(float heading, float offsetX, float offsetZ)
+    {
+        using var f = new GameSceneFixture();
+        foreach (GameObject orb in f.World.FindGameObjectsWithTag(FloorTags.PunchAbilityOrbs)) Component.Destroy(orb);
+        Player victim = f.Human;
+        float top = f.Grid.floorHeight;
+        GameObject tile = f.World.FindGameObjectsWithTag(FloorTags.Unstepped)
+            .Where(t => MathF.Abs(t.Transform.Position.Y - top) < 1f)
+            .MinBy(t => new Vector2(t.Transform.Position.X, t.Transform.Position.Z).Length())!;
+        victim.Transform.Position = tile.Transform.Position + new Vector3(offsetX, 0.2f, offsetZ);
+        f.Host.RunFrames(20);
+
+        const float Speed = 17f;
+        float a = heading * MathF.PI / 180f;
+        victim.RB.Velocity = Speed * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        float previous = Speed, worstDrop = 0f;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            f.Host.Step();
+            Vector3 v = victim.RB.Velocity;
+            float speed = new Vector2(v.X, v.Z).Length();
+            worstDrop = MathF.Max(worstDrop, previous - speed);
+            previous = speed;
+        }
+        // Friction takes about 0.1 u/s a frame; a catch on a seam took most of the speed at once.
+        Assert.True(worstDrop < 0.5f, $"speed fell by {worstDrop:0.00} u/s in one frame");
+        Assert.True(previous > 10f, $"only {previous:0.0} u/s left after 40 frames");
+    }
 }
