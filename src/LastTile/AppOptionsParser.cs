@@ -17,7 +17,8 @@ internal static class AppOptionsParser
           --quit-after SECONDS      quit after this many seconds of game time
           --screenshot FILE         with --quit-after: save the last frame as a PNG before quitting
           --bench-render SECONDS    play an offline match in a 720x1280 window and print the
-                                    median and 99th-percentile frame times
+                                    median, 99th-percentile and worst frame times and the
+                                    frames over 16.7 ms, then the same for an arena rebuild
           --simulate N              play N whole matches headless and print one JSON line per
                                     match and a summary line (progress goes to standard error)
           --online                  with --simulate: simulate online play instead of offline

@@ -17,6 +17,15 @@ public class FrameTimeSummaryTests
     }
 
     [Fact]
+    public void Worst_frame_and_frames_over_the_60_fps_budget()
+    {
+        FrameTimeSummary summary = FrameTimeSummary.Of([8.0, 16.6, 16.7, 16.8, 40.0]);
+
+        Assert.Equal(40.0, summary.WorstMs);
+        Assert.Equal(2, summary.OverBudget);
+    }
+
+    [Fact]
     public void One_slow_frame_in_two_hundred_does_not_move_the_99th_percentile()
     {
         double[] frames = Enumerable.Repeat(10.0, 199).Append(80.0).ToArray();
