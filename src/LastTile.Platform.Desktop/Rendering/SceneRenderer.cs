@@ -60,11 +60,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frame++;
         Lighting lighting = Lighting.From(scan.Light);
-        _batcher.Update(scan.StaticMeshes, lighting);
+        Camera? camera = scan.MainCamera;
+        _batcher.Update(scan.StaticMeshes, lighting, camera?.Transform.Position ?? Vector3.Zero);
         ReleaseRemovedChunks();
         if (_frame % ReleaseSweepFrames == 0) _meshes.ReleaseUnused(_frame);
 
-        Camera? camera = scan.MainCamera;
         DrawSky(camera, pictureInWindowUnits);
         MeshDrawCalls = 0;
         if (camera is null) return;

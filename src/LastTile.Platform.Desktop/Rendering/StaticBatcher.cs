@@ -10,7 +10,9 @@ namespace LastTile.Platform.Desktop.Rendering;
 /// material, drawn); a member that changed leaves its chunk's bake at once and is drawn outside
 /// it until it has been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile
 /// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
-/// A change of the scene's light re-bakes every chunk.
+/// A change of the scene's light re-bakes every chunk. No update bakes more than
+/// <see cref="MaxBakesPerUpdate"/> chunks, nearest the eye first: a rebuilt arena fills in over a
+/// few frames instead of holding one frame for all its chunks.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -21,9 +23,13 @@ internal sealed class StaticBatcher
     public const float CellWidth = 8f;
     public const float CellHeight = 5f;
 
+    /// <summary>Chunk bakes one update may do (about a third of a millisecond each for a cell of tiles).</summary>
+    public const int MaxBakesPerUpdate = 12;
+
     private readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ChunkKey, List<StaticChunk>> _chunksByKey = new();
     private readonly List<StaticChunk> _chunks = new();
+    private readonly List<(float Distance, StaticChunk Chunk)> _dirty = new();
     private Lighting _lighting;
     private int _frame;
 
@@ -46,7 +52,8 @@ internal sealed class StaticBatcher
 
     public Lighting Lighting => _lighting;
 
-    public void Update(List<MeshRenderer> staticRenderers, in Lighting lighting)
+    /// <param name="eye">Where the scene is seen from: the chunks nearest it are baked first.</param>
+    public void Update(List<MeshRenderer> staticRenderers, in Lighting lighting, Vector3 eye)
     {
         _frame++;
         LooseOpaque.Clear();
@@ -68,7 +75,7 @@ internal sealed class StaticBatcher
             for (int m = chunk.Members.Count - 1; m >= 0; m--) Refresh(chunk.Members[m]);
         }
 
-        BakesLastUpdate = 0;
+        _dirty.Clear();
         for (int c = _chunks.Count - 1; c >= 0; c--)
         {
             StaticChunk chunk = _chunks[c];
@@ -78,12 +85,12 @@ internal sealed class StaticBatcher
                 _chunksByKey[chunk.Key].Remove(chunk);
                 RemovedChunks.Add(chunk);
             }
-            else if (chunk.Dirty)
-            {
-                chunk.Bake(_lighting);
-                BakesLastUpdate++;
-            }
+            else if (chunk.Dirty) _dirty.Add((Vector3.DistanceSquared(CentreOf(chunk.Key), eye), chunk));
         }
+        // A chunk left for a later update keeps drawing its last bake meanwhile.
+        if (_dirty.Count > MaxBakesPerUpdate) _dirty.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        BakesLastUpdate = Math.Min(_dirty.Count, MaxBakesPerUpdate);
+        for (int i = 0; i < BakesLastUpdate; i++) _dirty[i].Chunk.Bake(_lighting);
     }
 
     private void Refresh(StaticMember member)
@@ -182,6 +189,8 @@ internal sealed class StaticBatcher
         }
         chunk.Add(member);
     }
+
+    private static Vector3 CentreOf(ChunkKey key) => new((key.X + 0.5f) * CellWidth, (key.Y + 0.5f) * CellHeight, (key.Z + 0.5f) * CellWidth);
 
     private static ChunkKey KeyFor(Vector3 p) =>
         new((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));

@@ -42,7 +42,7 @@ public class StaticBatcherTests
             var statics = new List<MeshRenderer>();
             foreach (GameObject go in Host.World.Objects)
                 if (go.GetComponent<MeshRenderer>() is { IsStatic: true } r) statics.Add(r);
-            Batcher.Update(statics, lighting ?? s_light);
+            Batcher.Update(statics, lighting ?? s_light, Vector3.Zero);
         }
 
         public void Frames(int count)
@@ -201,12 +201,48 @@ public class StaticBatcherTests
             statics.Add(r);
         }
         var batcher = new StaticBatcher();
-        batcher.Update(statics, s_light);
+        batcher.Update(statics, s_light, Vector3.Zero);
 
         Assert.Equal(3, batcher.Chunks.Count);
         Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, BakedGeometry.MaxVertices));
         Assert.Equal(7 * 20000, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
         _ = host;
+    }
+
+    [Fact]
+    public void A_floor_of_many_chunks_appearing_at_once_is_baked_a_few_chunks_a_frame_nearest_the_eye_first()
+    {
+        string folder = TestFolders.New();
+        using var cleanup = new FolderRemoval(folder);
+        _ = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        Mesh quad = QuadMesh();
+        var statics = new List<MeshRenderer>();
+        const int Cells = 30;
+        for (int cell = 0; cell < Cells; cell++)
+        {
+            MeshRenderer r = new GameObject("Tile").AddComponent<MeshRenderer>();
+            r.Transform.Position = new Vector3((cell + 0.5f) * StaticBatcher.CellWidth, 0f, 1f);
+            r.Mesh = quad;
+            r.IsStatic = true;
+            statics.Add(r);
+        }
+        var batcher = new StaticBatcher();
+        Vector3 eye = statics[^1].Transform.Position;
+
+        batcher.Update(statics, s_light, eye);
+        Assert.Equal(StaticBatcher.MaxBakesPerUpdate, batcher.BakesLastUpdate);
+        float[] baked = batcher.Chunks.Where(c => c.Geometry.VertexCount > 0).Select(c => c.Members[0].Renderer.Transform.Position.X).ToArray();
+        Assert.All(baked, x => Assert.True(x > (Cells - StaticBatcher.MaxBakesPerUpdate) * StaticBatcher.CellWidth, $"chunk at {x} baked before nearer ones"));
+
+        for (int frame = 0; frame < 2; frame++) batcher.Update(statics, s_light, eye);
+        Assert.All(batcher.Chunks, c => Assert.True(c.Geometry.VertexCount > 0));
+        batcher.Update(statics, s_light, eye);
+        Assert.Equal(0, batcher.BakesLastUpdate);
+    }
+
+    private sealed class FolderRemoval(string path) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(path, recursive: true);
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
