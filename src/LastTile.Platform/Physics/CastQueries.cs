@@ -57,6 +57,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     {
         scene.Sync();
         if (scene.IsEmpty) return [];
+        scene.PrepareCast(box);
         _hits.Clear();
         var statics = new StaticHits<T>(cast, _hits);
         scene.Statics.Visit(box, ref statics);

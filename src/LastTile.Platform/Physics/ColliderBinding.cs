@@ -5,12 +5,15 @@ using Jitter2.Dynamics;
 namespace LastTile.Platform.Physics;
 
 /// <summary>Where a collider that takes part lives in the simulation.</summary>
-internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody body, DynamicBody? owner, ColliderGeometry geometry, Vector3 scale)
+internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody? body, DynamicBody? owner, ColliderGeometry geometry, Vector3 scale)
 {
     public RigidBodyShape Shape { get; } = shape;
 
-    /// <summary>The Jitter body that holds the shape: the owner's, or the collider's own static body.</summary>
-    public RigidBody Body { get; } = body;
+    /// <summary>
+    /// The Jitter body that holds the shape: the owner's, or the collider's own static body, which
+    /// the <see cref="StaticBacklog"/> may make a little later (null until then).
+    /// </summary>
+    public RigidBody? Body { get; set; } = body;
 
     /// <summary>The rigid body that carries the collider; null when it is static.</summary>
     public DynamicBody? Owner { get; } = owner;
@@ -21,6 +24,14 @@ internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody body, Dyna
     public Vector3 Scale { get; } = scale;
 
     public int StaticSlot { get; set; } = -1;
+
+    /// <summary>Where a static collider's solid is, and its world bounds there.</summary>
+    public Vector3 Center { get; set; }
+    public Quaternion Rotation { get; set; }
+    public Aabb Bounds { get; set; }
+
+    /// <summary>Set once a static collider has left the simulation.</summary>
+    public bool Left { get; set; }
 
     /// <summary>Set while a static collider waits in the moved list.</summary>
     public bool Moved { get; set; }

@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 
 namespace LastTile.Platform.Physics;
 
-/// <summary>Decides which pairs of shapes the solver tests: never two static ones, never an ignored pair.</summary>
+/// <summary>Decides which pairs of shapes the solver tests: never two static ones, never an ignored pair, never a shape whose collider left.</summary>
 internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : IBroadPhaseFilter
 {
     private readonly HashSet<long> _ignored = new();
@@ -19,9 +19,10 @@ internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : 
 
     public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (_ignored.Count == 0 || a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        // A static body waiting in the backlog to leave the Jitter world no longer has a collider.
         Collider? ca = colliderOfShape(sa.ShapeId), cb = colliderOfShape(sb.ShapeId);
-        return ca is null || cb is null || !IsIgnored(ca, cb);
+        return ca is not null && cb is not null && !IsIgnored(ca, cb);
     }
 
     public bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(Collider.PairKey(a, b));

@@ -20,6 +20,7 @@ internal sealed class PhysicsScene
     private readonly List<Rigidbody> _changedBodies = new();
     private readonly List<Collider> _changedColliders = new();
     private readonly List<Collider> _movedStatics = new();
+    private readonly StaticBacklog _backlog = new();
     private int _nextSerial;
 
     public PhysicsScene()
@@ -104,8 +105,15 @@ internal sealed class PhysicsScene
         foreach (DynamicBody body in _bodies) body.PushIfMoved();
     }
 
+    /// <summary>Makes the static bodies a cast within <paramref name="box"/> may meet.</summary>
+    public void PrepareCast(in Aabb box)
+    {
+        if (_jitter is not null) _backlog.BuildWithin(_jitter, box);
+    }
+
     public void Step(float deltaTime)
     {
+        _backlog.Advance(_jitter!, _bodies, deltaTime);
         Solved.Clear();
         _jitter!.Step(deltaTime, multiThread: false);
         foreach (DynamicBody body in _bodies) body.Pull();
@@ -150,9 +158,13 @@ internal sealed class PhysicsScene
                 continue;
             }
             Vector3 center = t.TransformPoint(collider.Center);
-            binding.Body.Position = center;
-            binding.Body.Orientation = t.Rotation;
-            Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), BoundsOf(binding.Shape));
+            Place(binding, center, t.Rotation);
+            if (binding.Body is { } body)
+            {
+                body.Position = center;
+                body.Orientation = t.Rotation;
+            }
+            Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds);
         }
         _movedStatics.Clear();
     }
@@ -187,7 +199,8 @@ internal sealed class PhysicsScene
 
     private void Bind(Collider collider)
     {
-        JitterWorld jitter = Jitter();
+        // The world exists from the first collider on, so that steps work through the backlog.
+        Jitter();
         Transform t = collider.Transform;
         Vector3 scale = t.LossyScale;
         ColliderGeometry geometry = collider.BuildGeometry(Geometries, scale);
@@ -206,17 +219,12 @@ internal sealed class PhysicsScene
         }
         else
         {
-            RigidBody body = jitter.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Position = center;
-            body.Orientation = rotation;
-            // Asleep from the start: an awake static body would be scanned against its neighbours.
-            body.SetActivationState(false);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            binding = new ColliderBinding(shape, body, null, geometry, scale);
-            binding.StaticSlot = Statics.Add(collider, shape, new WorldPrism(center, rotation, geometry), BoundsOf(shape));
+            binding = new ColliderBinding(shape, null, null, geometry, scale);
+            Place(binding, center, rotation);
+            binding.StaticSlot = Statics.Add(collider, shape, new WorldPrism(center, rotation, geometry), binding.Bounds);
             binding.PoseListener = _ => QueueMoved(collider);
             t.PoseChanged += binding.PoseListener;
+            _backlog.Add(binding);
         }
         _colliderByShape[shape.ShapeId] = collider;
         collider.Binding = binding;
@@ -236,7 +244,7 @@ internal sealed class PhysicsScene
         }
         collider.Transform.PoseChanged -= binding.PoseListener;
         Statics.Remove(binding.StaticSlot);
-        _jitter!.Remove(binding.Body);
+        _backlog.Retire(_jitter!, binding);
     }
 
     private void QueueMoved(Collider collider)
@@ -259,10 +267,15 @@ internal sealed class PhysicsScene
         return new TransformedShape(shape, offset, JMatrix.CreateFromQuaternion(jitterRotation));
     }
 
-    private static Aabb BoundsOf(RigidBodyShape shape)
+    /// <summary>Records where a static collider's solid is, whether or not its Jitter body exists yet.</summary>
+    private static void Place(ColliderBinding binding, Vector3 center, Quaternion rotation)
     {
-        JBoundingBox box = shape.WorldBoundingBox;
-        return new Aabb(box.Min, box.Max);
+        binding.Center = center;
+        binding.Rotation = rotation;
+        JQuaternion orientation = rotation;
+        JVector position = center;
+        binding.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+        binding.Bounds = new Aabb(box.Min, box.Max);
     }
 
     private JitterWorld Jitter()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace LastTile.Platform.Physics;
@@ -33,12 +34,13 @@ internal sealed class SeamSmoothing(Func<ulong, Collider?> colliderOf)
     /// <param name="fromStatic">+1 when the normal points from the static solid to the body, −1 when the other way.</param>
     private static void Smooth(ColliderBinding solid, RigidBodyShape body, float fromStatic, ref JVector onStatic, ref JVector onBody, ref JVector normal, ref float penetration)
     {
-        Vector3 axis = Vector3.Transform(Vector3.UnitZ, (Quaternion)solid.Body.Orientation);
+        RigidBody solidBody = solid.Body!;
+        Vector3 axis = Vector3.Transform(Vector3.UnitZ, (Quaternion)solidBody.Orientation);
         Vector3 n = normal;
         if (MathF.Abs(Vector3.Dot(n, axis)) >= AlongAxis) return;
 
         // The cap on the body's side, and how deep the body's lowest point along it lies below it.
-        Vector3 middle = solid.Body.Position;
+        Vector3 middle = solidBody.Position;
         Vector3 cap = Vector3.Dot((Vector3)body.RigidBody.Position - middle, axis) >= 0f ? axis : -axis;
         Vector3 deepest = WorldSupport(body, -cap);
         float depth = solid.Geometry.HalfDepth - Vector3.Dot(deepest - middle, cap);

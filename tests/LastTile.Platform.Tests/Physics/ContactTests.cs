@@ -206,4 +206,29 @@ public class ContactTests
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("hook failed");
     }
+
+    [Fact]
+    public void A_floor_of_thousands_of_tiles_built_at_once_holds_a_body_anywhere_on_it_and_meets_casts_at_once()
+    {
+        var host = Host();
+        const int Side = 50;
+        var tiles = new List<PrismCollider>();
+        for (int i = 0; i < Side; i++)
+            for (int j = 0; j < Side; j++)
+                tiles.Add(HexTile($"Tile{i}_{j}", new Vector3(j + (i % 2) * 0.5f, 0f, i * 0.866f)));
+        // Dropped fast onto the last tile built, and a cast far from it, before any step.
+        Vector3 last = tiles[^1].Transform.Position;
+        Rigidbody box = Body("Box", last + new Vector3(0f, 0.7f, 0f));
+        box.Velocity = new Vector3(0f, -12f, 0f);
+        RaycastHit[] hits = PhysicsQuery.RaycastAll(new Vector3(0.5f, 5f, 0.866f), -Vector3.UnitY, 10f);
+        Assert.Equal(["Tile1_0"], Names(hits));
+
+        host.RunFor(1f);
+        Assert.InRange(box.Transform.Position.Y, last.Y + 0.6f, last.Y + 0.7f);
+
+        // The tiles under the body leave the simulation at once, the others over the next steps.
+        foreach (PrismCollider tile in tiles) EngineObject.Destroy(tile.GameObject);
+        host.RunFor(1f);
+        Assert.True(box.Transform.Position.Y < last.Y - 1f);
+    }
 }

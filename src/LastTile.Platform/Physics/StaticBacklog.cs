@@ -1,0 +1,115 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterWorld = Jitter2.World;
+
+namespace LastTile.Platform.Physics;
+
+/// <summary>
+/// The Jitter side of static colliders, done a slice at a time. A static collider joins the grid,
+/// and so the casts, at once; its Jitter body is made when a simulated body comes near it, when a
+/// cast reaches it, or when its turn comes in the slices of the following steps. A Jitter body whose
+/// collider left is taken out of the Jitter world in slices too (the collision filter ignores it
+/// meanwhile). A floor of thousands of tiles rebuilt in one frame then costs no step more than a slice.
+/// </summary>
+internal sealed class StaticBacklog
+{
+    /// <summary>Static bodies made, and as many taken out, per step beyond those a body or cast needs at once.</summary>
+    public const int SlicePerStep = 600;
+
+    // How far beyond a simulated body's bounds, besides its travel in the step, statics are made for it.
+    private const float Reach = 1f;
+
+    private readonly List<ColliderBinding> _unbuilt = new();
+    private readonly List<RigidBody> _retired = new();
+    private readonly List<Aabb> _near = new();
+
+    public bool IsEmpty => _unbuilt.Count == 0 && _retired.Count == 0;
+
+    public void Add(ColliderBinding binding) => _unbuilt.Add(binding);
+
+    /// <summary>Takes a static collider's body out of the simulation: at once if something touches it, else in a later slice.</summary>
+    public void Retire(JitterWorld jitter, ColliderBinding binding)
+    {
+        binding.Left = true;
+        if (binding.Body is not { } body) return;
+        if (body.Contacts.Count > 0) jitter.Remove(body);
+        else _retired.Add(body);
+    }
+
+    /// <summary>Before a step: the statics near each simulated body, then one slice of the rest.</summary>
+    public void Advance(JitterWorld jitter, IReadOnlyList<DynamicBody> bodies, float deltaTime)
+    {
+        if (IsEmpty) return;
+        _near.Clear();
+        foreach (DynamicBody body in bodies) _near.Add(Near(body, deltaTime));
+        int slice = SlicePerStep;
+        Build(jitter, ref slice, _near);
+
+        int removals = Math.Min(SlicePerStep, _retired.Count);
+        for (int i = _retired.Count - removals; i < _retired.Count; i++) jitter.Remove(_retired[i]);
+        _retired.RemoveRange(_retired.Count - removals, removals);
+    }
+
+    /// <summary>Before a cast: every static it may meet.</summary>
+    public void BuildWithin(JitterWorld jitter, in Aabb box)
+    {
+        if (_unbuilt.Count == 0) return;
+        _near.Clear();
+        _near.Add(box);
+        int none = 0;
+        Build(jitter, ref none, _near);
+    }
+
+    /// <summary>Makes the first <paramref name="slice"/> waiting statics and every one overlapping a box, in the order they came.</summary>
+    private void Build(JitterWorld jitter, ref int slice, List<Aabb> boxes)
+    {
+        int kept = 0;
+        for (int i = 0; i < _unbuilt.Count; i++)
+        {
+            ColliderBinding binding = _unbuilt[i];
+            if (binding.Left) continue;
+            if (slice > 0 || Overlaps(binding.Bounds, boxes))
+            {
+                if (slice > 0) slice--;
+                Build(jitter, binding);
+                continue;
+            }
+            _unbuilt[kept++] = binding;
+        }
+        _unbuilt.RemoveRange(kept, _unbuilt.Count - kept);
+    }
+
+    private static void Build(JitterWorld jitter, ColliderBinding binding)
+    {
+        RigidBody body = jitter.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Position = binding.Center;
+        body.Orientation = binding.Rotation;
+        // Asleep from the start: an awake static body would be scanned against its neighbours.
+        body.SetActivationState(false);
+        body.AddShape(binding.Shape, MassInertiaUpdateMode.Preserve);
+        binding.Body = body;
+    }
+
+    private static bool Overlaps(in Aabb bounds, List<Aabb> boxes)
+    {
+        foreach (Aabb box in boxes)
+            if (bounds.Overlaps(box)) return true;
+        return false;
+    }
+
+    private static Aabb Near(DynamicBody body, float deltaTime)
+    {
+        JVector min = body.Jitter.Position, max = min;
+        foreach (Collider collider in body.Colliders)
+        {
+            JBoundingBox box = collider.Binding!.Shape.WorldBoundingBox;
+            min = JVector.Min(min, box.Min);
+            max = JVector.Max(max, box.Max);
+        }
+        float reach = Reach + ((System.Numerics.Vector3)body.Jitter.Velocity).Length() * deltaTime;
+        var margin = new System.Numerics.Vector3(reach);
+        return new Aabb((System.Numerics.Vector3)min - margin, (System.Numerics.Vector3)max + margin);
+    }
+}
