@@ -87,7 +87,13 @@ internal sealed class CastQueries(PhysicsScene scene)
         private RaycastHit[] _items = new RaycastHit[64];
         private int _count;
 
-        public void Clear() => _count = 0;
+        // The last cast's hits go, not just their count: a floor search meets thousands of tiles, and
+        // hits left behind in the array would keep every removed floor alive.
+        public void Clear()
+        {
+            Array.Clear(_items, 0, _count);
+            _count = 0;
+        }
 
         public void Add(in RaycastHit hit)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using LastTile.Platform.Hosting;
 using LastTile.Platform.Physics;
 using static LastTile.Platform.Tests.Physics.PhysicsFixture;
 
@@ -192,5 +194,27 @@ public class CastTests
             foreach (float radius in radii)
                 results.Add((origin, radius, PhysicsQuery.SphereCastAll(origin, radius, -Vector3.UnitY, 2.5f)));
         return results;
+    }
+
+    [Fact]
+    public void A_cast_keeps_nothing_of_the_colliders_an_earlier_cast_met()
+    {
+        var host = Host();
+        WeakReference removed = MeetAndRemoveABox(host);
+        PhysicsQuery.RaycastAll(new Vector3(100f, 5f, 0f), -Vector3.UnitY, 1f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(removed.IsAlive, "a removed collider is still held by the cast buffers");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference MeetAndRemoveABox(HeadlessHost host)
+    {
+        BoxCollider box = Floor("Box", size: 1f);
+        Assert.Single(PhysicsQuery.RaycastAll(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
+        EngineObject.Destroy(box.GameObject);
+        host.Step();
+        return new WeakReference(box.GameObject);
     }
 }
