@@ -37,4 +37,5 @@ public sealed record SimulationSummary(
     [property: JsonPropertyName("realtimeFactor")] double RealtimeFactor,
     [property: JsonPropertyName("frameMsMedian")] double FrameMsMedian,
     [property: JsonPropertyName("frameMsP99")] double FrameMsP99,
-    [property: JsonPropertyName("peakWorkingSetMB")] double PeakWorkingSetMB);
+    [property: JsonPropertyName("peakWorkingSetMB")] double PeakWorkingSetMB,
+    [property: JsonPropertyName("liveHeap")] LiveHeapSummary LiveHeap);

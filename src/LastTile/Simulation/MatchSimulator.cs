@@ -26,7 +26,9 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
 
     private const int ArenaWaitFrames = 60 * 30;
 
-    private readonly List<double> _frameMs = new();
+    private readonly FrameTimeHistogram _frameMs = new();
+    private readonly HeapTrend _heap = new();
+    private double _arenaHeapMB;
     private readonly Stopwatch _frameClock = new();
     private HeadlessHost _host = null!;
 
@@ -53,7 +55,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             output.WriteLine(JsonSerializer.Serialize(record));
             output.Flush();
             double rate = simSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
-            progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB working set, {LiveHeapMB():F0} MB live heap");
+            progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB working set, {_arenaHeapMB:F1} MB live heap at its start");
         }
         _host.Quit();
 
@@ -63,9 +65,10 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Math.Round(simSeconds, 3),
             Math.Round(wallSeconds, 3),
             Math.Round(simSeconds / Math.Max(wallSeconds, 1e-9), 2),
-            Math.Round(Percentile(0.5), 4),
-            Math.Round(Percentile(0.99), 4),
-            Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1));
+            Math.Round(_frameMs.Percentile(0.5), 4),
+            Math.Round(_frameMs.Percentile(0.99), 4),
+            Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            _heap.Summary());
         output.WriteLine(JsonSerializer.Serialize(new { summary }));
         return summary;
     }
@@ -75,6 +78,10 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         World world = _host.World;
         int seed = options.Seed + match - 1;
         LevelManager level = WaitForArena();
+        // Measured with every arena in the same state, a fresh floor and the human on its pad: the
+        // floor of a finished match still holds however many tiles survived it.
+        _arenaHeapMB = LiveHeapMB();
+        _heap.Add(_arenaHeapMB);
         world.Random.Reseed(seed);
         int coinsBefore = GameData.Main.CoinCount;
         int orbsBefore = world.CountWithTag(FloorTags.PunchAbilityOrbs);
@@ -154,14 +161,6 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         _frameClock.Restart();
         _host.Step();
         _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
-    }
-
-    private double Percentile(double q)
-    {
-        if (_frameMs.Count == 0) return 0;
-        double[] sorted = [.. _frameMs];
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
     /// <summary>The managed heap after a full collection: what a leak across arenas would grow.</summary>

@@ -72,7 +72,7 @@ public class SimulatorTests : IDisposable
 
         using JsonDocument summary = JsonDocument.Parse(first[1]);
         JsonElement s = summary.RootElement.GetProperty("summary");
-        foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB" })
+        foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB", "liveHeap" })
             Assert.True(s.TryGetProperty(key, out _), key);
 
         Assert.Equal(first[0], Run(seed: 5)[0]);
@@ -98,4 +98,32 @@ public class SimulatorTests : IDisposable
     /// <summary>Seed 3 once left the simulator pressing CONTINUE under the first start's name prompt.</summary>
     [Fact]
     public void A_fresh_data_folder_plays_on_past_its_first_match() => Assert.Equal(3, Run(seed: 3, matches: 2).Length);
+
+    [Theory]
+    [InlineData(0.5, 0.2)]
+    [InlineData(0.99, 9.0)]
+    [InlineData(1.0, 49.999)]
+    public void Frame_times_keep_their_quantiles_to_the_microsecond_in_a_fixed_histogram(double quantile, double ms)
+    {
+        var histogram = new FrameTimeHistogram();
+        for (int i = 0; i < 98; i++) histogram.Add(0.2);
+        histogram.Add(9.0);
+        histogram.Add(120.0);
+
+        Assert.Equal(ms, histogram.Percentile(quantile), 3);
+    }
+
+    [Theory]
+    [InlineData(new[] { 16.0, 23.0, 23.0, 23.0, 23.0 }, 0.0)]
+    [InlineData(new[] { 16.0, 20.0, 21.0, 22.0, 23.0 }, 100.0)]
+    public void The_heap_trend_starts_at_the_second_arena(double[] heapMB, double trendPer100)
+    {
+        var trend = new HeapTrend();
+        foreach (double mb in heapMB) trend.Add(mb);
+
+        LiveHeapSummary summary = trend.Summary();
+        Assert.Equal(heapMB[0], summary.FirstArenaMB);
+        Assert.Equal(heapMB[^1], summary.LastArenaMB);
+        Assert.Equal(trendPer100, summary.TrendMBPer100Matches, 0);
+    }
 }
