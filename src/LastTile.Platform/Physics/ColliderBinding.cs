@@ -5,8 +5,10 @@ using Jitter2.Dynamics;
 namespace LastTile.Platform.Physics;
 
 /// <summary>Where a collider that takes part lives in the simulation.</summary>
-internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody? body, DynamicBody? owner, ColliderGeometry geometry, Vector3 scale)
+internal sealed class ColliderBinding(Collider collider, RigidBodyShape shape, RigidBody? body, DynamicBody? owner, ColliderGeometry geometry, Vector3 scale)
 {
+    public Collider Collider { get; } = collider;
+
     public RigidBodyShape Shape { get; } = shape;
 
     /// <summary>
@@ -23,6 +25,7 @@ internal sealed class ColliderBinding(RigidBodyShape shape, RigidBody? body, Dyn
     /// <summary>The lossy scale the geometry was built for.</summary>
     public Vector3 Scale { get; } = scale;
 
+    /// <summary>A static collider's place in the cast grid; −1 until the backlog has placed it.</summary>
     public int StaticSlot { get; set; } = -1;
 
     /// <summary>Where a static collider's solid is, and its world bounds there.</summary>

@@ -11,6 +11,8 @@ internal sealed class GeometryCache
     private readonly Dictionary<Vector3, ColliderGeometry> _boxes = new();
     private readonly Dictionary<PrismKey, ColliderGeometry> _prisms = new();
     private Vector2[]? _lastOutline;
+    // A floor asks for one outline thousands of times in a row (its colliders share the array).
+    private (Vector2[] Outline, Vector2 Scale, float HalfDepth, ColliderGeometry Geometry)? _lastPrism;
 
     public ColliderGeometry Box(Vector3 size)
     {
@@ -35,6 +37,14 @@ internal sealed class GeometryCache
 
     /// <param name="outline">The outline before scaling; the cache keys on its values, not on the array.</param>
     public ColliderGeometry Prism(Vector2[] outline, Vector2 scale, float halfDepth)
+    {
+        if (_lastPrism is { } last && ReferenceEquals(last.Outline, outline) && last.Scale == scale && last.HalfDepth == halfDepth) return last.Geometry;
+        ColliderGeometry geometry = Find(outline, scale, halfDepth);
+        _lastPrism = (outline, scale, halfDepth, geometry);
+        return geometry;
+    }
+
+    private ColliderGeometry Find(Vector2[] outline, Vector2 scale, float halfDepth)
     {
         var key = new PrismKey(outline, scale, halfDepth);
         if (_prisms.TryGetValue(key, out ColliderGeometry? geometry)) return geometry;

@@ -20,13 +20,14 @@ internal sealed class PhysicsScene
     private readonly List<Rigidbody> _changedBodies = new();
     private readonly List<Collider> _changedColliders = new();
     private readonly List<Collider> _movedStatics = new();
-    private readonly StaticBacklog _backlog = new();
+    private readonly StaticBacklog _backlog;
     private int _nextSerial;
 
     public PhysicsScene()
     {
         Filter = new CollisionFilter(ColliderOf);
         Solved = new SolvedContacts(new SeamSmoothing(ColliderOf));
+        _backlog = new StaticBacklog(Statics);
     }
 
     // Jitter keeps its data in unmanaged memory and has no finalizer of its own.
@@ -164,7 +165,7 @@ internal sealed class PhysicsScene
                 body.Position = center;
                 body.Orientation = t.Rotation;
             }
-            Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds);
+            if (binding.StaticSlot >= 0) Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds);
         }
         _movedStatics.Clear();
     }
@@ -215,13 +216,12 @@ internal sealed class PhysicsScene
             owner.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(collider);
             owner.ApplyMass();
-            binding = new ColliderBinding(shape, owner.Jitter, owner, geometry, scale);
+            binding = new ColliderBinding(collider, shape, owner.Jitter, owner, geometry, scale);
         }
         else
         {
-            binding = new ColliderBinding(shape, null, null, geometry, scale);
+            binding = new ColliderBinding(collider, shape, null, null, geometry, scale);
             Place(binding, center, rotation);
-            binding.StaticSlot = Statics.Add(collider, shape, new WorldPrism(center, rotation, geometry), binding.Bounds);
             binding.PoseListener = _ => QueueMoved(collider);
             t.PoseChanged += binding.PoseListener;
             _backlog.Add(binding);
@@ -243,7 +243,6 @@ internal sealed class PhysicsScene
             return;
         }
         collider.Transform.PoseChanged -= binding.PoseListener;
-        Statics.Remove(binding.StaticSlot);
         _backlog.Retire(_jitter!, binding);
     }
 

@@ -6,16 +6,16 @@ using JitterWorld = Jitter2.World;
 namespace LastTile.Platform.Physics;
 
 /// <summary>
-/// The Jitter side of static colliders, done a slice at a time. A static collider joins the grid,
-/// and so the casts, at once; its Jitter body is made when a simulated body comes near it, when a
-/// cast reaches it, or when its turn comes in the slices of the following steps. A Jitter body whose
-/// collider left is taken out of the Jitter world in slices too (the collision filter ignores it
-/// meanwhile). A floor of thousands of tiles rebuilt in one frame then costs no step more than a slice.
+/// Static colliders placed a slice at a time. A new static collider gets its place in the cast grid
+/// and its Jitter body when a simulated body comes near it, when a cast may reach it, or when its
+/// turn comes in the slices of the following steps. A Jitter body whose collider left is taken out
+/// of the Jitter world in slices too (the collision filter ignores it meanwhile). A floor of
+/// thousands of tiles rebuilt in one frame then costs no step more than a slice.
 /// </summary>
-internal sealed class StaticBacklog
+internal sealed class StaticBacklog(StaticGrid statics)
 {
     /// <summary>Static bodies made, and as many taken out, per step beyond those a body or cast needs at once.</summary>
-    public const int SlicePerStep = 600;
+    public const int SlicePerStep = 250;
 
     // How far beyond a simulated body's bounds, besides its travel in the step, statics are made for it.
     private const float Reach = 1f;
@@ -32,6 +32,7 @@ internal sealed class StaticBacklog
     public void Retire(JitterWorld jitter, ColliderBinding binding)
     {
         binding.Left = true;
+        if (binding.StaticSlot >= 0) statics.Remove(binding.StaticSlot);
         if (binding.Body is not { } body) return;
         if (body.Contacts.Count > 0) jitter.Remove(body);
         else _retired.Add(body);
@@ -51,7 +52,7 @@ internal sealed class StaticBacklog
         _retired.RemoveRange(_retired.Count - removals, removals);
     }
 
-    /// <summary>Before a cast: every static it may meet.</summary>
+    /// <summary>Before a cast: every static it may meet, so the grid holds them all.</summary>
     public void BuildWithin(JitterWorld jitter, in Aabb box)
     {
         if (_unbuilt.Count == 0) return;
@@ -80,8 +81,9 @@ internal sealed class StaticBacklog
         _unbuilt.RemoveRange(kept, _unbuilt.Count - kept);
     }
 
-    private static void Build(JitterWorld jitter, ColliderBinding binding)
+    private void Build(JitterWorld jitter, ColliderBinding binding)
     {
+        binding.StaticSlot = statics.Add(binding.Collider, binding.Shape, new WorldPrism(binding.Center, binding.Rotation, binding.Geometry), binding.Bounds);
         RigidBody body = jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Position = binding.Center;
