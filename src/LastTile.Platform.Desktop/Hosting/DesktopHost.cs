@@ -45,6 +45,7 @@ public sealed class DesktopHost : IDisposable
 
         // raylib crashes rather than fail when GLFW finds no X display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) throw new WindowUnavailableException();
+        SoftwareRasterizerThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Unpaced) flags |= ConfigFlags.VSyncHint;
