@@ -9,8 +9,9 @@ namespace LastTile.Bench;
 
 /// <summary>
 /// The CPU side of static batching for a full arena (7 levels of 25 x 25 hexagon-sized tiles):
-/// a frame in which a few tiles change, and a frame that re-bakes everything. A frame should
-/// allocate nothing and stay well under a millisecond.
+/// a frame in which a few tiles change, and a frame after a change of light, which bakes the
+/// frame's share of the chunks (all of them wait). A frame should allocate nothing and stay well
+/// under a millisecond.
 /// </summary>
 [MemoryDiagnoser]
 public class StaticBatchBenchmark
@@ -43,7 +44,8 @@ public class StaticBatchBenchmark
                     _tiles.Add(r);
                 }
         _batcher = new StaticBatcher();
-        _batcher.Update(_tiles, _lighting);
+        do _batcher.Update(_tiles, _lighting, Vector3.Zero);
+        while (_batcher.BakesLastUpdate > 0);
     }
 
     [Benchmark(Description = "frame with two tiles recoloured")]
@@ -54,15 +56,15 @@ public class StaticBatchBenchmark
             _block.SetColor("_Color", new Color(1, _next % 7 / 7f, 0));
             _tiles[_next++ % _tiles.Count].SetPropertyBlock(_block);
         }
-        _batcher.Update(_tiles, _lighting);
+        _batcher.Update(_tiles, _lighting, Vector3.Zero);
         return _batcher.BakesLastUpdate;
     }
 
-    [Benchmark(Description = "frame with a new light (re-bakes every chunk)")]
+    [Benchmark(Description = "frame with a new light (bakes the nearest chunks, the rest wait)")]
     public int FullRebake()
     {
         _lighting = _lighting with { Color = _lighting.Color.X > 0.9f ? new Vector3(0.8f) : Vector3.One };
-        _batcher.Update(_tiles, _lighting);
+        _batcher.Update(_tiles, _lighting, Vector3.Zero);
         return _batcher.BakesLastUpdate;
     }
 

@@ -126,6 +126,9 @@ public class PunchTests
         using var f = new GameSceneFixture();
         var (puncher, target) = Facing(f);
         float top = f.Grid.floorHeight;
+        // Far from the level's edge in the direction of the punch, where the walking bounds would hold the victim.
+        puncher.Transform.Position = new Vector3(0f, puncher.Transform.Position.Y, -6f);
+        target.Transform.Position = new Vector3(0f, target.Transform.Position.Y, -5f);
         Transform[] topTiles = f.World.FindGameObjectsWithTag(FloorTags.Unstepped)
             .Where(t => MathF.Abs(t.Transform.Position.Y - top) < 1f).Select(t => t.Transform).ToArray();
         puncher.ActivatePunchAbility();
