@@ -212,9 +212,8 @@ public class StaticBatcherTests
     [Fact]
     public void A_floor_of_many_chunks_appearing_at_once_is_baked_a_few_chunks_a_frame_nearest_the_eye_first()
     {
-        string folder = TestFolders.New();
-        using var cleanup = new FolderRemoval(folder);
-        _ = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        using var data = new TestFolder();
+        _ = new HeadlessHost(new HeadlessOptions { DataFolder = data.Path });
         Mesh quad = QuadMesh();
         var statics = new List<MeshRenderer>();
         const int Cells = 30;
@@ -238,11 +237,6 @@ public class StaticBatcherTests
         Assert.All(batcher.Chunks, c => Assert.True(c.Geometry.VertexCount > 0));
         batcher.Update(statics, s_light, eye);
         Assert.Equal(0, batcher.BakesLastUpdate);
-    }
-
-    private sealed class FolderRemoval(string path) : IDisposable
-    {
-        public void Dispose() => Directory.Delete(path, recursive: true);
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>

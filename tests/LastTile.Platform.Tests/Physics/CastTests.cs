@@ -199,8 +199,8 @@ public class CastTests
     [Fact]
     public void A_cast_keeps_nothing_of_the_colliders_an_earlier_cast_met()
     {
-        var host = Host();
-        WeakReference removed = MeetAndRemoveABox(host);
+        using TestHost test = Host();
+        WeakReference removed = MeetAndRemoveABox(test.Host);
         PhysicsQuery.RaycastAll(new Vector3(100f, 5f, 0f), -Vector3.UnitY, 1f);
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -210,7 +210,8 @@ public class ContactTests
     [Fact]
     public void A_floor_of_thousands_of_tiles_built_at_once_holds_a_body_anywhere_on_it_and_meets_casts_at_once()
     {
-        var host = Host();
+        using TestHost test = Host();
+        var host = test.Host;
         const int Side = 50;
         var tiles = new List<PrismCollider>();
         for (int i = 0; i < Side; i++)
