@@ -108,14 +108,16 @@ public sealed class WebRequestTests : IDisposable
 
 public sealed class WebRequestLimitTests : IDisposable
 {
-    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(1.5), HttpsOrLoopback: true);
+    // Only the slow answer may run into the timeout: on a busy machine a big body can take a while too.
+    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(8), HttpsOrLoopback: true);
+    private static readonly WebRequestLimits SmallAndQuick = Small with { Timeout = TimeSpan.FromSeconds(1.5) };
 
     private readonly LocalHttpServer _server = new(new Dictionary<string, LocalHttpServer.Route>
     {
         ["/fits"] = new(200, new byte[100]),
         ["/big"] = new(200, new byte[101]),
         ["/big-unannounced"] = new(200, new byte[5000], Chunked: true),
-        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(5)),
+        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(20)),
         ["/away"] = new(302, "http://example.org/"u8.ToArray()),
     });
 
@@ -137,7 +139,7 @@ public sealed class WebRequestLimitTests : IDisposable
     [InlineData("/away", "Refused: plain http is only allowed to this machine: http://example.org/")]
     public void A_request_past_a_limit_fails_with_the_reason(string path, string error)
     {
-        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf(path), Small));
+        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf(path), path == "/slow" ? SmallAndQuick : Small));
 
         Assert.False(request.Succeeded);
         Assert.Equal(error, request.Error);
