@@ -21,6 +21,9 @@ public sealed class AdsManagerTests
         using var server = new LocalHttpServer(PromoFixture.Routes(list, [.. icons.Select(icon => ("/T4/api/img/" + icon, Picture))]));
         using var f = new PromoFixture(server);
 
+        // Wait for the four downloads themselves (a busy machine stretches the rests between them), then
+        // give a fifth every chance to start.
+        f.RunUntil(() => f.Events.Count >= 4 && !f.Ads.LoadingVideos);
         f.RunUntilLoaded();
 
         Assert.Equal(3, f.Ads.MaximumDownloadPerSession);
