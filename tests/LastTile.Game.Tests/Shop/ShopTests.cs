@@ -126,6 +126,19 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_ring_marks_the_colour_the_preview_wears()
+    {
+        using var f = Shop();
+        bool[] Rings() => Enumerable.Range(0, f.Shop.PlayerThemeSlotContent!.ChildCount)
+            .Select(t => ThemeSlot(f, t).Transform.GetChild(1).GameObject.ActiveSelf).ToArray();
+        f.Host.Step();
+        Assert.Equal([true, false, false, false], Rings());
+        Tap(f, ThemeSlot(f, 2));
+        f.Host.Step();
+        Assert.Equal([false, false, true, false], Rings());
+    }
+
+    [Fact]
     public void The_coin_tab_hides_the_theme_button_and_the_players_tab_brings_it_back()
     {
         using var f = Shop();
