@@ -32,7 +32,7 @@ public sealed class MainMenuUi
         PlayerNameLabel.ResizeTextMinSize = 24;
         PlayerNameLabel.RectTransform.SizeDelta = NameButtonSize - new Vector2(40, 0);
         NameTagColors = BuildNameTagPicker(mainMenu);
-        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 70), new Vector2(480, 100), ShopColor);
+        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 70), new Vector2(480, 100), ShopColor, CoinColor);
 
         var darkBackground = MenuWidgets.DarkBackground();
         Settings = new SettingsPopupUi(root, rateShown: ProfileContent.RateUrl.Length > 0, privacyShown: ProfileContent.PrivacyPolicyUrl.Length > 0);

@@ -27,10 +27,10 @@ public static class MenuWidgets
     }
 
     /// <summary>A rounded button with an icon at its left end and a centred caption.</summary>
-    public static Button CaptionButton(GameObject parent, string name, Icon icon, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    public static Button CaptionButton(GameObject parent, string name, Icon icon, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Color? iconColor = null)
     {
         Button button = Button(parent, name, caption, anchor, position, size, color, 54);
-        Icon(button.GameObject, "Icon", icon, Left, new Vector2(size.Y * 0.55f, 0f), size.Y * 0.6f, Color.White);
+        Icon(button.GameObject, "Icon", icon, Left, new Vector2(size.Y * 0.55f, 0f), size.Y * 0.6f, iconColor ?? Color.White);
         return button;
     }
 
