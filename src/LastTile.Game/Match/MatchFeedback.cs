@@ -20,7 +20,9 @@ public sealed class MatchFeedback : Behaviour
     public Image Flash = null!;
     public GameObject SteerHint = null!;
     public Text EliminatedBanner = null!;
-    public Text Spectating = null!;
+    /// <summary>The panel beside the players-left counter; <see cref="SpectatedName"/> on it names the camera's target.</summary>
+    public GameObject Spectating = null!;
+    public Text SpectatedName = null!;
 
     private bool _wasPlaying;
     private bool _humanIn;
@@ -81,13 +83,13 @@ public sealed class MatchFeedback : Behaviour
     private void ShowSpectated(LevelManager level, bool humanOut)
     {
         GameObject? watched = level.CManager?.Target;
-        Player? leader = humanOut && level.isPlaying && watched ? watched!.GetComponent<Player>() : null;
-        bool show = leader is not null;
-        if (Spectating.GameObject.ActiveSelf != show) Spectating.GameObject.SetActive(show);
-        if (show && leader!.Name != _spectated)
+        Player? followed = humanOut && level.isPlaying && watched ? watched!.GetComponent<Player>() : null;
+        bool show = followed is not null;
+        if (Spectating.ActiveSelf != show) Spectating.SetActive(show);
+        if (show && followed!.Name != _spectated)
         {
-            _spectated = leader.Name;
-            Spectating.Content = "SPECTATING\n" + _spectated;
+            _spectated = followed.Name;
+            SpectatedName.Content = _spectated;
         }
     }
 }

@@ -30,8 +30,13 @@ public static class MatchFeedbackUi
         banner.FontStyle = FontStyle.Bold;
         banner.GameObject.SetActive(false);
 
-        Text spectating = Label(canvas, "Spectating", "", 36, new Vector2(0.5f, 1f), new Vector2(350, -110), new Vector2(380, 110), TextAnchor.MiddleLeft);
-        spectating.GameObject.SetActive(false);
+        // Beside the players-left counter, at its height; the pause button it would meet is hidden once the human is out.
+        GameObject spectating = Element(canvas, "Spectating", new Vector2(0.5f, 1f), new Vector2(350, -110), new Vector2(320, 110));
+        Panel(spectating, PanelColor, 36).RaycastTarget = false;
+        Label(spectating, "Caption", "SPECTATING", 26, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(290, 36), color: MenuWidgets.HintColor, outline: false);
+        Text spectatedName = Label(spectating, "Name", "", 42, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(300, 56));
+        spectatedName.FontStyle = FontStyle.Bold;
+        spectating.SetActive(false);
 
         return canvas.AddComponent<MatchFeedback>(f =>
         {
@@ -39,6 +44,7 @@ public static class MatchFeedbackUi
             f.SteerHint = hint;
             f.EliminatedBanner = banner;
             f.Spectating = spectating;
+            f.SpectatedName = spectatedName;
         });
     }
 }

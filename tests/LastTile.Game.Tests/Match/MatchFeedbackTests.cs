@@ -58,10 +58,15 @@ public class MatchFeedbackTests
         Assert.True(feedback.EliminatedBanner.GameObject.ActiveSelf);
         Assert.Equal("Eliminated – #16", feedback.EliminatedBanner.Content);
         Assert.False(human.GameObject.ActiveInHierarchy);
-        Player watched = f.Level.CManager!.Target!.GetComponent<Player>()!;
-        Assert.Equal("SPECTATING\n" + watched.Name, feedback.Spectating.Content);
+        Assert.True(feedback.Spectating.ActiveSelf);
+        Assert.Equal(f.Level.CManager!.Target!.GetComponent<Player>()!.Name, feedback.SpectatedName.Content);
 
-        f.Host.RunFor(MatchFeedback.BannerSeconds + 0.1f);
+        // The name moves on with the camera as the lead changes hands, and never names anyone else.
+        for (int frame = 0; frame < 60 * (MatchFeedback.BannerSeconds + 0.1f); frame++)
+        {
+            f.Host.Step();
+            if (f.Level.isPlaying) Assert.Equal(f.Level.CManager!.Target!.GetComponent<Player>()!.Name, feedback.SpectatedName.Content);
+        }
         Assert.False(feedback.EliminatedBanner.GameObject.ActiveSelf);
         Assert.Equal(0f, feedback.Flash.Color.A, 3);
     }
