@@ -8,7 +8,8 @@ namespace LastTile.Game.Characters;
 /// <summary>
 /// Keeps a character's name tag informative without covering the game: its size on screen stays within a
 /// range, a long name ends in an ellipsis, tags of characters below the human or far away fade, and a tag
-/// whose character is behind tiles hides. Its colour stays the character's own business.
+/// whose character is behind tiles hides, and another character's tag that would cover the human's tag or
+/// "YOU" marker on screen steps back. Its colour stays the character's own business.
 /// </summary>
 public sealed class NameTagView : Behaviour
 {
@@ -19,6 +20,9 @@ public sealed class NameTagView : Behaviour
     public const float MaxWidth = 340f;
     public const float LowerLevelAlpha = 0.35f;
     public const float FarAlpha = 0.45f;
+    public const float CoveringAlpha = 0.15f;
+    /// <summary>Share of the way to its new alpha a covering tag goes each frame, so it doesn't blink as characters pass.</summary>
+    private const float CoverBlend = 0.25f;
     private const float FarFadeStart = 20f;
     private const float FarFadeEnd = 32f;
     private const float BaseScale = 0.01f;
@@ -33,6 +37,7 @@ public sealed class NameTagView : Behaviour
     private Player? _owner;
     private string? _fitted;
     private bool _hidden;
+    private float _cover = 1f;
 
     protected override void Awake()
     {
@@ -56,7 +61,17 @@ public sealed class NameTagView : Behaviour
         if (MathF.Abs(Transform.LocalScale.X - scale) > 1e-5f) Transform.LocalScale = new Vector3(scale);
 
         if (_owner is not null && (Time.FrameCount + _owner.ID) % SightCheckEvery == 0) _hidden = BehindTiles(eye.Position);
-        _group.Alpha = _hidden ? 0f : Prominence(offset.Length());
+        float cover = CoversHuman(camera) ? CoveringAlpha : 1f;
+        _cover += (cover - _cover) * CoverBlend;
+        _group.Alpha = _hidden ? 0f : Prominence(offset.Length()) * _cover;
+    }
+
+    /// <summary>Whether this tag, not the human's own, lies over the human's tag or marker on screen.</summary>
+    private bool CoversHuman(Camera camera)
+    {
+        if (_owner is null || ReferenceEquals(_owner, LevelManager.init?.mainPlayer)) return false;
+        if (YouMarker.init?.ScreenArea is not { } human) return false;
+        return LabelScreenBox.Of(camera, _text) is { } own && own.Overlaps(human);
     }
 
     /// <summary>1 for the human's own tag and those around it; less for characters below it or far off.</summary>

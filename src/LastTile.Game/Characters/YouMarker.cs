@@ -1,11 +1,13 @@
 using LastTile.Game.Content;
 using LastTile.Game.Match;
+using LastTile.Platform.UI;
 
 namespace LastTile.Game.Characters;
 
 /// <summary>
 /// A bobbing arrow and "YOU" over the human's character while its match is set up and played, so a new
-/// player finds themself among sixteen look-alikes; above the name tag once the tags show.
+/// player finds themself among sixteen look-alikes; above the name tag once the tags show. It keeps the
+/// screen area of itself and the human's tag, which other tags keep clear of.
 /// </summary>
 public sealed class YouMarker : Behaviour
 {
@@ -18,9 +20,22 @@ public sealed class YouMarker : Behaviour
     private const float SmallestScale = 0.45f;
 
     public GameObject Visual = null!;
+    public Text Caption = null!;
+
+    public static YouMarker? init
+    {
+        get => World.Current.Services.Find<YouMarker>();
+        private set => World.Current.Services.Set(value);
+    }
+
+    /// <summary>The marker and the human's tag on screen, in pixels; none while the marker is hidden.</summary>
+    public Rect? ScreenArea { get; private set; }
+
+    protected override void Awake() => init = this;
 
     protected override void LateUpdate()
     {
+        ScreenArea = null;
         LevelManager? level = LevelManager.init;
         Player? human = level?.mainPlayer;
         bool show = human && human!.GameObject.ActiveInHierarchy && MatchUnderWay(level!);
@@ -36,6 +51,16 @@ public sealed class YouMarker : Behaviour
         bool tagShown = human!.NameTag is not null && human.NameTag.GameObject.ActiveInHierarchy;
         float lift = CharacterProportions.Height + scale * ((tagShown ? OverNameTag : OverHead) + BobHeight * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * BobRate)));
         Transform.Position = human.Transform.Position + new Vector3(0f, lift, 0f);
+        if (Camera.Main is { } eye) ScreenArea = Covered(eye, tagShown ? human.NameTag : null);
+    }
+
+    /// <summary>From the human's tag (when shown) up to the marker's label, which sits over the arrow.</summary>
+    private Rect? Covered(Camera camera, Text? tag)
+    {
+        Rect? label = LabelScreenBox.Of(camera, Caption);
+        Rect? own = tag is null ? null : LabelScreenBox.Of(camera, tag);
+        if (label is null) return own;
+        return own is null ? label : LabelScreenBox.Union(label.Value, own.Value);
     }
 
     private static bool MatchUnderWay(LevelManager level) =>

@@ -209,8 +209,9 @@ public sealed class GameTemplates
         var arrow = new GameObject("Arrow");
         arrow.Transform.SetParent(visual.Transform, false);
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = YouMarkerMesh.Build(); r.Material = YouMarkerMaterial; });
-        WorldLabel(visual, "Label", new Vector3(0f, YouMarkerMesh.Height + 0.3f, 0f), GamePalette.You).Content = Characters.YouMarker.Label;
-        marker.AddComponent<YouMarker>(m => m.Visual = visual);
+        Text label = WorldLabel(visual, "Label", new Vector3(0f, YouMarkerMesh.Height + 0.3f, 0f), GamePalette.You);
+        label.Content = Characters.YouMarker.Label;
+        marker.AddComponent<YouMarker>(m => { m.Visual = visual; m.Caption = label; });
         visual.SetActive(false);
         return marker;
     }

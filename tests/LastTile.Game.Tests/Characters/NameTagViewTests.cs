@@ -80,8 +80,8 @@ public class NameTagViewTests
             Player human = f.Human;
             CanvasGroup tag = bot.NameTag!.GetComponent<CanvasGroup>()!;
 
-            // In plain view on the human's level: fully shown.
-            bot.Transform.Position = human.Transform.Position + new Vector3(1.5f, 0f, 2f);
+            // In plain view on the human's level, clear of the human's tag: fully shown.
+            bot.Transform.Position = human.Transform.Position + new Vector3(3.5f, 0f, 2f);
             f.Host.RunFrames(4);
             Assert.Equal(1f, tag.Alpha, 3);
 
@@ -89,6 +89,35 @@ public class NameTagViewTests
             bot.Transform.Position = human.Transform.Position + new Vector3(0f, -f.Grid.FloorGap, 1.5f);
             f.Host.RunFrames(4);
             Assert.Equal(0f, tag.Alpha, 3);
+        }
+    }
+
+    [Fact]
+    public void A_tag_over_the_humans_tag_or_marker_steps_back_and_returns_once_clear()
+    {
+        var (f, bot) = MatchWithStillBot();
+        using (f)
+        {
+            Player human = f.Human;
+            CanvasGroup tag = bot.NameTag!.GetComponent<CanvasGroup>()!;
+            Vector3 ahead = Vector3.Normalize(Camera.Main!.Transform.Forward with { Y = 0f });
+            void HoldBotAt(Vector3 offset)
+            {
+                for (int frame = 0; frame < 30; frame++)
+                {
+                    bot.Transform.Position = human.Transform.Position + offset;
+                    bot.RB.Velocity = Vector3.Zero;
+                    f.Host.Step();
+                }
+            }
+
+            // Just behind the human as the camera sees it: its tag lands in the human's tag and marker.
+            HoldBotAt(ahead * 2f);
+            Assert.Equal(NameTagView.CoveringAlpha, tag.Alpha, 2);
+            Assert.Equal(1f, human.NameTag!.GetComponent<CanvasGroup>()!.Alpha, 3);
+
+            HoldBotAt(Vector3.Cross(ahead, Vector3.UnitY) * 5f);
+            Assert.Equal(1f, tag.Alpha, 2);
         }
     }
 }
