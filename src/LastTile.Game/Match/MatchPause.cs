@@ -31,7 +31,10 @@ public sealed class MatchPause : Behaviour
 
     protected override void Awake() => init = this;
 
-    private static bool IsPlayerInMatch => LevelManager.init is { isPlaying: true } && GameManager.init?.WinMenu is not { ActiveSelf: true };
+    // Once the human is out the result counts, whichever menu (results, reward, missions) shows over the match played on by bots.
+    private static bool IsPlayerInMatch =>
+        LevelManager.init is { isPlaying: true } level && level.mainPlayer && level.mainPlayer!.GameObject.ActiveInHierarchy
+        && GameManager.init?.WinMenu is not { ActiveSelf: true };
 
     protected override void Update()
     {

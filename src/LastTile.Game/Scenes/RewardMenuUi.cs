@@ -23,7 +23,8 @@ public sealed class RewardMenuUi
         RewardSlotUi.Banner(Menu, "REWARD", RewardColor);
         GameObject slots = Element(Menu, "Slots", Top, new Vector2(0, -390), new Vector2(880, RewardSlotUi.SlotSize));
         RewardSlotUi.Row(slots, "RewardSlot", GameManager.RewardMenuPicks);
-        Label(Menu, "Hint", "Open all three!", 46, Top, new Vector2(0, -170), new Vector2(860, 70), color: MenuWidgets.HintColor, outline: false);
+        Label(Menu, "Hint", "Open all three!", 46, Top, new Vector2(0, -170), new Vector2(860, 70), color: MenuWidgets.HintColor, outline: false)
+            .GameObject.AddComponent<RewardMenuHint>();
         RewardSlotUi.CoinCounter(Menu, Top, new Vector2(0, 140));
         CloseButton = UiFactory.Button(Menu, "RewardMenuCloseButton", GameManager.CloseBeforePick, Bottom, new Vector2(0, 110), new Vector2(500, 120), GameSceneUi.PlayOfflineColor, 52);
         Menu.AddComponent<Progression.Menu>(m => { m.DarkBG = darkBackground; m.SpawnBGInRoot = false; });
