@@ -111,9 +111,11 @@ public sealed class MainMenuUi
             go.AddComponent<Button>();
             GameObject swatch = Element(go, "Swatch", new Vector2(0.5f), Vector2.Zero, new Vector2(62, 62));
             swatch.AddComponent<Image>(i => { i.Sprite = SpriteFactory.Circle(); i.RaycastTarget = false; });
+            SelectedSlotRing.AddRing(go, 84);
             return go;
         });
         GameObject.Instantiate(slot, row.Transform);
+        row.AddComponent<SelectedSlotRing>(r => r.Selected = static () => GameData.Main.CurrentNameTagColorIdx);
         return row.Transform;
     }
 

@@ -51,7 +51,7 @@ public sealed class ShopSceneUi
         ThemeSlots = Element(ThemePicker, "PlayerThemeSlotContent", Bottom, new Vector2(0, 1000), new Vector2(900, 100));
         ThemeSlots.AddComponent<HorizontalLayoutGroup>(g => { g.ChildForceExpandWidth = false; g.ChildForceExpandHeight = false; g.ChildAlignment = TextAnchor.MiddleCenter; g.Spacing = 20f; });
         GameObject.Instantiate(RoundSlot("PlayerThemeSlot", 90, 64), ThemeSlots.Transform);
-        ThemeSlots.AddComponent<PreviewedThemeRing>();
+        ThemeSlots.AddComponent<SelectedSlotRing>(r => r.Selected = static () => ShopManager.init?.PreviewedTheme ?? -1);
         ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, 895), new Vector2(380, 90), BuyColor, 44).GameObject;
         ThemeButton.SetActive(false);
 
@@ -164,10 +164,7 @@ public sealed class ShopSceneUi
         go.AddComponent<Image>(i => i.Sprite = SpriteFactory.Circle());
         go.AddComponent<Button>();
         Element(go, "Swatch", Centre, Vector2.Zero, new Vector2(swatch)).AddComponent<Image>(i => { i.Sprite = SpriteFactory.Circle(); i.RaycastTarget = false; });
-        // Stands outside the frame, so it marks the slot without covering its colours.
-        GameObject ring = Element(go, "PreviewedRing", Centre, Vector2.Zero, new Vector2(size + 26));
-        ring.AddComponent<Image>(i => { i.Sprite = SpriteFactory.RoundedFrame(56, 7); i.Type = ImageType.Sliced; i.Color = Color.White; i.RaycastTarget = false; });
-        ring.SetActive(false);
+        SelectedSlotRing.AddRing(go, size);
         return go;
     });
 

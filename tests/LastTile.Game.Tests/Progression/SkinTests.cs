@@ -133,6 +133,9 @@ public sealed class SkinTests
 
         int white = menus.NameTageOutlineColors.IndexOf(Color.White);
         f.Click(slots.GetChild(white).GameObject.GetComponent<Button>()!);
+        f.Host.Step();
+        // A white swatch's frame stays white like every other, so only the ring tells it is the chosen one.
+        for (int k = 0; k < slots.ChildCount; k++) Assert.Equal(k == white, slots.GetChild(k).GetChild(1).GameObject.ActiveSelf);
         Assert.Equal(0f, f.Human.NameTag!.GameObject.GetComponent<Outline>()!.EffectColor.A);
         Assert.Equal(Color.White, slots.GetChild(white).GetChild(0).GameObject.GetComponent<Image>()!.Color);
 
