@@ -29,6 +29,13 @@ public sealed class Floor_Manager : Behaviour
     private readonly List<int> _levelColors = new();
     private readonly List<Transform> _corners = new(4);
 
+    // The tiles of the last build by grid slot. A rebuild keeps the ones still standing and only
+    // rebuilds the vanished ones: removing and building thousands of tiles at once stalls a frame.
+    private readonly List<GameObject?> _tiles = new();
+    private readonly HashSet<GameObject> _kept = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameObject> _vanished = new(ReferenceEqualityComparer.Instance);
+    private Template? _tilesBuiltFrom;
+
     // The wire loop 0 → 1 → 3 → 2 → 0, as the next corner of each corner in list order.
     private static readonly int[] s_nextCorner = [1, 3, 0, 2];
 
@@ -39,7 +46,9 @@ public sealed class Floor_Manager : Behaviour
 
         Template border = BorderModels[RandomDraw.Clamped(BorderModels.Count)];
 
-        foreach (Transform child in FloorParent.Children) Destroy(child.GameObject);
+        KeepStandingTiles();
+        foreach (Transform child in FloorParent.Children)
+            if (!_kept.Contains(child.GameObject)) Destroy(child.GameObject);
 
         List<int> colors = DrawLevelColors();
         List<int> stored = GameData.Main.MapDesign_Color;
@@ -62,7 +71,7 @@ public sealed class Floor_Manager : Behaviour
                 {
                     float x = Floor.XLoopOffset * j + shift - Floor.XLoopOffset * n * 0.5f;
                     float z = Floor.YLoopOffset.Y * i - Floor.YLoopOffset.Y * n * 0.5f;
-                    GameObject tile = Instantiate(Floor.floor, new Vector3(x, y, z), tileRotation, FloorParent);
+                    GameObject tile = PlaceTile((level * n + i) * n + j, new Vector3(x, y, z), tileRotation);
                     float k = GameRandom.Range(0.9f, 1.1f);
                     SetColor(tile.GetComponentInChildren<MeshRenderer>(), new Color(c.R * k, c.G * k, c.B * k, 1f));
 
@@ -131,7 +140,12 @@ public sealed class Floor_Manager : Behaviour
             }
             if (s.Tick >= 3f)
             {
-                if (s.Collider && s.Collider.Parent is Transform root) Destroy(root.GameObject);
+                if (s.Collider && s.Collider.Parent is Transform root)
+                {
+                    Destroy(root.GameObject);
+                    // Still standing until the frame ends: a rebuild in this frame must not reuse it.
+                    _vanished.Add(root.GameObject);
+                }
                 SteppedFloors.RemoveAt(i);
                 continue;
             }
@@ -152,6 +166,43 @@ public sealed class Floor_Manager : Behaviour
                 if (s.Collider.Parent is Transform root) root.GameObject.Tag = FloorTags.Stepped;
             }
         }
+    }
+
+    /// <summary>Marks the tiles a rebuild of the same grid can reuse; a grid of another size or tile starts afresh.</summary>
+    private void KeepStandingTiles()
+    {
+        _kept.Clear();
+        int slots = FloorCount * FloorSize * FloorSize;
+        if (_tilesBuiltFrom != Floor.floor || _tiles.Count != slots)
+        {
+            _tiles.Clear();
+            for (int i = 0; i < slots; i++) _tiles.Add(null);
+            _tilesBuiltFrom = Floor.floor;
+            _vanished.Clear();
+            return;
+        }
+        foreach (GameObject? tile in _tiles)
+            if (tile && tile!.Transform.Parent == FloorParent && !_vanished.Contains(tile)) _kept.Add(tile);
+        _vanished.Clear();
+    }
+
+    /// <summary>The slot's standing tile, reset to unstepped, or a new one where it vanished.</summary>
+    private GameObject PlaceTile(int slot, Vector3 position, Quaternion rotation)
+    {
+        GameObject? tile = _tiles[slot];
+        if (tile is null || !_kept.Contains(tile))
+        {
+            tile = Instantiate(Floor.floor, position, rotation, FloorParent);
+            _tiles[slot] = tile;
+            return tile;
+        }
+        Transform t = tile.Transform;
+        // A standing tile sits where the same grid puts it; moving it would make physics place it again.
+        if (Vector3.DistanceSquared(t.Position, position) > 1e-8f || MathUtil.Angle(t.Rotation, rotation) > 1e-3f) t.SetPositionAndRotation(position, rotation);
+        tile.Tag = FloorTags.Unstepped;
+        if (t.ChildCount > 0 && t.GetChild(0) is { } body && body.LocalPosition != Vector3.Zero) body.LocalPosition = Vector3.Zero;
+        if (tile.GetComponentInChildren<MeshRenderer>(true) is { } mesh) mesh.Opacity = 1f;
+        return tile;
     }
 
     private List<int> DrawLevelColors()

@@ -101,6 +101,49 @@ public class FloorGridTests
     }
 
     [Fact]
+    public void A_rebuild_reuses_standing_tiles_as_fresh_floor_and_replaces_the_vanished_ones()
+    {
+        using var f = new GameSceneFixture();
+        Floor_Manager grid = f.Grid;
+        GameObject[] tiles = f.World.FindGameObjectsWithTag(FloorTags.Unstepped).Take(3).ToArray();
+        grid.isPlaying = true;
+        grid.StepFloor(tiles[0].Transform.GetChild(0).GameObject);
+        f.Host.RunFrames(20);
+        grid.StepFloor(tiles[1].Transform.GetChild(0).GameObject);
+        f.Host.RunFrames(2);
+        MeshRenderer faded = tiles[1].GetComponentInChildren<MeshRenderer>()!;
+        faded.Opacity = 0.3f;
+        Assert.NotEqual(System.Numerics.Vector3.Zero, tiles[1].Transform.GetChild(0).LocalPosition);
+
+        // Rebuilt later in the very frame the first tile vanishes, as a routine would.
+        var rebuild = new GameObject("Rebuild").AddComponent<RebuildWhenATileVanishes>(r => r.Grid = grid);
+        f.Host.RunFrames(60);
+        Assert.True(rebuild.Rebuilt);
+
+        Assert.False(tiles[0]);
+        Assert.Equal(25 * 25 * 7, f.World.CountWithTag(FloorTags.Unstepped));
+        Assert.Equal(25 * 25 * 7, grid.FloorParent.Children.Count(c => c.GameObject.Source == tiles[2].Source));
+        Assert.Empty(grid.SteppedFloors);
+        Assert.True(tiles[1] && tiles[2]);
+        Assert.Equal(FloorTags.Unstepped, tiles[1].Tag);
+        Assert.Equal(System.Numerics.Vector3.Zero, tiles[1].Transform.GetChild(0).LocalPosition);
+        Assert.Equal(1f, faded.Opacity);
+    }
+
+    private sealed class RebuildWhenATileVanishes : Behaviour
+    {
+        public Floor_Manager Grid = null!;
+        public bool Rebuilt;
+
+        protected override void LateUpdate()
+        {
+            if (Rebuilt || Grid.SteppedFloors.Count == 2) return;
+            Grid.GenerateFloor(false);
+            Rebuilt = true;
+        }
+    }
+
+    [Fact]
     public void Clamped_draw_favours_the_last_entry()
     {
         using var f = new GameSceneFixture();
