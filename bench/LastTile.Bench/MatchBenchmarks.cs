@@ -42,12 +42,12 @@ public class MatchBenchmarks
     [InvocationCount(300)]
     public void MatchFrame() => _host.Step();
 
-    /// <summary>The build alone: 4,375 tiles, orbs, corner models and wires. The old grid goes at the frame's end.</summary>
+    /// <summary>A rebuild of a standing grid: its 4,375 tiles reused and recoloured, orbs, corner models and wires built anew; the old ones go at the frame's end.</summary>
     [Benchmark]
     [InvocationCount(1)]
     public void GenerateFloor() => _grid.GenerateFloor(true);
 
-    /// <summary>The frame after a build removes the old grid and registers the new tiles with physics.</summary>
+    /// <summary>The frame after a build removes the old orbs, corner models and wires and registers the new pieces with physics.</summary>
     [IterationCleanup(Target = nameof(GenerateFloor))]
     public void FinishRebuild() => _host.Step();
 }
