@@ -32,8 +32,7 @@ public sealed class Floor_Manager : Behaviour
     // The tiles of the last build by grid slot. A rebuild keeps the ones still standing and only
     // rebuilds the vanished ones: removing and building thousands of tiles at once stalls a frame.
     private readonly List<GameObject?> _tiles = new();
-    private readonly HashSet<GameObject> _kept = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameObject> _vanished = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private Template? _tilesBuiltFrom;
 
     // The wire loop 0 → 1 → 3 → 2 → 0, as the next corner of each corner in list order.
@@ -48,7 +47,7 @@ public sealed class Floor_Manager : Behaviour
 
         KeepStandingTiles();
         foreach (Transform child in FloorParent.Children)
-            if (!_kept.Contains(child.GameObject)) Destroy(child.GameObject);
+            if (!_slotOf.ContainsKey(child.GameObject)) Destroy(child.GameObject);
 
         List<int> colors = DrawLevelColors();
         List<int> stored = GameData.Main.MapDesign_Color;
@@ -143,8 +142,8 @@ public sealed class Floor_Manager : Behaviour
                 if (s.Collider && s.Collider.Parent is Transform root)
                 {
                     Destroy(root.GameObject);
-                    // Still standing until the frame ends: a rebuild in this frame must not reuse it.
-                    _vanished.Add(root.GameObject);
+                    // It stands until the frame ends: its slot lets go now, so a rebuild in this frame builds a new one.
+                    if (_slotOf.Remove(root.GameObject, out int slot)) _tiles[slot] = null;
                 }
                 SteppedFloors.RemoveAt(i);
                 continue;
@@ -168,32 +167,27 @@ public sealed class Floor_Manager : Behaviour
         }
     }
 
-    /// <summary>Marks the tiles a rebuild of the same grid can reuse; a grid of another size or tile starts afresh.</summary>
+    /// <summary>A grid of another size or tile than the last build's starts afresh; otherwise its standing tiles are kept.</summary>
     private void KeepStandingTiles()
     {
-        _kept.Clear();
         int slots = FloorCount * FloorSize * FloorSize;
-        if (_tilesBuiltFrom != Floor.floor || _tiles.Count != slots)
-        {
-            _tiles.Clear();
-            for (int i = 0; i < slots; i++) _tiles.Add(null);
-            _tilesBuiltFrom = Floor.floor;
-            _vanished.Clear();
-            return;
-        }
-        foreach (GameObject? tile in _tiles)
-            if (tile && tile!.Transform.Parent == FloorParent && !_vanished.Contains(tile)) _kept.Add(tile);
-        _vanished.Clear();
+        if (_tilesBuiltFrom == Floor.floor && _tiles.Count == slots) return;
+        _tiles.Clear();
+        _slotOf.Clear();
+        for (int i = 0; i < slots; i++) _tiles.Add(null);
+        _tilesBuiltFrom = Floor.floor;
     }
 
     /// <summary>The slot's standing tile, reset to unstepped, or a new one where it vanished.</summary>
     private GameObject PlaceTile(int slot, Vector3 position, Quaternion rotation)
     {
         GameObject? tile = _tiles[slot];
-        if (tile is null || !_kept.Contains(tile))
+        if (!tile || tile!.Transform.Parent != FloorParent)
         {
+            if (tile is not null) _slotOf.Remove(tile);
             tile = Instantiate(Floor.floor, position, rotation, FloorParent);
             _tiles[slot] = tile;
+            _slotOf[tile] = slot;
             return tile;
         }
         Transform t = tile.Transform;
