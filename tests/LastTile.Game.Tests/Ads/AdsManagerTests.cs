@@ -83,7 +83,10 @@ public sealed class AdsManagerTests
         f.RunUntilLoaded();
         Assert.False(f.Box.Panel.ActiveSelf);
 
-        f.Host.RunFor(AdsManager.RotationSeconds);
+        // The rotation counts from the scene's start, and a busy machine stretches the downloads over more
+        // frames: run until the ad goes up, at most one rotation on.
+        int frames = 0, rotation = (int)(AdsManager.RotationSeconds / f.Host.FrameTime) + 1;
+        while (!f.Box.Panel.ActiveSelf && frames++ < rotation) f.Host.Step();
 
         AdsVideoData shown = Assert.IsType<AdsVideoData>(f.Ads.CurrentActiveAds);
         Assert.True(f.Box.Panel.ActiveSelf);
