@@ -43,15 +43,16 @@ public sealed class YouMarker : Behaviour
         if (!show) return;
 
         // Near the camera (the close-ups) the marker shrinks, so the whole of it stays in the picture.
+        Camera? camera = Camera.Main;
         float scale = 1f;
-        if (Camera.Main is { } camera)
+        if (camera is not null)
             scale = Math.Clamp(Vector3.Dot(human!.Transform.Position - camera.Transform.Position, camera.Transform.Forward) / FullSizeDepth, SmallestScale, 1f);
         if (MathF.Abs(Transform.LocalScale.X - scale) > 1e-3f) Transform.LocalScale = new Vector3(scale);
 
         bool tagShown = human!.NameTag is not null && human.NameTag.GameObject.ActiveInHierarchy;
         float lift = CharacterProportions.Height + scale * ((tagShown ? OverNameTag : OverHead) + BobHeight * (0.5f + 0.5f * MathF.Sin(Time.TimeSinceStart * BobRate)));
         Transform.Position = human.Transform.Position + new Vector3(0f, lift, 0f);
-        if (Camera.Main is { } eye) ScreenArea = Covered(eye, tagShown ? human.NameTag : null);
+        if (camera is not null) ScreenArea = Covered(camera, tagShown ? human.NameTag : null);
     }
 
     /// <summary>From the human's tag (when shown) up to the marker's label, which sits over the arrow.</summary>
