@@ -30,7 +30,7 @@ internal sealed class LocalHttpServer : IDisposable
     public LocalHttpServer(IReadOnlyDictionary<string, Route> routes)
     {
         _routes = routes;
-        Port = FreePort();
+        Port = UnusedPort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
         _deadline = new Timer(_ => Dispose(), null, TimeSpan.FromMinutes(1), Timeout.InfiniteTimeSpan);
@@ -43,6 +43,19 @@ internal sealed class LocalHttpServer : IDisposable
     public IReadOnlyList<string> Requests => [.. _requests];
 
     public string UrlOf(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    // Ports given to servers of this test run. Tests run in parallel, and the port a probe finds free can
+    // come up again for the next probe; two servers on one port in one process would share its requests.
+    private static readonly ConcurrentDictionary<int, byte> s_given = new();
+
+    private static int UnusedPort()
+    {
+        while (true)
+        {
+            int port = FreePort();
+            if (s_given.TryAdd(port, 0)) return port;
+        }
+    }
 
     /// <summary>A port nothing listens on (a request to it is refused).</summary>
     public static int FreePort()
