@@ -11,9 +11,12 @@ internal static class AppOptionsParser
 
           --help                    show this help and exit
           --headless                run without a window or sound device
-          --data-dir DIR            keep preferences, the log and screenshots in DIR
-                                    (default: $XDG_DATA_HOME/LastTile, else ~/.local/share/LastTile)
+          --data-dir DIR            keep preferences, the log and screenshots in DIR (default:
+                                    %APPDATA%\LastTile on Windows, ~/Library/Application
+                                    Support/LastTile on macOS, else $XDG_DATA_HOME/LastTile
+                                    or ~/.local/share/LastTile)
           --seed N                  seed the game's random numbers, so a run repeats
+                                    (a whole number from -2147483648 to 2147483647)
           --quit-after SECONDS      quit after this many seconds of game time
           --screenshot FILE         with --quit-after: save the last frame as a PNG before quitting
           --bench-render SECONDS    play an offline match in a 720x1280 window and print the
@@ -43,7 +46,8 @@ internal static class AppOptionsParser
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
+            // A value never starts with "--": "--data-dir --headless" lacks its folder, it does not name one.
+            string? value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
             switch (arg)
             {
                 case "--help" or "-h":
@@ -58,7 +62,7 @@ internal static class AppOptionsParser
                     i++;
                     break;
                 case "--seed":
-                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail("--seed needs a whole number");
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return Fail($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}");
                     options = options with { Seed = seed };
                     i++;
                     break;
@@ -78,7 +82,7 @@ internal static class AppOptionsParser
                     i++;
                     break;
                 case "--simulate":
-                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int matches) || matches < 1) return Fail("--simulate needs a number of matches above 0");
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int matches) || matches < 1) return Fail($"--simulate needs a whole number of matches from 1 to {int.MaxValue}");
                     options = options with { SimulateMatches = matches };
                     i++;
                     break;
@@ -126,6 +130,8 @@ internal static class AppOptionsParser
         bool ownRun = options.SimulateMatches is not null || options.BenchRenderSeconds is not null;
         if (options.AdSdkLog is not null && ownRun) return Fail("--ad-sdk-log goes with a headless or window run");
         if (options.Scene is not null && ownRun) return Fail("--scene goes with a headless or window run");
+        // The stand-in SDK is set up by the loading screen, as the device's is.
+        if (options.AdSdkLog is not null && options.FirstScene != "startup") return Fail("--ad-sdk-log needs the loading screen; drop --scene or use --scene startup");
         if (options.Headless && options.BenchRenderSeconds is not null) return Fail("--bench-render needs a window; drop --headless");
         return (options, null);
     }

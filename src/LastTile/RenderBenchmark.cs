@@ -21,12 +21,11 @@ internal static class RenderBenchmark
     /// <summary>How long the frames after the rebuild are watched: the new arena's bakes and the removal of the old one.</summary>
     private const float RebuildSeconds = 2f;
 
-    public static int Run(AppOptions options, float seconds)
+    /// <summary>Unless told otherwise, the benchmark keeps its store and log away from the player's data.</summary>
+    public static string OwnDataFolder() => Path.Combine(Path.GetTempPath(), "LastTile-bench-" + Environment.ProcessId);
+
+    public static int Run(AppOptions options, float seconds, string dataFolder)
     {
-        // Unless told otherwise, the benchmark keeps its store and log away from the player's data.
-        string dataFolder = options.DataDir is not null
-            ? DataFolder.Resolve(options.DataDir)
-            : Path.Combine(Path.GetTempPath(), "LastTile-bench-" + Environment.ProcessId);
         var frameMs = new List<double>();
         var rebuildMs = new List<double>();
         string window, picture;

@@ -117,7 +117,7 @@ public sealed class MatchResults
     /// <summary>All of the match's coins go to the save record in one step, once the place is known.</summary>
     private void CreditEarnedCoins()
     {
-        GameData.Main.CoinCount += _level.EarnedCoinCount;
+        GameData.Main.CoinCount = Coins.Add(GameData.Main.CoinCount, _level.EarnedCoinCount);
         GameData.Save();
     }
 

@@ -79,7 +79,7 @@ public sealed partial class GameManager
         MissionRewardAvailable = false;
         SetFace(Slot, MissionMenu_UnavailableSlot);
         OpenSlot(Slot, amount);
-        Data.CoinCount += amount;
+        Data.CoinCount = Coins.Add(Data.CoinCount, amount);
         SetLabel(MissionMenuCloseBtn, CloseAfterPick);
         SetRandomMission();
         SpawnCoinCollectFX(MissionRewardCoins, Slot);
@@ -154,7 +154,12 @@ public sealed partial class GameManager
     {
         slot.GetComponent<Animator>()?.SetTrigger("Open");
         ShowSlotLooks(slot, closed: false);
-        if (slot.Transform.ChildCount > 2) SetText(slot.Transform.GetChild(2).GameObject, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetAmount(slot, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void SetAmount(Button slot, string amount)
+    {
+        if (slot.Transform.ChildCount > 2) SetText(slot.Transform.GetChild(2).GameObject, amount);
     }
 
     private static void SetFace(Button slot, Sprite? face)

@@ -10,12 +10,21 @@ namespace LastTile.Game.Progression;
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>Keeps a stored mission whose formatted name still matches a definition; otherwise draws one.</summary>
+    /// <summary>
+    /// Keeps a stored mission whose formatted name still matches a definition; otherwise draws one, as
+    /// for a stored mission whose kind, display or reward is none the game knows (it could never advance).
+    /// </summary>
     public void CheckCurrentMissionAvailability()
     {
         GameMission? current = Data.CurrentMission;
         if (current is null || string.IsNullOrEmpty(current.Name))
         {
+            SetRandomMission();
+            return;
+        }
+        if (UnknownValue(current) is string unknown)
+        {
+            Log.Info("Stored mission {0} has {1}; a new mission is drawn", MissionText.Title(current), unknown);
             SetRandomMission();
             return;
         }
@@ -82,6 +91,12 @@ public sealed partial class GameManager
         SoundPlayer.Play(ClipType.RewardMenuOpen);
         ShowFireworks();
     }
+
+    private static string? UnknownValue(GameMission mission) =>
+        !Enum.IsDefined(mission.Type) ? $"the unknown {nameof(GameMission.Type)} {(int)mission.Type}"
+        : !Enum.IsDefined(mission.CountType) ? $"the unknown {nameof(GameMission.CountType)} {(int)mission.CountType}"
+        : !Enum.IsDefined(mission.RewardPrice) ? $"the unknown {nameof(GameMission.RewardPrice)} {(int)mission.RewardPrice}"
+        : null;
 
     private static bool IsComplete(GameMission mission) => mission.CompletedTasks >= mission.TaskCount;
 }

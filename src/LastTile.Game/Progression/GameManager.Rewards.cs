@@ -33,18 +33,33 @@ public sealed partial class GameManager
 
     public int RewardPicksLeft => AvailableRewardSlot;
 
-    /// <summary>Three picks with four keys; prepared without them, every slot shows opened and takes no click.</summary>
+    /// <summary>
+    /// Reward-menu picks still open for the current set of keys, kept beside the save record (whose
+    /// members stay as they are) so that quitting between picks resumes exactly the picks left.
+    /// </summary>
+    public const string RewardPicksLeftKey = "RewardMenuPicksLeft";
+
+    /// <summary>
+    /// Three picks with four keys, or the picks left from a menu that was quit between picks, its
+    /// opened slots shown opened; prepared without the keys, every slot shows opened and takes no click.
+    /// </summary>
     public void UpdateRewardMenu()
     {
         SetLabel(RewardMenuCloseBtn, CloseBeforePick);
-        RewardMenuCloseBtn?.GameObject.SetActive(true);
         bool open = Data.KeyCount >= KeysForRewardMenu;
-        AvailableRewardSlot = open ? RewardMenuPicks : 0;
+        if (!open) Prefs.DeleteKey(RewardPicksLeftKey);
+        AvailableRewardSlot = open ? Math.Clamp(Prefs.GetInt(RewardPicksLeftKey, RewardMenuPicks), 1, RewardMenuPicks) : 0;
+        int opened = open ? RewardMenuPicks - AvailableRewardSlot : 0;
+        // Once a pick is made the menu is left only after the last one.
+        RewardMenuCloseBtn?.GameObject.SetActive(opened == 0);
         foreach (Button slot in SlotsUnder(RewardMenu, 1))
         {
-            slot.Interactable = open;
-            SetFace(slot, open ? RewardMenu_AvailableSlot : RewardMenu_UnavailableSlot);
-            ShowSlotLooks(slot, closed: open);
+            bool closed = open && opened-- <= 0;
+            slot.Interactable = closed;
+            SetFace(slot, closed ? RewardMenu_AvailableSlot : RewardMenu_UnavailableSlot);
+            ShowSlotLooks(slot, closed);
+            // What an earlier run's pick paid is no longer known; its slot shows opened without an amount.
+            if (open && !closed) SetAmount(slot, "");
             slot.OnClick.RemoveAllListeners();
             slot.OnClick.AddListener(() =>
             {
@@ -56,14 +71,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Opens one reward slot for 20 to 49 coins. The coins are saved at once, so quitting between picks
-    /// keeps what the counter showed; after the last pick the keys are spent.
+    /// Opens one reward slot for 20 to 49 coins. The coins and the picks left are saved at once, in one
+    /// write of the store, so quitting between picks keeps what the counter showed and no more picks;
+    /// after the last pick the keys are spent.
     /// </summary>
     public void SelectReward(Button Slot)
     {
         if (AvailableRewardSlot <= 0) return;
         int amount = GameRandom.Range(20, 50);
-        Data.CoinCount += amount;
+        Data.CoinCount = Coins.Add(Data.CoinCount, amount);
         RewardMenuCloseBtn?.GameObject.SetActive(false);
         AvailableRewardSlot -= 1;
         Slot.Interactable = false;
@@ -75,7 +91,9 @@ public sealed partial class GameManager
             RewardMenuCloseBtn?.GameObject.SetActive(true);
             SetLabel(RewardMenuCloseBtn, CloseAfterPick);
             Data.KeyCount = 0;
+            Prefs.DeleteKey(RewardPicksLeftKey);
         }
+        else Prefs.SetInt(RewardPicksLeftKey, AvailableRewardSlot);
         GameData.Save();
         UpdateCoinCount();
     }
@@ -145,10 +163,10 @@ public sealed partial class GameManager
         Destroy(fireworks, FireworksLifetime);
     }
 
-    /// <summary>Adds coins (or takes them, never below 0), saves and refreshes the displays.</summary>
+    /// <summary>Adds coins (or takes them, never below 0 nor past the largest count), saves and refreshes the displays.</summary>
     public void AddCoin(int Count)
     {
-        Data.CoinCount = Math.Max(Data.CoinCount + Count, 0);
+        Data.CoinCount = Coins.Add(Data.CoinCount, Count);
         GameData.Save();
         UpdateCoinCount();
     }

@@ -3,8 +3,10 @@ using LastTile.Game.Ads;
 namespace LastTile.Game.Progression;
 
 /// <summary>
-/// Tells the player once per run that progress is not reaching the disk (a data folder that cannot be
-/// read or written); the store keeps trying on its own, so the game plays on.
+/// Tells the player once per run what became of saved progress that could not be read (and where the
+/// old copy was kept), and that progress is not reaching the disk (a data folder that cannot be read
+/// or written, or one another copy of the game is using); the store keeps trying on its own, so the
+/// game plays on.
 /// </summary>
 public sealed class SaveProblemNotice : Behaviour
 {
@@ -15,18 +17,21 @@ public sealed class SaveProblemNotice : Behaviour
 
     protected override void Update()
     {
-        string? problem = Prefs.SaveProblem;
-        if (problem is null) return;
         ShownThisRun shown = World.Current.Services.GetOrAdd(static () => new ShownThisRun());
-        if (shown.Done) return;
-        shown.Done = true;
-        Log.Info("Told the player: {0}{1}", MessageStart, problem);
-        Toast?.Show(MessageStart + problem, ShowSeconds);
+        string? notice = shown.Notice ? null : Prefs.LoadNotice;
+        string? problem = shown.Problem || Prefs.SaveProblem is not string p ? null : MessageStart + p;
+        if (notice is null && problem is null) return;
+        shown.Notice |= notice is not null;
+        shown.Problem |= problem is not null;
+        string message = string.Join("\n", new[] { notice, problem }.OfType<string>());
+        Log.Info("Told the player: {0}", message);
+        Toast?.Show(message, ShowSeconds);
     }
 
     /// <summary>Survives scene loads, so returning from the shop does not tell it again.</summary>
     private sealed class ShownThisRun
     {
-        public bool Done;
+        public bool Notice;
+        public bool Problem;
     }
 }

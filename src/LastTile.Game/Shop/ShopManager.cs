@@ -304,7 +304,7 @@ public sealed partial class ShopManager : Behaviour
 
     public void AddCoin(int Count)
     {
-        data.CoinCount += Count;
+        data.CoinCount = Coins.Add(data.CoinCount, Count);
         GameData.Save();
         UpdateCoinCount();
     }

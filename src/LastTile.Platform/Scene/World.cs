@@ -41,9 +41,16 @@ public sealed class World
         Scenes = new SceneRegistry(this);
         Messages = new SceneMessages(this);
         Physics = new PhysicsWorld(this);
-        Prefs = new PreferenceStore(Path.Combine(device.DataFolder, "prefs.json"), Log);
+        // A second copy of the game on the same folder reads the progress but never writes it:
+        // two writers would each replace the other's coins with their own.
+        _folderLock = DataFolderLock.TryAcquire(device.DataFolder, out string? lockProblem);
+        Prefs = new PreferenceStore(Path.Combine(device.DataFolder, PrefsFileName), Log, writeRefusal: lockProblem);
         MakeCurrent();
     }
+
+    public const string PrefsFileName = "prefs.json";
+
+    private readonly DataFolderLock? _folderLock;
 
     public static World Current => s_current ?? throw new InvalidOperationException("No world is running on this thread.");
 
@@ -108,12 +115,13 @@ public sealed class World
     /// <summary>The application goes to the background or comes back.</summary>
     public void NotifyPause(bool paused) => ForEachBehaviour(b => b.OnApplicationPause(paused), "OnApplicationPause");
 
-    /// <summary>Runs the quit hooks and writes the store.</summary>
+    /// <summary>Runs the quit hooks, writes the store for the last time and lets go of the data folder.</summary>
     public void Quit()
     {
         MakeCurrent();
         ForEachBehaviour(static b => b.OnApplicationQuit(), "OnApplicationQuit");
-        Prefs.Save();
+        Prefs.Close();
+        _folderLock?.Dispose();
     }
 
     // ---- objects ----

@@ -16,12 +16,15 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>An entry left out: its key, its raw JSON text and what is wrong with it.</summary>
+    public readonly record struct SkippedEntry(string Key, string Json, string Problem);
+
     /// <summary>
     /// Reads every entry into <paramref name="values"/>, or says what is wrong with the content. An entry
     /// that is neither a 32-bit integer nor a text (a hand edit, another program's value) is left out and
     /// described in <paramref name="skipped"/>; the other entries still count.
     /// </summary>
-    public static bool TryRead(byte[] content, Dictionary<string, object> values, List<string> skipped, out string? problem)
+    public static bool TryRead(byte[] content, Dictionary<string, object> values, List<SkippedEntry> skipped, out string? problem)
     {
         // A hand edit in some editors adds a byte order mark, which the JSON reader does not skip.
         ReadOnlyMemory<byte> json = content.AsSpan().StartsWith(Utf8Bom) ? content.AsMemory(Utf8Bom.Length) : content;
@@ -45,7 +48,8 @@ internal static class PreferenceFile
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
             {
                 if (TryReadValue(entry.Value, out object? value)) values[entry.Name] = value;
-                else skipped.Add($"the value of {JsonSerializer.Serialize(entry.Name)} is a JSON {entry.Value.ValueKind} {Shorten(entry.Value.GetRawText())}, neither a 32-bit integer nor a text");
+                else skipped.Add(new SkippedEntry(entry.Name, entry.Value.GetRawText(),
+                    $"the value of {JsonSerializer.Serialize(entry.Name)} is a JSON {entry.Value.ValueKind} {Shorten(entry.Value.GetRawText())}, neither a 32-bit integer nor a text"));
             }
         }
         problem = null;

@@ -25,6 +25,9 @@ public static class Prefs
     /// <inheritdoc cref="Storage.PreferenceStore.SaveProblem"/>
     public static string? SaveProblem => Store.SaveProblem;
 
+    /// <inheritdoc cref="Storage.PreferenceStore.LoadNotice"/>
+    public static string? LoadNotice => Store.LoadNotice;
+
     /// <summary>Writes the store to disk now rather than at the end of the frame.</summary>
     public static void Save() => Store.Save();
 }

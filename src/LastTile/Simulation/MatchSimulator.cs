@@ -31,6 +31,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
     private double _arenaHeapMB;
     private readonly Stopwatch _frameClock = new();
     private HeadlessHost _host = null!;
+    private string? _toldSaveProblem;
 
     public SimulationSummary Run()
     {
@@ -42,6 +43,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Network = new NetworkProbe(),
         });
         _host.World.Log.Console = null;
+        NoteSaveProblem();
         Startup.ApplySettings(_host.World, options.PromoServer);
         GameScene.Register(_host.World);
         _host.World.Scenes.Load(GameScene.BuildIndex);
@@ -56,8 +58,12 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             output.Flush();
             double rate = simSeconds / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
             progress.WriteLine($"match {match}/{options.Matches}: {record.Seconds:F1} s of play, winner {record.Winner}, x{rate:F1} real time, {WorkingSetMB():F0} MB working set, {_arenaHeapMB:F1} MB live heap at its start");
+            NoteSaveProblem();
         }
         _host.Quit();
+        // What the last write on quit left decides: the progress is either on disk or not.
+        NoteSaveProblem();
+        string? saveProblem = _host.World.Prefs.SaveProblem;
 
         double wallSeconds = wall.Elapsed.TotalSeconds;
         var summary = new SimulationSummary(
@@ -68,9 +74,19 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Math.Round(_frameMs.Percentile(0.5), 4),
             Math.Round(_frameMs.Percentile(0.99), 4),
             Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
-            _heap.Summary());
+            _heap.Summary(),
+            saveProblem);
         output.WriteLine(JsonSerializer.Serialize(new { summary }));
         return summary;
+    }
+
+    /// <summary>Says on standard error when the store starts failing to save, or fails for another reason.</summary>
+    private void NoteSaveProblem()
+    {
+        string? problem = _host.World.Prefs.SaveProblem;
+        if (problem is null || problem == _toldSaveProblem) return;
+        _toldSaveProblem = problem;
+        progress.WriteLine($"progress can't be saved: {problem}");
     }
 
     private MatchRecord PlayMatch(int match)

@@ -152,6 +152,25 @@ public class GameDataTests : IDisposable
         Assert.Equal(text, world.Prefs.GetString(backup));
     }
 
+    [Fact]
+    public void A_record_stored_as_a_json_object_instead_of_text_is_kept_under_a_backup_and_survives_the_next_save()
+    {
+        string folder = GameSceneFixture.NewDataFolder();
+        string record = """{"CoinCount": 900, "KeyCount": 3}""";
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), $$"""{"GameData": {{record}}}""");
+        World world = NewWorld(folder);
+        new GameData(true);
+        GameData.Load();
+        GameData.Save();
+        world.Prefs.Save();
+
+        Assert.Equal(100, GameData.Main.CoinCount);
+        var reread = new PreferenceStore(world.Prefs.FilePath, new Logger { Console = null });
+        string backup = Assert.Single(Backups(world));
+        Assert.Equal(record, reread.GetString(backup));
+        Assert.Contains(backup, world.Prefs.LoadNotice);
+    }
+
     [Theory]
     [InlineData("CoinCount", "\"100\"", "100")]
     [InlineData("CoinCount", "12.5", "100")]

@@ -457,13 +457,14 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("prefs.json.tmp", "")]
-    [InlineData("prefs.json", "prefs.json could not be read")]
-    public void Progress_that_cannot_be_saved_is_told_once_and_the_game_plays_on(string blocked, string reason)
+    [InlineData(true, "another copy of the game is using")]
+    [InlineData(false, "prefs.json is no regular file; it is left as it is")]
+    public void Progress_that_cannot_be_saved_is_told_once_and_the_game_plays_on(bool anotherCopy, string reason)
     {
         string folder = GameSceneFixture.NewDataFolder();
-        // A folder in the file's way fails the write (or the read) the way a read-only data folder does, even for root.
-        Directory.CreateDirectory(Path.Combine(folder, blocked));
+        // Another copy holding the folder, or a folder where the file should be, which no permission can mend, even for root.
+        using LastTile.Platform.Storage.DataFolderLock? other = anotherCopy ? LastTile.Platform.Storage.DataFolderLock.TryAcquire(folder, out _) : null;
+        if (!anotherCopy) Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
         using var f = new GameSceneFixture(dataFolder: folder);
         f.Host.RunFor(1f);
         ToastView toast = f.World.FindObjectOfType<ToastView>()!;
@@ -474,5 +475,21 @@ public class MainMenuTests
         f.StartOfflineMatch();
         Assert.True(f.World.Prefs.IsDirty);
         Assert.Single(f.World.Log.Recent, l => l.Contains("Told the player"));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+    }
+
+    [Fact]
+    public void Saved_progress_that_does_not_parse_is_set_aside_and_the_player_is_told_where()
+    {
+        string folder = GameSceneFixture.NewDataFolder();
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"GameData\": \"{\\\"CoinCount\\\": 900");
+        using var f = new GameSceneFixture(dataFolder: folder);
+        f.Host.RunFor(1f);
+
+        string aside = Directory.EnumerateFiles(folder, "prefs.json.corrupt-*").Single();
+        ToastView toast = f.World.FindObjectOfType<ToastView>()!;
+        Assert.True(toast.Panel.ActiveSelf);
+        Assert.Equal("Saved progress could not be read; the old file was kept as " + aside, toast.Message.Content);
+        Assert.Equal(100, GameData.Main.CoinCount);
     }
 }

@@ -227,7 +227,9 @@ public class MissionMenuTests
     [Theory]
     [InlineData(100, -250, 0)]
     [InlineData(100, 40, 140)]
-    public void Adding_coins_clamps_the_total_at_zero_and_saves(int owned, int added, int after)
+    [InlineData(int.MaxValue - 10, 40, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void Adding_coins_clamps_the_total_at_zero_and_at_the_largest_count_and_saves(int owned, int added, int after)
     {
         using var f = GameSceneFixture.ReturningPlayer();
         GameData.Main.CoinCount = owned;

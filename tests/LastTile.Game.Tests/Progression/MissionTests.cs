@@ -42,6 +42,23 @@ public class MissionTests
     }
 
     [Theory]
+    [InlineData("Type", "9")]
+    [InlineData("Type", "-1")]
+    [InlineData("CountType", "2")]
+    [InlineData("RewardPrice", "7")]
+    public void A_stored_mission_with_a_kind_display_or_reward_the_game_does_not_know_is_redrawn(string member, string value)
+    {
+        var mission = System.Text.Json.Nodes.JsonNode.Parse("""{"Name":"Punch {0} People","MissionId":3,"Type":1,"TaskCount":5,"CompletedTasks":3}""")!.AsObject();
+        mission[member] = int.Parse(value);
+        using var f = new GameSceneFixture(dataFolder: StoredRecord.Folder((StoredRecord.Key, StoredRecord.NewWith(("NameSetup", "true"), ("CurrentMission", mission.ToJsonString())))));
+
+        GameMission current = GameData.Main.CurrentMission;
+        Assert.Contains(Menus(f).Missions, m => ReferenceEquals(m, current));
+        Assert.Equal(0, current.CompletedTasks);
+        Assert.Contains(f.World.Log.Recent, l => l.Contains($"has the unknown {member} {value}; a new mission is drawn"));
+    }
+
+    [Theory]
     [InlineData(3, 5, 8, "Task Completed : ")]
     [InlineData(8, 5, 10, "Task Completed : ")]
     [InlineData(10, 5, 10, "Mission Completed : ")]

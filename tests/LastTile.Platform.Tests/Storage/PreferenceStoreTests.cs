@@ -93,52 +93,38 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_keeps_the_previous_file_and_is_retried_later()
+    public void A_write_that_fails_is_retried_later()
     {
         PreferenceStore store = Open();
-        store.SetInt("coins", 100);
-        store.Save();
-        byte[] previous = File.ReadAllBytes(FilePath);
-        // A folder where the temporary file must go makes its creation fail, even for root.
-        string temp = AtomicFile.TempPathFor(FilePath);
-        Directory.CreateDirectory(temp);
+        // A folder in the file's place makes the rename fail, even for root.
+        Directory.CreateDirectory(FilePath);
 
         store.SetInt("coins", 250);
         store.Save();
 
-        Assert.Equal(previous, File.ReadAllBytes(FilePath));
         Assert.True(store.IsDirty);
+        Assert.NotNull(store.SaveProblem);
         Assert.Single(Errors);
-        Assert.Equal(100, Open().GetInt("coins"));
+        Assert.Empty(Directory.EnumerateFiles(Folder, "*" + AtomicFile.TempSuffix));
 
-        Directory.Delete(temp);
+        Directory.Delete(FilePath);
         store.SaveIfDirty();
         Assert.True(store.IsDirty);
 
         _time.Advance(PreferenceStore.RetryDelay);
         store.SaveIfDirty();
         Assert.False(store.IsDirty);
+        Assert.Null(store.SaveProblem);
         Assert.Equal(250, Open().GetInt("coins"));
         Assert.Single(Errors);
     }
 
     [Fact]
-    public void A_rename_that_fails_leaves_no_temporary_file_behind()
+    public void Every_write_has_a_temporary_name_of_its_own_and_a_crash_leftover_is_ignored_and_cleared()
     {
-        PreferenceStore store = Open();
-        Directory.CreateDirectory(FilePath);
-        store.SetString("k", "v");
+        Assert.NotEqual(AtomicFile.TempPathFor(FilePath), AtomicFile.TempPathFor(FilePath));
+        Assert.EndsWith(AtomicFile.TempSuffix, AtomicFile.TempPathFor(FilePath));
 
-        store.Save();
-
-        Assert.True(store.IsDirty);
-        Assert.Single(Errors);
-        Assert.False(File.Exists(AtomicFile.TempPathFor(FilePath)));
-    }
-
-    [Fact]
-    public void A_leftover_temporary_file_from_a_crash_is_ignored_and_replaced()
-    {
         PreferenceStore first = Open();
         first.SetInt("keys", 2);
         first.Save();
@@ -147,16 +133,33 @@ public sealed class PreferenceStoreTests : IDisposable
 
         PreferenceStore store = Open();
         Assert.Equal(2, store.GetInt("keys"));
+        Assert.False(File.Exists(temp));
         store.SetInt("keys", 3);
         store.Save();
 
-        Assert.False(File.Exists(temp));
         Assert.Equal(3, Open().GetInt("keys"));
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_store_refused_its_writes_reads_the_file_and_never_writes_it()
+    {
+        File.WriteAllText(FilePath, "{\"coins\": 505}");
+        string leftover = AtomicFile.TempPathFor(FilePath);
+        File.WriteAllText(leftover, "another writer's");
+
+        var store = new PreferenceStore(FilePath, _log, _time, writeRefusal: "another copy of the game is using it");
+        Assert.Equal(505, store.GetInt("coins"));
+        store.SetInt("coins", 772);
+        store.Save();
+        store.Close();
+
+        Assert.Equal("another copy of the game is using it", store.SaveProblem);
+        Assert.Equal("{\"coins\": 505}", File.ReadAllText(FilePath));
+        Assert.True(File.Exists(leftover));
+    }
+
     [Theory]
-    [InlineData("")]
     [InlineData("{\"a\": 1")]
     [InlineData("garbage")]
     [InlineData("[1, 2]")]
@@ -174,6 +177,8 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
         string error = Assert.Single(Errors);
         Assert.Contains(aside, error);
+        Assert.Equal("Saved progress could not be read; the old file was kept as " + aside, store.LoadNotice);
+        Assert.Null(store.SaveProblem);
 
         store.SetInt("fresh", 1);
         store.Save();
@@ -188,52 +193,90 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("true")]
     [InlineData("{\"b\": 1}")]
     [InlineData("[1]")]
-    public void An_odd_entry_is_skipped_and_logged_and_the_rest_is_kept(string odd)
+    public void An_odd_entry_is_kept_as_text_under_a_backup_key_and_the_rest_is_kept(string odd)
     {
         string content = $"{{\"good\": 1, \"pref_noads\": {odd}, \"GameData\": \"{{}}\"}}";
         File.WriteAllText(FilePath, content);
 
         PreferenceStore store = Open();
+        store.Save();
 
         Assert.Equal(1, store.GetInt("good"));
         Assert.Equal("{}", store.GetString("GameData"));
         Assert.False(store.HasKey("pref_noads"));
-        Assert.Contains("pref_noads", Assert.Single(Errors));
-        Assert.Equal(content, File.ReadAllText(FilePath));
+        const string backup = "pref_noads.unreadable.20240102T030405.000Z";
+        Assert.Equal(odd, Open().GetString(backup));
+        Assert.Contains(backup, Assert.Single(Errors));
+        Assert.Contains(backup, store.LoadNotice);
         Assert.Null(store.SaveProblem);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over()
+    public enum NotAPlainFile
     {
-        // A folder in the file's place fails the read the way a permission or disk error does, even for root.
-        Directory.CreateDirectory(FilePath);
+        Folder,
+        Empty,
+        Pipe,
+        LinkToADevice,
+        LinkToNothing,
+        Huge,
+    }
+
+    [Theory]
+    [InlineData(NotAPlainFile.Folder, "is no regular file")]
+    [InlineData(NotAPlainFile.Empty, "is empty or no regular file")]
+    [InlineData(NotAPlainFile.Pipe, "is empty or no regular file")]
+    [InlineData(NotAPlainFile.LinkToADevice, "is a link to /dev/zero, which is empty or no regular file")]
+    [InlineData(NotAPlainFile.LinkToNothing, "which is no regular file")]
+    [InlineData(NotAPlainFile.Huge, "is larger than 64 MB")]
+    public void Only_a_regular_file_of_a_sane_size_is_read_anything_else_is_left_alone_and_never_written_over(NotAPlainFile kind, string reason)
+    {
+        if (kind is NotAPlainFile.Pipe or NotAPlainFile.LinkToADevice && OperatingSystem.IsWindows()) return;
+        switch (kind)
+        {
+            case NotAPlainFile.Folder: Directory.CreateDirectory(FilePath); break;
+            case NotAPlainFile.Empty: File.WriteAllBytes(FilePath, []); break;
+            case NotAPlainFile.Pipe: System.Diagnostics.Process.Start("mkfifo", FilePath).WaitForExit(); break;
+            case NotAPlainFile.LinkToADevice: File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case NotAPlainFile.LinkToNothing: File.CreateSymbolicLink(FilePath, Path.Combine(Folder, "gone.json")); break;
+            case NotAPlainFile.Huge:
+                using (var huge = new FileStream(FilePath, FileMode.CreateNew)) huge.SetLength(PreferenceStore.MaxFileBytes + 1);
+                break;
+        }
+        var before = new FileInfo(FilePath);
+        (FileAttributes attributes, long length) = (before.Attributes, before.Exists ? before.Length : -1);
 
         PreferenceStore store = Open();
         store.SetInt("coins", 100);
         store.Save();
         _time.Advance(PreferenceStore.RetryDelay);
         store.SaveIfDirty();
+        store.Close();
 
-        Assert.True(Directory.Exists(FilePath));
-        Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(Folder), p => p.Contains(".corrupt-"));
-        Assert.Contains("could not be read", store.SaveProblem);
-        Assert.Contains("could not be read", Assert.Single(Errors));
+        var after = new FileInfo(FilePath);
+        Assert.Equal((attributes, length), (after.Attributes, after.Exists ? after.Length : -1));
+        Assert.Equal(before.LinkTarget, after.LinkTarget);
+        Assert.Single(Directory.EnumerateFileSystemEntries(Folder));
+        Assert.StartsWith("prefs.json ", store.SaveProblem);
+        Assert.EndsWith(reason + "; it is left as it is", store.SaveProblem);
+        Assert.Contains(reason, Assert.Single(Errors));
     }
 
     [Fact]
-    public void A_failed_write_names_its_problem_until_a_write_succeeds()
+    public void A_file_that_cannot_be_read_is_left_alone_and_never_written_over()
     {
-        PreferenceStore store = Open();
-        string temp = AtomicFile.TempPathFor(FilePath);
-        Directory.CreateDirectory(temp);
-        store.SetInt("coins", 1);
-        store.Save();
-        Assert.NotNull(store.SaveProblem);
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(FilePath, "{\"coins\": 40}");
+        // Root reads whatever the mode says; a file held exclusively by another program fails the read all the same.
+        using var held = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.None);
 
-        Directory.Delete(temp);
+        PreferenceStore store = Open();
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 100);
         store.Save();
-        Assert.Null(store.SaveProblem);
+
+        Assert.Contains("could not be read", store.SaveProblem);
+        held.Dispose();
+        Assert.Equal("{\"coins\": 40}", File.ReadAllText(FilePath));
     }
 
     [Fact]

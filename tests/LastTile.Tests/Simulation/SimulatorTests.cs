@@ -74,6 +74,7 @@ public class SimulatorTests : IDisposable
         JsonElement s = summary.RootElement.GetProperty("summary");
         foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB", "liveHeap" })
             Assert.True(s.TryGetProperty(key, out _), key);
+        Assert.False(s.TryGetProperty("saveProblem", out _));
 
         Assert.Equal(first[0], Run(seed: 5)[0]);
     }
