@@ -23,8 +23,11 @@ public static class DataFolder
     /// <summary>The folder, or false and why there is none to default to.</summary>
     public static bool TryResolve(string? explicitPath, [NotNullWhen(true)] out string? folder, [NotNullWhen(false)] out string? problem) =>
         TryResolve(explicitPath, CurrentConvention, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Unverified), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Unverified),
             out folder, out problem);
+
+    // As set: a home that does not exist is named in the folder's error rather than passed over as unknown.
+    private const Environment.SpecialFolderOption Unverified = Environment.SpecialFolderOption.DoNotVerify;
 
     private static Convention CurrentConvention =>
         OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
