@@ -122,6 +122,7 @@ public sealed class GameData
         {
             string backup = Prefs.SetBackup(BackupKeyPrefix, text, BackupsKept);
             Log.Error("Save record could not be read ({0}); starting fresh, the old text is kept under {1}", error, backup);
+            SaveProblemNotice.TellUnreadableRecord(backup);
             return null;
         }
         if (badMembers.Count > 0)
@@ -129,6 +130,7 @@ public sealed class GameData
             string backup = Prefs.SetBackup(BackupKeyPrefix, text, BackupsKept);
             foreach (string bad in badMembers)
                 Log.Error("Save record member {0}; it takes a new record's value, the old text is kept under {1}", bad, backup);
+            SaveProblemNotice.TellUnreadableRecord(backup);
         }
         return parsed;
     }

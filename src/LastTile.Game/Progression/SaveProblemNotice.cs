@@ -15,10 +15,14 @@ public sealed class SaveProblemNotice : Behaviour
 
     public ToastView? Toast;
 
+    /// <summary>Tells the player, with the next notice, that the save record could not be read in full and where its text was kept.</summary>
+    public static void TellUnreadableRecord(string backupKey) =>
+        World.Current.Services.GetOrAdd(static () => new ShownThisRun()).Record ??= $"Some saved progress could not be read; it was kept under {backupKey}";
+
     protected override void Update()
     {
         ShownThisRun shown = World.Current.Services.GetOrAdd(static () => new ShownThisRun());
-        string? notice = shown.Notice ? null : Prefs.LoadNotice;
+        string? notice = shown.Notice ? null : Prefs.LoadNotice ?? shown.Record;
         string? problem = shown.Problem || Prefs.SaveProblem is not string p ? null : MessageStart + p;
         if (notice is null && problem is null) return;
         shown.Notice |= notice is not null;
@@ -33,5 +37,6 @@ public sealed class SaveProblemNotice : Behaviour
     {
         public bool Notice;
         public bool Problem;
+        public string? Record;
     }
 }

@@ -478,18 +478,22 @@ public class MainMenuTests
         Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
     }
 
-    [Fact]
-    public void Saved_progress_that_does_not_parse_is_set_aside_and_the_player_is_told_where()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saved_progress_that_does_not_parse_is_set_aside_and_the_player_is_told_where(bool wholeFile)
     {
-        string folder = GameSceneFixture.NewDataFolder();
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"GameData\": \"{\\\"CoinCount\\\": 900");
+        string folder = wholeFile ? GameSceneFixture.NewDataFolder() : StoredRecord.Folder((StoredRecord.Key, "{\"CoinCount\": 9"));
+        if (wholeFile) File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"GameData\": \"{\\\"CoinCount\\\": 900");
         using var f = new GameSceneFixture(dataFolder: folder);
         f.Host.RunFor(1f);
 
-        string aside = Directory.EnumerateFiles(folder, "prefs.json.corrupt-*").Single();
+        string kept = wholeFile
+            ? "Saved progress could not be read; the old file was kept as " + Directory.EnumerateFiles(folder, "prefs.json.corrupt-*").Single()
+            : "Some saved progress could not be read; it was kept under " + f.World.Prefs.Keys.Single(k => k.StartsWith(GameData.BackupKeyPrefix + "."));
         ToastView toast = f.World.FindObjectOfType<ToastView>()!;
         Assert.True(toast.Panel.ActiveSelf);
-        Assert.Equal("Saved progress could not be read; the old file was kept as " + aside, toast.Message.Content);
+        Assert.Equal(kept, toast.Message.Content);
         Assert.Equal(100, GameData.Main.CoinCount);
     }
 }
