@@ -29,7 +29,7 @@ public sealed class PreferenceStore
     private readonly TimeProvider _time;
     private long? _failedAt;
     private bool _readFailed;
-    private string? _writeRefusal;
+    private readonly string? _writeRefusal;
     private bool _closed;
 
     /// <param name="writeRefusal">Why this store must never write its file (another copy of the game owns it), or null.</param>
@@ -190,13 +190,14 @@ public sealed class PreferenceStore
         }
         _values.Clear();
         // Keep the unreadable file for a human to look at; writing over it would lose it for good.
-        if (SetAside() is (string aside, null))
+        (string? aside, string? moveProblem) = SetAside();
+        if (aside is not null)
         {
             LoadNotice = $"Saved progress could not be read; the old file was kept as {aside}";
             _log.Error("Preferences in {0} are unreadable ({1}); moved to {2}; starting with an empty store", FilePath, problem, aside);
             return;
         }
-        LeaveAlone($"is unreadable ({problem}) and could not be moved aside");
+        LeaveAlone($"is unreadable ({problem}) and could not be moved aside ({moveProblem})");
     }
 
     /// <summary>
