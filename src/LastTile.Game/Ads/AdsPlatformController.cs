@@ -94,8 +94,22 @@ public sealed class AdsPlatformController : Behaviour
         }
     }
 
+    /// <summary>A rewarded video has been asked for and its result has not come back yet.</summary>
+    public bool IsRewardPending => OnRewardClose is not null;
+
     /// <summary>The SDK's rewarded-video result: exactly "1" means the video was watched to the end.</summary>
-    public void Android_OnRewardClosed(string message) => OnRewardClose?.Invoke(message == "1");
+    public void Android_OnRewardClosed(string message) => CloseReward(message == "1");
+
+    /// <summary>
+    /// Hands the result to the waiting callback and lets it go, so one video pays at most once
+    /// however often the SDK repeats its answer.
+    /// </summary>
+    public void CloseReward(bool rewarded)
+    {
+        Action<bool>? callback = OnRewardClose;
+        OnRewardClose = null;
+        callback?.Invoke(rewarded);
+    }
 
     protected override void OnApplicationPause(bool paused) => ApiAds.NotifyPause(paused);
 

@@ -138,9 +138,13 @@ public sealed class AdsSamplerController : Behaviour
         SetSortingOrder(objInter, ScreenSortingOrder);
     }
 
+    /// <summary>The sample video is counting down and has not paid yet.</summary>
+    public bool IsRewardPending => OnRewardClose is not null;
+
+    /// <summary>A request while the sample is still counting down is ignored, so one countdown pays once.</summary>
     public void ShowRewardAds(Action<bool> onRewardClosed)
     {
-        if (!Application.IsEditor) return;
+        if (!Application.IsEditor || IsRewardPending) return;
         Remove(ref objReward);
         CountReward = 5;
         string? asset = myScreenOrientation switch
@@ -179,7 +183,9 @@ public sealed class AdsSamplerController : Behaviour
         }
         while (CountReward > 0);
         Remove(ref objReward);
-        OnRewardClose?.Invoke(true);
+        Action<bool>? callback = OnRewardClose;
+        OnRewardClose = null;
+        callback?.Invoke(true);
     }
 
     private GameObject? Show(string assetPath, string name, int? sortingOrder)

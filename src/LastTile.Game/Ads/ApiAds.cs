@@ -101,7 +101,10 @@ public static class ApiAds
 
     public static bool IsRewardReady() => Query("IsRewardReady");
 
-    /// <summary>Plays a rewarded video; <paramref name="onRewardClosed"/> later hears whether it was watched to the end.</summary>
+    /// <summary>
+    /// Plays a rewarded video; <paramref name="onRewardClosed"/> later hears whether it was watched to the end.
+    /// While one video's result is still to come, a further request is ignored: one video, one reward.
+    /// </summary>
     public static void ShowRewardVideo(Action<bool> onRewardClosed)
     {
         if (Application.IsEditor)
@@ -111,9 +114,15 @@ public static class ApiAds
         }
         if (!isInit) return;
         AdsPlatformController.Init();
-        AdsPlatformController.instance!.OnRewardClose = onRewardClosed;
+        AdsPlatformController controller = AdsPlatformController.instance!;
+        if (controller.IsRewardPending) return;
+        controller.OnRewardClose = onRewardClosed;
         Call("ShowRewardVideo");
     }
+
+    /// <summary>A rewarded video is up (its result is still to come), on the device or as the editor's sample.</summary>
+    public static bool IsRewardVideoShowing =>
+        Application.IsEditor ? AdsSamplerController.instance?.IsRewardPending == true : AdsPlatformController.instance?.IsRewardPending == true;
 
     public static void LevelStartEvent(string level, string arena) => Call("SendLevelStart", level, arena);
 

@@ -9,8 +9,10 @@ public static class RewardedVideo
     public const string NotReady = "Reward ads not ready!!";
     public const string NotCompleted = "Reward ads not Completed!!";
 
+    /// <summary>Nothing happens while another video is up: its own result is still to come.</summary>
     public static void Show(Action onWatched)
     {
+        if (ApiAds.IsRewardVideoShowing) return;
         if (!ApiAds.IsRewardReady())
         {
             ApiAds.ShowToast(NotReady);

@@ -10,7 +10,7 @@ public sealed class VexorRewardCallback() : NativeProxy(AdSdkSettings.RewardedAd
 {
     public void onRewardedAdClosed(bool isReward)
     {
-        AdsPlatformController.instance?.OnRewardClose?.Invoke(isReward);
+        AdsPlatformController.instance?.CloseReward(isReward);
         Log.Info("ENTER callback onSuccess: " + (isReward ? "True" : "False"));
     }
 

@@ -96,6 +96,11 @@ public static class ShopScene
             t.Active = ShopSceneUi.ActiveTabColor;
             t.Inactive = ShopSceneUi.TabColor;
         });
-        controller.AddComponent<ShopKeys>(k => { k.Columns = ShopSceneUi.SlotColumns; k.Dialogs = [ui.BuyMenu, ui.BuyThemeMenu, ui.WatchAdMenu]; });
+        controller.AddComponent<ShopKeys>(k =>
+        {
+            k.Screen = ui.Root.AddComponent<CanvasGroup>();
+            k.Dialogs = [new(ui.BuyMenu, ui.BuyMenuBuy), new(ui.BuyThemeMenu, ui.BuyThemeMenuBuy), new(ui.WatchAdMenu, ui.WatchAdButton)];
+        });
+        new GameObject("FocusFrame") { Layer = Layers.UI }.AddComponent<FocusFrame>();
     }
 }

@@ -52,7 +52,9 @@ public sealed class ShopSceneUi
         ThemeSlots.AddComponent<HorizontalLayoutGroup>(g => { g.ChildForceExpandWidth = false; g.ChildForceExpandHeight = false; g.ChildAlignment = TextAnchor.MiddleCenter; g.Spacing = 20f; });
         GameObject.Instantiate(RoundSlot("PlayerThemeSlot", 90, 64), ThemeSlots.Transform);
         ThemeSlots.AddComponent<SelectedSlotRing>(r => r.Selected = static () => ShopManager.init?.PreviewedTheme ?? -1);
-        ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, 895), new Vector2(380, 90), BuyColor, 44).GameObject;
+        ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, 895), new Vector2(500, 90), BuyColor, 44).GameObject;
+        ThemeButton.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-60, 0);
+        PriceTag(ThemeButton, "Price", new Vector2(1f, 0.5f), new Vector2(-95, 0), ShopManager.ThemePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ThemeButton.SetActive(false);
 
         PlayersPanel = Element(Root, "PlayersPanel", Bottom, new Vector2(0, 420), new Vector2(1040, 820));
@@ -93,6 +95,11 @@ public sealed class ShopSceneUi
     public Image BuyMenuCancel { get; private set; } = null!;
     public Button BuyMenuBuy { get; private set; } = null!;
     public Button BuyThemeMenuBuy { get; private set; } = null!;
+    public Text BuyThemeMenuPrice { get; private set; } = null!;
+    public Image BuyThemeMenuHeader { get; private set; } = null!;
+    public Image BuyThemeMenuCancel { get; private set; } = null!;
+    public Text WatchAdTitle { get; private set; } = null!;
+    public Image WatchAdHeader { get; private set; } = null!;
     public Button WatchAdButton { get; private set; } = null!;
 
     /// <summary>Hands the screen to the controller with its pictures and colours, and binds the buttons the scene owns.</summary>
@@ -125,6 +132,11 @@ public sealed class ShopSceneUi
         s.BuyMenu_Header = BuyMenuHeader;
         s.BuyMenu_BuyBtn = BuyMenuBuy;
         s.BuyThemeMenu_BuyBtn = BuyThemeMenuBuy;
+        s.BuyThemeMenu_Price = BuyThemeMenuPrice;
+        s.BuyThemeMenu_Header = BuyThemeMenuHeader;
+        s.BuyThemeMenu_CancelBtn = BuyThemeMenuCancel;
+        s.WatchAdMenu_Title = WatchAdTitle;
+        s.WatchAdMenu_Header = WatchAdHeader;
 
         Bind(Back, s.MainMenu, s.PlayClickSound);
         Bind(PlayersTab, () => s.OpenMenu(true), s.PlayClickSound);
@@ -205,6 +217,8 @@ public sealed class ShopSceneUi
         button.AddComponent<Image>(i => { i.Sprite = SpriteFactory.RoundedPanel(40); i.Type = ImageType.Sliced; });
         button.AddComponent<Button>();
         Label(button, "Label", "Buy", 40, Centre, Vector2.Zero, new Vector2(190, 70));
+        // Over the foot of the icon, where the price of an avatar for sale reads before its Buy button.
+        PriceTag(go, "PriceTag", Top, new Vector2(0, -180), "0");
         return go;
     });
 
@@ -223,34 +237,41 @@ public sealed class ShopSceneUi
 
     private GameObject BuyDialog(GameObject root)
     {
-        var (dialog, panel) = Dialog(root, "BuyMenu", "UNLOCK AVATAR?", out Image header);
+        var (dialog, panel) = Dialog(root, "BuyMenu", "UNLOCK AVATAR?", out Image header, out _);
         BuyMenuHeader = header;
         BuyMenuPrice = PriceRow(panel);
-        BuyMenuBuy = UiFactory.Button(panel, "BuyButton", "", Bottom, new Vector2(110, 90), new Vector2(300, 110), UsedColor);
-        Label(BuyMenuBuy.GameObject, "Enough", "BUY", 52, Centre, Vector2.Zero, new Vector2(300, 110)).Transform.SetSiblingIndex(0);
-        Label(BuyMenuBuy.GameObject, "NotEnough", "GET COINS", 44, Centre, Vector2.Zero, new Vector2(300, 110)).Transform.SetSiblingIndex(1);
-        Button cancel = UiFactory.Button(panel, "CancelButton", "CANCEL", Bottom, new Vector2(-190, 90), new Vector2(240, 110), Color.White, 44);
-        BuyMenuCancel = cancel.GetComponent<Image>()!;
-        BuyMenuCancel.Sprite = Tinted(UsedColor);
-        cancel.OnClick.AddListener(() => dialog.SetActive(false));
+        (BuyMenuBuy, BuyMenuCancel) = PurchaseButtons(dialog, panel, "BuyButton");
         return dialog;
     }
 
     private GameObject ThemeDialog(GameObject root)
     {
-        var (dialog, panel) = Dialog(root, "BuyThemeMenu", "BUY THIS COLOR?", out Image header);
-        header.Sprite = Tinted(UsedColor);
-        PriceRow(panel).Content = ShopManager.ThemePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        BuyThemeMenuBuy = UiFactory.Button(panel, "BuyThemeButton", "BUY", Bottom, new Vector2(110, 90), new Vector2(300, 110), UsedColor);
-        UiFactory.Button(panel, "CancelButton", "CANCEL", Bottom, new Vector2(-190, 90), new Vector2(240, 110), GreyColor, 44)
-            .OnClick.AddListener(() => dialog.SetActive(false));
+        var (dialog, panel) = Dialog(root, "BuyThemeMenu", "BUY THIS COLOR?", out Image header, out _);
+        BuyThemeMenuHeader = header;
+        BuyThemeMenuPrice = PriceRow(panel);
+        (BuyThemeMenuBuy, BuyThemeMenuCancel) = PurchaseButtons(dialog, panel, "BuyThemeButton");
         return dialog;
+    }
+
+    /// <summary>A purchase dialog's confirm button (child 0 the look when affordable, child 1 when not) and cancel button.</summary>
+    private static (Button Confirm, Image Cancel) PurchaseButtons(GameObject dialog, GameObject panel, string confirmName)
+    {
+        Button confirm = UiFactory.Button(panel, confirmName, "", Bottom, new Vector2(110, 90), new Vector2(300, 110), UsedColor);
+        Label(confirm.GameObject, "Enough", "BUY", 52, Centre, Vector2.Zero, new Vector2(300, 110)).Transform.SetSiblingIndex(0);
+        Label(confirm.GameObject, "NotEnough", "GET COINS", 44, Centre, Vector2.Zero, new Vector2(300, 110)).Transform.SetSiblingIndex(1);
+        Button cancel = UiFactory.Button(panel, "CancelButton", "CANCEL", Bottom, new Vector2(-190, 90), new Vector2(240, 110), Color.White, 44);
+        Image face = cancel.GetComponent<Image>()!;
+        face.Sprite = Tinted(UsedColor);
+        cancel.OnClick.AddListener(() => dialog.SetActive(false));
+        return (confirm, face);
     }
 
     private GameObject WatchAdDialog(GameObject root)
     {
-        var (dialog, panel) = Dialog(root, "WatchAdMenu", "NOT ENOUGH COINS", out Image header);
-        header.Sprite = Tinted(WarnColor);
+        var (dialog, panel) = Dialog(root, "WatchAdMenu", ShopManager.FreeCoinsTitle, out Image header, out Text title);
+        WatchAdHeader = header;
+        WatchAdTitle = title;
+        header.Sprite = Tinted(UsedColor);
         Label(panel, "Offer", $"Watch a video for {ShopManager.RewardCoins} coins", 46, Centre, new Vector2(0, 20), new Vector2(720, 80));
         WatchAdButton = UiFactory.Button(panel, "WatchAdButton", "WATCH", Bottom, new Vector2(110, 90), new Vector2(300, 110), UsedColor);
         UiFactory.Button(panel, "CancelButton", "LATER", Bottom, new Vector2(-190, 90), new Vector2(240, 110), GreyColor, 44)
@@ -259,17 +280,28 @@ public sealed class ShopSceneUi
     }
 
     /// <summary>A dialog: a dark shade (the object shown and hidden) over the scene, with a panel and a header band with the title.</summary>
-    private static (GameObject Shade, GameObject Panel) Dialog(GameObject root, string name, string title, out Image header)
+    private static (GameObject Shade, GameObject Panel) Dialog(GameObject root, string name, string title, out Image header, out Text titleText)
     {
         GameObject shade = Fill(root, name);
         shade.AddComponent<Image>(i => i.Color = MenuWidgets.ShadeColor);
         GameObject panel = Element(shade, "Panel", Centre, Vector2.Zero, new Vector2(820, 520));
-        Panel(panel, PanelColor, 40);
+        // Fully opaque: nothing behind a dialog may show through its labels.
+        Panel(panel, PanelColor.WithAlpha(1f), 40);
         GameObject band = Element(panel, "Header", Top, new Vector2(0, -60), new Vector2(820, 120));
         header = band.AddComponent<Image>(i => { i.Sprite = SpriteFactory.RoundedPanel(40); i.Type = ImageType.Sliced; });
-        Label(band, "Title", title, 56, Centre, Vector2.Zero, new Vector2(800, 110)).FontStyle = FontStyle.Bold;
+        titleText = Label(band, "Title", title, 56, Centre, Vector2.Zero, new Vector2(800, 110));
+        titleText.FontStyle = FontStyle.Bold;
         shade.SetActive(false);
         return (shade, panel);
+    }
+
+    /// <summary>A dark pill with a coin and an amount.</summary>
+    private static void PriceTag(GameObject parent, string name, Vector2 anchor, Vector2 position, string amount)
+    {
+        GameObject tag = Element(parent, name, anchor, position, new Vector2(170, 56));
+        Panel(tag, PanelColor.WithAlpha(1f), 28).RaycastTarget = false;
+        Icon(tag, "Coin", LastTile.Platform.UI.Icon.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 40, MainMenuUi.CoinColor);
+        Label(tag, "Amount", amount, 36, new Vector2(0f, 0.5f), new Vector2(105, 0), new Vector2(110, 56), TextAnchor.MiddleCenter);
     }
 
     private static Text PriceRow(GameObject panel)

@@ -1,38 +1,66 @@
+using LastTile.Platform.UI;
+
 namespace LastTile.Game.Shop;
 
 /// <summary>
-/// The shop on a keyboard: the arrow keys move from avatar to avatar (previewing each), Enter presses the
-/// previewed avatar's buy or use button, Escape closes an open dialog or goes back to the game.
+/// The shop's keys beside the scene's own keyboard and gamepad navigation, which moves the focus frame
+/// over every control (starting at the worn avatar) and presses the framed one with Enter: an opened dialog takes the focus onto its
+/// confirm button, so Enter confirms it; Escape cancels the top dialog or goes back to the game; Tab
+/// switches the tab. While a rewarded video is up the shop takes no key and no press at all.
 /// </summary>
 public sealed class ShopKeys : Behaviour
 {
-    public int Columns = 4;
-    public List<GameObject> Dialogs = new();
+    /// <summary>A dialog and the button Enter presses while it is open.</summary>
+    public sealed record Dialog(GameObject Panel, Selectable Confirm);
+
+    public List<Dialog> Dialogs = new();
+
+    /// <summary>The shop's screen, switched off for the pointer and the keys while a video is up.</summary>
+    public CanvasGroup? Screen;
+
+    private Dialog? _open;
+    private Selectable? _focusBefore;
+
+    /// <summary>The first arrow press lands on the worn avatar's slot.</summary>
+    protected override void Start()
+    {
+        if (ShopManager.init is not { PlayerSlotContent: { } slots } shop || EventSystem.Current is not { } events) return;
+        int worn = shop.data.CurrentPlayerAvatar;
+        if (worn >= 0 && worn < slots.ChildCount) events.FirstSelected = slots.GetChild(worn).GameObject.GetComponent<Selectable>();
+    }
 
     protected override void Update()
     {
         ShopManager? shop = ShopManager.init;
         if (shop is null) return;
+        bool videoUp = ApiAds.IsRewardVideoShowing;
+        if (Screen is not null) Screen.Interactable = !videoUp;
+        if (videoUp) return;
+
+        FollowOpenDialog();
         if (Input.IsKeyDown(Key.Escape))
         {
-            GameObject? open = Dialogs.FindLast(static d => d.ActiveSelf);
-            if (open is not null) open.SetActive(false);
+            if (_open is not null) _open.Panel.SetActive(false);
             else shop.MainMenu();
             shop.PlayClickSound();
+            FollowOpenDialog();
             return;
         }
-        if (Dialogs.Exists(static d => d.ActiveSelf)) return;
-        if (Input.IsKeyDown(Key.Tab)) shop.ToggleMenu();
-        if (shop.PlayersPanel is not null && !shop.PlayersPanel.ActiveSelf) return;
+        if (_open is null && Input.IsKeyDown(Key.Tab)) shop.ToggleMenu();
+    }
 
-        int step = Input.IsKeyDown(Key.Right) ? 1 : Input.IsKeyDown(Key.Left) ? -1
-            : Input.IsKeyDown(Key.Down) ? Columns : Input.IsKeyDown(Key.Up) ? -Columns : 0;
-        int count = shop.PlayerSlots.Count;
-        if (step != 0 && count > 0)
+    /// <summary>A dialog that opens takes the focus; when the last one closes, the focus goes back where it was.</summary>
+    private void FollowOpenDialog()
+    {
+        Dialog? open = Dialogs.FindLast(static d => d.Panel.ActiveSelf);
+        if (open == _open) return;
+        EventSystem? events = EventSystem.Current;
+        if (open is not null)
         {
-            int next = Math.Clamp(shop.PreviewedAvatar + step, 0, count - 1);
-            if (next != shop.PreviewedAvatar) shop.UpdatePlayerSkin(next, -1);
+            if (_open is null) _focusBefore = events?.NavigationTarget;
+            events?.Focus(open.Confirm);
         }
-        if (Input.IsKeyDown(Key.Enter)) shop.OnPlayerSlotClick(shop.PreviewedAvatar);
+        else events?.Focus(_focusBefore is { IsActiveAndEnabled: true } ? _focusBefore : null);
+        _open = open;
     }
 }

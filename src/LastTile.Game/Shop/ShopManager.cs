@@ -18,6 +18,8 @@ public sealed partial class ShopManager : Behaviour
     public const int RewardCoins = 150;
     public const int GameSceneIndex = 1;
     public const string CoinCountTag = "CoinCount";
+    public const string FreeCoinsTitle = "FREE COINS";
+    public const string NotEnoughCoinsTitle = "NOT ENOUGH COINS";
 
     public static ShopManager? init
     {
@@ -55,6 +57,13 @@ public sealed partial class ShopManager : Behaviour
     public Image? BuyMenu_Header;
     public Button? BuyMenu_BuyBtn;
     public Button? BuyThemeMenu_BuyBtn;
+    /// <summary>The theme dialog shows its price and affordability as the avatar dialog does.</summary>
+    public Text? BuyThemeMenu_Price;
+    public Image? BuyThemeMenu_Header;
+    public Image? BuyThemeMenu_CancelBtn;
+    /// <summary>The watch offer's title and header, which say why it opened: free coins, or too few for a purchase.</summary>
+    public Text? WatchAdMenu_Title;
+    public Image? WatchAdMenu_Header;
     public ParticleEffect? NewPlayerUnlockedFX;
     public List<PlayerSkin> Skins = new();
     public List<PlayerSlot> PlayerSlots = new();
@@ -117,7 +126,7 @@ public sealed partial class ShopManager : Behaviour
         Transform free = CoinSlotContent.GetChild(0);
         if (Child(free, 1)?.GameObject.GetComponent<Text>() is { } value) value.Content = CoinSlots[0].Value.ToString(CultureInfo.InvariantCulture);
         if (Child(free, 2)?.GameObject.GetComponent<Text>() is { } price) price.Content = "Free";
-        Replace(Child(free, 3)?.GameObject.GetComponent<Button>(), () => WatchAdMenu?.SetActive(true));
+        Replace(Child(free, 3)?.GameObject.GetComponent<Button>(), () => OpenWatchAdMenu(notEnoughCoins: false));
     }
 
     public void OpenMenu(bool playerMenu)
@@ -170,15 +179,11 @@ public sealed partial class ShopManager : Behaviour
         PlayerThemeChangeBtn?.SetActive(false);
         PlayerAvatarData? owned = data.GetAvatarData(idx);
         if (owned is null || PlayerThemeChangeBtn is null) return;
-        if (owned.UnlockedColors.Contains(themeIdx))
-        {
-            if (owned.MainColor == themeIdx) return;
-            SetLabel(PlayerThemeChangeBtn.Transform, "USE COLOR");
-        }
-        else
-        {
-            SetLabel(PlayerThemeChangeBtn.Transform, "BUY COLOR");
-        }
+        bool buying = !owned.UnlockedColors.Contains(themeIdx);
+        if (!buying && owned.MainColor == themeIdx) return;
+        SetLabel(PlayerThemeChangeBtn.Transform, buying ? "BUY COLOR" : "USE COLOR");
+        // Its child 1 is the price tag, shown while the button buys.
+        Child(PlayerThemeChangeBtn.Transform, 1)?.GameObject.SetActive(buying);
         PlayerThemeChangeBtn.SetActive(true);
         Replace(PlayerThemeChangeBtn.GetComponent<Button>(), () => OnClickChangeAvatarBtn(idx, themeIdx));
     }
@@ -201,23 +206,14 @@ public sealed partial class ShopManager : Behaviour
             return;
         }
 
+        // The preview shows the avatar on offer while the dialog asks.
+        UpdatePlayerSkin(idx, -1);
         int price = PlayerSlots[idx].Price;
         bool affordable = data.CoinCount >= price;
-        if (BuyMenu_Price is not null)
-        {
-            BuyMenu_Price.Content = price.ToString(CultureInfo.InvariantCulture);
-            BuyMenu_Price.Color = affordable ? BuyMenu_Price_Enough : BuyMenu_Price_NotEnough;
-        }
-        if (BuyMenu_Header is not null) BuyMenu_Header.Sprite = affordable ? BuyMenu_Header_Enough : BuyMenu_Header_NotEnough;
-        if (BuyMenu_CancelBtn is not null) BuyMenu_CancelBtn.Sprite = affordable ? BuyMenu_Cancel_Green : BuyMenu_Cancel_Grey;
-        if (BuyMenu_BuyBtn is not null)
-        {
-            Child(BuyMenu_BuyBtn.Transform, 0)?.GameObject.SetActive(affordable);
-            Child(BuyMenu_BuyBtn.Transform, 1)?.GameObject.SetActive(!affordable);
-            Replace(BuyMenu_BuyBtn, affordable
-                ? () => { BuyAvatar(idx); BuyMenu?.SetActive(false); }
-                : () => { WatchAdMenu?.SetActive(true); BuyMenu?.SetActive(false); });
-        }
+        ShowAffordability(BuyMenu_Price, price, BuyMenu_Header, BuyMenu_CancelBtn, BuyMenu_BuyBtn, affordable);
+        Replace(BuyMenu_BuyBtn, affordable
+            ? () => { BuyAvatar(idx); BuyMenu?.SetActive(false); }
+            : () => { OpenWatchAdMenu(notEnoughCoins: true); BuyMenu?.SetActive(false); });
         BuyMenu?.SetActive(true);
         if (BuyMenu_Price is not null) ForceUpdateMenu(BuyMenu_Price);
     }
@@ -257,10 +253,12 @@ public sealed partial class ShopManager : Behaviour
         }
         else if (owned is not null)
         {
+            bool affordable = data.CoinCount >= ThemePrice;
+            ShowAffordability(BuyThemeMenu_Price, ThemePrice, BuyThemeMenu_Header, BuyThemeMenu_CancelBtn, BuyThemeMenu_BuyBtn, affordable);
             BuyThemeMenu?.SetActive(true);
-            Replace(BuyThemeMenu_BuyBtn, data.CoinCount < ThemePrice
-                ? () => { WatchAdMenu?.SetActive(true); BuyThemeMenu?.SetActive(false); }
-                : () => { BuyAvatarTheme(AvatarIdx, ThemeIdx); BuyThemeMenu?.SetActive(false); });
+            Replace(BuyThemeMenu_BuyBtn, affordable
+                ? () => { BuyAvatarTheme(AvatarIdx, ThemeIdx); BuyThemeMenu?.SetActive(false); }
+                : () => { OpenWatchAdMenu(notEnoughCoins: true); BuyThemeMenu?.SetActive(false); });
         }
         GameData.Save();
     }
@@ -281,18 +279,33 @@ public sealed partial class ShopManager : Behaviour
         SetSkinTheme(AvatarIdx, ThemeIdx, true);
     }
 
+    /// <summary>The watch offer, titled by why it opened.</summary>
+    public void OpenWatchAdMenu(bool notEnoughCoins)
+    {
+        if (WatchAdMenu_Title is not null) WatchAdMenu_Title.Content = notEnoughCoins ? NotEnoughCoinsTitle : FreeCoinsTitle;
+        if (WatchAdMenu_Header is not null) WatchAdMenu_Header.Sprite = notEnoughCoins ? BuyMenu_Header_NotEnough : BuyMenu_Header_Enough;
+        WatchAdMenu?.SetActive(true);
+    }
+
+    /// <summary>The offer closes as it is tapped; the video's result may come after the shop is gone.</summary>
     public void WatchAd()
     {
-        if (!ApiAds.IsRewardReady())
+        WatchAdMenu?.SetActive(false);
+        RewardedVideo.Show(PayWatchedVideo);
+    }
+
+    /// <summary>
+    /// Pays a watched video to the record that is live when the result comes: the shop's own if it is still
+    /// up, else the one the game scene made live after the shop was left.
+    /// </summary>
+    private static void PayWatchedVideo()
+    {
+        if (init is { } shop && shop) shop.AddCoinRewards();
+        else
         {
-            ApiAds.ShowToast("Reward ads not ready!!");
-            return;
+            CreditCoins(RewardCoins);
+            Log.Info("WATCH SOME AD!!!");
         }
-        ApiAds.ShowRewardVideo(watched =>
-        {
-            if (watched) AddCoinRewards();
-            else ApiAds.ShowToast("Reward ads not Completed!!");
-        });
     }
 
     public void AddCoinRewards()
@@ -302,16 +315,21 @@ public sealed partial class ShopManager : Behaviour
         Log.Info("WATCH SOME AD!!!");
     }
 
-    public void AddCoin(int Count)
+    public void AddCoin(int Count) => CreditCoins(Count);
+
+    /// <summary>Adds to the live record, saves, and shows the new total on every coin display of the scene.</summary>
+    private static void CreditCoins(int count)
     {
-        data.CoinCount = Coins.Add(data.CoinCount, Count);
+        GameData.Main.CoinCount = Coins.Add(GameData.Main.CoinCount, count);
         GameData.Save();
-        UpdateCoinCount();
+        ShowCoins(GameData.Main.CoinCount);
     }
 
-    public void UpdateCoinCount()
+    public void UpdateCoinCount() => ShowCoins(data.CoinCount);
+
+    private static void ShowCoins(int coinCount)
     {
-        string coins = data.CoinCount.ToString(CultureInfo.InvariantCulture);
+        string coins = coinCount.ToString(CultureInfo.InvariantCulture);
         foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
             if (display.GetComponent<Text>() is { } text) text.Content = coins;
     }
@@ -353,6 +371,25 @@ public sealed partial class ShopManager : Behaviour
             : ("Use", SlotButton_Unlocked);
         SetLabel(button, label);
         if (button.GameObject.GetComponent<Image>() is { } image) image.Sprite = face;
+        // Child 2 is the price tag, shown while the avatar is for sale.
+        if (Child(slot, 2) is not { } tag || i >= PlayerSlots.Count) return;
+        tag.GameObject.SetActive(!data.HasUnlockedAvatar(i));
+        if (tag.GameObject.GetComponentInChildren<Text>() is { } price) price.Content = GetPriceValue(PlayerSlots[i].Price);
+    }
+
+    /// <summary>A purchase dialog's price, header, cancel face and confirm look for whether the player can pay.</summary>
+    private void ShowAffordability(Text? price, int amount, Image? header, Image? cancel, Button? confirm, bool affordable)
+    {
+        if (price is not null)
+        {
+            price.Content = amount.ToString(CultureInfo.InvariantCulture);
+            price.Color = affordable ? BuyMenu_Price_Enough : BuyMenu_Price_NotEnough;
+        }
+        if (header is not null) header.Sprite = affordable ? BuyMenu_Header_Enough : BuyMenu_Header_NotEnough;
+        if (cancel is not null) cancel.Sprite = affordable ? BuyMenu_Cancel_Green : BuyMenu_Cancel_Grey;
+        if (confirm is null) return;
+        Child(confirm.Transform, 0)?.GameObject.SetActive(affordable);
+        Child(confirm.Transform, 1)?.GameObject.SetActive(!affordable);
     }
 
     private SkinnedMeshRenderer? PreviewRenderer() =>

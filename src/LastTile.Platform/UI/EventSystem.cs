@@ -71,6 +71,7 @@ public sealed class EventSystem : Behaviour
         UiSystem ui = UiSystem.Of(GameObject.World);
         if (!ReferenceEquals(ui.EventSystem, this)) return;
         ui.Refresh();
+        _navigation.KeepTarget(ui);
         IInputSource input = GameObject.World.Input;
         _pointer.ScrollDelta = input.ScrollDelta;
 
@@ -103,6 +104,16 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The control keyboard and gamepad navigation has reached (drawn with a focus frame), if any.</summary>
     public Selectable? NavigationTarget => _navigation.Target;
+
+    /// <summary>The control the first arrow press lands on while nothing is focused (when it can be reached); null picks the one nearest the edge.</summary>
+    public Selectable? FirstSelected
+    {
+        get => _navigation.FirstSelected;
+        set => _navigation.FirstSelected = value;
+    }
+
+    /// <summary>Puts the navigation focus on a control (a popup's default button, say), scrolling it into view; null clears it.</summary>
+    public void Focus(Selectable? target) => _navigation.Focus(target);
 
     private bool IsEditingText => _selected is InputField { IsFocused: true };
 

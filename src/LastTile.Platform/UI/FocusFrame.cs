@@ -41,6 +41,8 @@ public sealed class FocusFrame : Behaviour
     {
         Selectable? target = EventSystem.Current?.NavigationTarget;
         RectTransform? rect = target is not null && target.IsActiveAndEnabled ? target.GetComponent<RectTransform>() : null;
+        // A control shown this frame has not been laid out yet: no frame until it has a place.
+        if (rect is { ScreenRect.Width: <= 0f }) rect = null;
         _frame.Enabled = rect is not null;
         if (rect is null) return;
         // The frame's canvas has no scaler, so its units are screen pixels.

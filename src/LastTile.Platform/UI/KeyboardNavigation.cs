@@ -5,13 +5,44 @@ namespace LastTile.Platform.UI;
 /// <summary>
 /// Moves a focus between controls with the arrow keys and clicks the focused one with Enter or
 /// Space. Only a control the pointer could press right now counts (the top-most graphic at its
-/// centre belongs to it), so controls behind an open popup are skipped.
+/// centre belongs to it), so controls behind an open popup are skipped. A control scrolled out of
+/// its scroll view counts when the scroll view itself could be pressed, and is scrolled into view
+/// when the focus reaches it.
 /// </summary>
 internal sealed class KeyboardNavigation
 {
     public Selectable? Target { get; private set; }
 
+    /// <summary>Where the first arrow press lands while nothing is focused, when it can be reached.</summary>
+    public Selectable? FirstSelected { get; set; }
+
+    private Vector2 _lastCentre;
+
     public void Clear() => Target = null;
+
+    public void Focus(Selectable? target)
+    {
+        Target = target;
+        if (target is null) return;
+        _lastCentre = CentreOf(target);
+        ScrollIntoView(target);
+    }
+
+    /// <summary>
+    /// A focused control that was removed or hidden (a row rebuilt under it, say) hands the focus to the
+    /// control now in its place, if one can be reached there; otherwise the focus is dropped.
+    /// </summary>
+    public void KeepTarget(UiSystem ui)
+    {
+        if (Target is null) return;
+        if (Target.IsAlive && Target.IsActiveAndEnabled)
+        {
+            _lastCentre = CentreOf(Target);
+            return;
+        }
+        Selectable? successor = EventSystem.FindHandler<Selectable>(ui.Raycast(_lastCentre)?.GameObject);
+        Target = successor is not null && IsReachable(successor, ui) ? successor : null;
+    }
 
     public void OnKey(Key key, UiSystem ui)
     {
@@ -47,8 +78,8 @@ internal sealed class KeyboardNavigation
         }
         if (Target is null || !reachable.Contains(Target))
         {
-            // The first press lands on the control nearest the edge the arrow points away from.
-            Target = reachable.MinBy(s => Vector2.Dot(CentreOf(s), direction));
+            // The first press lands on the screen's first control, or else on the one nearest the edge the arrow points away from.
+            Focus(FirstSelected is { } first && reachable.Contains(first) ? first : reachable.MinBy(s => Vector2.Dot(CentreOf(s), direction)));
             return;
         }
         Vector2 from = CentreOf(Target);
@@ -68,7 +99,7 @@ internal sealed class KeyboardNavigation
                 best = s;
             }
         }
-        if (best is not null) Target = best;
+        if (best is not null) Focus(best);
     }
 
     private static List<Selectable> Reachable(UiSystem ui)
@@ -84,7 +115,28 @@ internal sealed class KeyboardNavigation
     private static bool IsReachable(Selectable s, UiSystem ui)
     {
         if (!s.Navigable || !s.IsActiveAndEnabled || !s.IsInteractable()) return false;
-        GameObject? hit = ui.Raycast(CentreOf(s))?.GameObject;
+        Vector2 centre = CentreOf(s);
+        if (ScrollViewOf(s) is var (scroll, viewport) && !viewport.Contains(centre))
+        {
+            // Scrolled out of sight: reachable when a press on the nearest visible point would reach the scroll view.
+            Vector2 inside = Vector2.Clamp(centre, viewport.Min + Vector2.One, viewport.Max - Vector2.One);
+            return ReferenceEquals(EventSystem.FindHandler<ScrollRect>(ui.Raycast(inside)?.GameObject), scroll);
+        }
+        GameObject? hit = ui.Raycast(centre)?.GameObject;
         return ReferenceEquals(EventSystem.FindHandler<Selectable>(hit), s);
+    }
+
+    /// <summary>The scroll view whose content holds the control, with its viewport on screen.</summary>
+    private static (ScrollRect Scroll, Rect Viewport)? ScrollViewOf(Selectable s)
+    {
+        for (Transform? t = s.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<RectTransform>() is { ScrollOwner: { } scroll, Parent: { } viewport } && scroll.IsActiveAndEnabled)
+                return (scroll, viewport.ScreenRect);
+        return null;
+    }
+
+    private static void ScrollIntoView(Selectable s)
+    {
+        if (ScrollViewOf(s) is var (scroll, _) && s.GetComponent<RectTransform>() is { } rect) scroll.ScrollIntoView(rect);
     }
 }

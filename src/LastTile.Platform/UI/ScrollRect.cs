@@ -109,6 +109,19 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         Velocity = Vector2.Zero;
     }
 
+    /// <summary>Moves the content the least that shows all of a rectangle inside it (as of the last layout), if it fits.</summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (_content?.Parent is not { } viewport) return;
+        Rect t = target.ScreenRect, v = viewport.ScreenRect;
+        var shift = new Vector2(Shift(t.X, t.XMax, v.X, v.XMax), Shift(t.Y, t.YMax, v.Y, v.YMax));
+        Velocity = Vector2.Zero;
+        _content.AnchoredPosition += Mask(shift / ViewportPixelScale());
+    }
+
+    private static float Shift(float min, float max, float viewMin, float viewMax) =>
+        max > viewMax ? viewMax - max : min < viewMin ? viewMin - min : 0f;
+
     /// <summary>Called by the layout before it places the content: moves it back inside its parent's rectangle.</summary>
     internal void KeepContentInView(RectTransform content, Rect viewport, Vector2 size)
     {

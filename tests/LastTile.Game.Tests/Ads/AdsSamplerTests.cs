@@ -86,6 +86,25 @@ public class AdsSamplerTests
     }
 
     [Fact]
+    public void A_request_during_the_sample_countdown_is_ignored_and_the_sample_pays_once()
+    {
+        using var ads = new AdHost(device: false);
+        var first = new List<bool>();
+        var second = new List<bool>();
+
+        ApiAds.ShowRewardVideo(first.Add);
+        GameObject screen = AdsSamplerController.instance!.objReward!;
+        ads.Host.RunFrames(30);
+        ApiAds.ShowRewardVideo(second.Add);
+        Assert.Same(screen, AdsSamplerController.instance.objReward);
+        ads.Host.RunFor(3f);
+
+        Assert.Equal([true], first);
+        Assert.Empty(second);
+        Assert.False(ApiAds.IsRewardVideoShowing);
+    }
+
+    [Fact]
     public void The_sample_interstitial_closes_itself_after_a_second_of_real_time()
     {
         using var ads = new AdHost(device: false);

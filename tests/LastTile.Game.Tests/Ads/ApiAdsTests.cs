@@ -122,7 +122,7 @@ public class ApiAdsTests
     }
 
     [Fact]
-    public void A_second_video_replaces_the_callback_and_a_repeated_message_calls_it_again()
+    public void One_video_pays_once_and_a_request_while_it_plays_is_ignored()
     {
         using var ads = new AdHost(device: true);
         ApiAds.Init();
@@ -131,12 +131,20 @@ public class ApiAdsTests
 
         ApiAds.ShowRewardVideo(first.Add);
         ApiAds.ShowRewardVideo(second.Add);
+        Assert.True(ApiAds.IsRewardVideoShowing);
         ads.World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", "1");
-        ads.World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", "0");
+        ads.World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", "1");
         ads.Host.Step();
 
-        Assert.Empty(first);
-        Assert.Equal([true, false], second);
+        Assert.Equal([true], first);
+        Assert.Empty(second);
+        Assert.Single(ads.Sdk.Calls, c => c == "ShowRewardVideo");
+        Assert.False(ApiAds.IsRewardVideoShowing);
+
+        ApiAds.ShowRewardVideo(second.Add);
+        ads.World.Messages.Post(AdsPlatformController.ResourceName, "Android_OnRewardClosed", "0");
+        ads.Host.Step();
+        Assert.Equal([false], second);
     }
 
     [Fact]

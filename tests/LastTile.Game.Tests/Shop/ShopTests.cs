@@ -66,8 +66,9 @@ public sealed class ShopTests
         Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
         Assert.Equal(affordable ? ("Use", "Used") : ("Used", "Buy"), (SlotLabel(f, 0), SlotLabel(f, 1)));
         Assert.Equal(affordable ? 1 : 0, StoredRecord.Stored(f.World)["CurrentPlayerAvatar"]!.GetValue<int>());
+        // The dialog previewed the avatar on offer, bought or not.
         SkinnedMeshRenderer preview = shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!;
-        Assert.Same(shop.Skins[affordable ? 1 : 0].BodyMesh, preview.Mesh);
+        Assert.Same(shop.Skins[1].BodyMesh, preview.Mesh);
         if (affordable)
         {
             Assert.Equal(shop.Skins[1].Mats, preview.Materials);
@@ -151,9 +152,9 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(true, 250, false, null)]
-    [InlineData(false, 100, true, "ShowToast:Reward ads not Completed!!")]
-    public void A_watched_video_pays_exactly_150_coins(bool watched, int coinsAfter, bool offerStaysOpen, string? toast)
+    [InlineData(true, 250, null)]
+    [InlineData(false, 100, "ShowToast:Reward ads not Completed!!")]
+    public void A_watched_video_pays_exactly_150_coins(bool watched, int coinsAfter, string? toast)
     {
         using var f = Shop(("CoinCount", "100"), ("OpenShopCoinMenu", "true"));
         ShopManager shop = f.Shop;
@@ -161,10 +162,11 @@ public sealed class ShopTests
         Assert.Equal(("150", "Free"), (shop.CoinSlotContent!.GetChild(0).GetChild(1).GameObject.GetComponent<Text>()!.Content, shop.CoinSlotContent.GetChild(0).GetChild(2).GameObject.GetComponent<Text>()!.Content));
         Tap(f, shop.CoinSlotContent.GetChild(0).GetChild(3).GameObject.GetComponent<Button>()!);
         Assert.True(shop.WatchAdMenu!.ActiveSelf);
+        Assert.Equal(ShopManager.FreeCoinsTitle, shop.WatchAdMenu_Title!.Content);
         Tap(f, "WatchAdButton");
+        Assert.False(shop.WatchAdMenu.ActiveSelf);
         f.RewardClosed(watched ? "1" : "0");
         Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
-        Assert.Equal(offerStaysOpen, shop.WatchAdMenu.ActiveSelf);
         if (toast is not null) Assert.Contains(toast, f.AdCalls.Calls);
         Assert.Contains(f.World.FindGameObjectsWithTag(ShopManager.CoinCountTag), t => t.GetComponent<Text>()!.Content == coinsAfter.ToString());
     }
@@ -217,19 +219,87 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_keyboard_walks_the_slots_buys_and_goes_back()
+    public void The_keyboard_frames_what_Enter_presses_confirms_a_dialog_with_Enter_and_cancels_it_with_Escape()
     {
         using var f = Shop(("CoinCount", "5000"));
+        ShopManager shop = f.Shop;
+        Press(f, Key.Right);
+        Assert.Same(Slot(f, 0).GameObject.GetComponent<Button>(), Focused(f));
+        AssertFramed(f, Slot(f, 0));
+        Press(f, Key.Enter);
+        Assert.Equal(ShopScene.BuildIndex, f.World.Scenes.ActiveIndex);
+
         Press(f, Key.Right);
         Press(f, Key.Down);
-        Assert.Equal(1 + ShopSceneUi.SlotColumns, f.Shop.PreviewedAvatar);
+        Assert.Same(SlotButton(f, 1), Focused(f));
         Press(f, Key.Enter);
-        Assert.True(f.Shop.BuyMenu!.ActiveSelf);
+        Assert.True(shop.BuyMenu!.ActiveSelf);
+        Assert.Same(shop.BuyMenu_BuyBtn, Focused(f));
+        f.Host.Step();
+        AssertFramed(f, shop.BuyMenu_BuyBtn!.Transform);
+        Press(f, Key.Enter);
+        Assert.False(shop.BuyMenu.ActiveSelf);
+        Assert.Equal((5000 - shop.PlayerSlots[1].Price, 1), (GameData.Main.CoinCount, GameData.Main.CurrentPlayerAvatar));
+        Assert.Same(SlotButton(f, 1), Focused(f));
+
+        Press(f, Key.Right);
+        Press(f, Key.Enter);
+        Assert.True(shop.BuyMenu.ActiveSelf);
         Press(f, Key.Escape);
-        Assert.False(f.Shop.BuyMenu.ActiveSelf);
+        Assert.False(shop.BuyMenu.ActiveSelf);
+        Assert.Equal(ShopScene.BuildIndex, f.World.Scenes.ActiveIndex);
         Press(f, Key.Escape);
         f.Host.Step();
         Assert.Equal(GameScene.BuildIndex, f.World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_the_theme_row_BUY_COLOR_and_the_last_avatar()
+    {
+        using var f = Shop();
+        ShopManager shop = f.Shop;
+        Press(f, Key.Right);
+        Press(f, Key.Up);
+        Assert.Same(ThemeSlot(f, 0), Focused(f));
+        Press(f, Key.Right);
+        Press(f, Key.Enter);
+        Assert.Equal(1, shop.PreviewedTheme);
+        Assert.Same(ThemeSlot(f, 1), Focused(f));
+        Press(f, Key.Down);
+        Assert.Same(ThemeButton(f), Focused(f));
+        Press(f, Key.Enter);
+        Assert.True(shop.BuyThemeMenu!.ActiveSelf);
+        Assert.Same(shop.BuyThemeMenu_BuyBtn, Focused(f));
+        Press(f, Key.Escape);
+
+        int last = shop.PlayerSlots.Count - 1;
+        // Down the grid, to the left where a column ends, as far as the last avatar (alone on the last row, out of view at first).
+        for (int i = 0; i < 30 && Focused(f) != SlotButton(f, last); i++)
+        {
+            Selectable? before = Focused(f);
+            Press(f, Key.Down);
+            if (Focused(f) == before) Press(f, Key.Left);
+        }
+        Assert.Same(SlotButton(f, last), Focused(f));
+        f.Host.Step();
+        AssertFramed(f, SlotButton(f, last).Transform);
+        Press(f, Key.Enter);
+        Assert.True(shop.BuyMenu!.ActiveSelf);
+        Assert.Same(shop.Skins[last].BodyMesh, shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!.Mesh);
+    }
+
+    private static Selectable? Focused(GameSceneFixture f) => EventSystem.Of(f.World)!.NavigationTarget;
+
+    /// <summary>The focus frame is drawn around the control, within its margin, and seen: inside the screen.</summary>
+    private static void AssertFramed(GameSceneFixture f, Transform control)
+    {
+        Image frame = f.World.FindObjectOfType<FocusFrame>()!.GetComponentInChildren<Image>()!;
+        Assert.True(frame.Enabled);
+        Rect framed = frame.RectTransform.ScreenRect, target = control.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(target.Center.X - framed.Center.X, -1f, 1f);
+        Assert.InRange(target.Center.Y - framed.Center.Y, -1f, 1f);
+        Assert.True(framed.Width > target.Width && framed.Height > target.Height);
+        Assert.InRange(target.Center.Y, 0f, f.World.Device.Screen.Height);
     }
 
     /// <summary>A tap on a button as the player sees it: a frame lays out what was just shown, then the click.</summary>
