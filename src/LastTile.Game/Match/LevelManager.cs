@@ -341,6 +341,10 @@ public sealed class LevelManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Play stops for everyone. It plays no winner's sound: the match's end (a bot win, a connection lost,
+    /// a match left) knows who won, if anyone, and a bot's win is heard there once.
+    /// </summary>
     public void EndGame(bool DanceAnim)
     {
         GManager?.MainMenuAnimator?.SetTrigger("ExitGame");
@@ -354,8 +358,6 @@ public sealed class LevelManager : Behaviour
             p.NameTag?.GameObject.SetActive(false);
             p.RB?.WakeUp();
         }
-        if (PlayerDeathPos > 2 && RemainingPlayers.Count > 0 && RemainingPlayers[0])
-            SoundPlayer.Play(RemainingPlayers[0].Gender == Gender.Female ? ClipType.AIWinGirl : ClipType.AIWinBoy);
     }
 
     /// <summary>Called once a second during play with none, and twice at an elimination: first with none, then with the falling character.</summary>
