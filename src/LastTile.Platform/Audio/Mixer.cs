@@ -1,8 +1,17 @@
 namespace LastTile.Platform.Audio;
 
-/// <summary>Mixes every playing voice into interleaved stereo float samples.</summary>
+/// <summary>
+/// Mixes every playing voice into interleaved stereo float samples: at most a few voices of one clip at a
+/// time, everything scaled down by a fixed headroom, and a soft limiter above the knee.
+/// </summary>
 public sealed class Mixer
 {
+    /// <summary>Voices of one clip that may sound at once; a further one lets the oldest fade out.</summary>
+    public const int MaxVoicesPerClip = 3;
+
+    /// <summary>The whole mix is scaled by this before the limiter, so a few loud sounds together still stay below the knee.</summary>
+    public const float Headroom = 0.5f;
+
     private readonly List<Voice> _voices = new();
 
     public Mixer(int sampleRate) => SampleRate = sampleRate;
@@ -11,7 +20,20 @@ public sealed class Mixer
 
     public int VoiceCount => _voices.Count;
 
-    public void Add(Voice voice) => _voices.Add(voice);
+    /// <summary>Starts a voice; a burst of one clip (a shower of coins) keeps only its newest few.</summary>
+    public void Add(Voice voice)
+    {
+        int same = 0;
+        Voice? oldest = null;
+        foreach (Voice v in _voices)
+        {
+            if (v.Finished || v.Releasing || v.Loop || !ReferenceEquals(v.Clip, voice.Clip)) continue;
+            same++;
+            oldest ??= v;
+        }
+        if (same >= MaxVoicesPerClip) oldest!.Release();
+        _voices.Add(voice);
+    }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) and drops voices that have finished.</summary>
     public void Mix(Span<float> stereo)
@@ -24,7 +46,7 @@ public sealed class Mixer
             if (!voice.Finished) MixVoice(voice, stereo, frames);
             if (voice.Finished) _voices.RemoveAt(v);
         }
-        for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i] * Headroom);
     }
 
     /// <summary>Above this level loud moments are bent smoothly towards full scale instead of clipped.</summary>
@@ -41,6 +63,8 @@ public sealed class Mixer
 
     private void MixVoice(Voice voice, Span<float> stereo, int frames)
     {
+        // A released voice glides to silence over this block and is done.
+        if (voice.Releasing) voice.SetGains(0f, 0f);
         if (!voice.Started)
         {
             voice.Started = true;
@@ -75,6 +99,7 @@ public sealed class Mixer
             position += step;
         }
         voice.Position = position;
+        if (voice.Releasing) voice.Finished = true;
         voice.CurrentLeft = voice.TargetLeft;
         voice.CurrentRight = voice.TargetRight;
     }

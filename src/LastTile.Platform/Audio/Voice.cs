@@ -29,8 +29,16 @@ public sealed class Voice
     /// <summary>Set by whoever stops it, or by the mixer when a clip that does not loop has played out.</summary>
     public bool Finished;
 
+    /// <summary>Set by <see cref="Release"/>: the mixer fades it out over its next block and then drops it.</summary>
+    public bool Releasing { get; private set; }
+
+    /// <summary>Stops it without a click: a short fade instead of a cut.</summary>
+    public void Release() => Releasing = true;
+
+    /// <summary>A released voice keeps fading whatever gains its source asks for.</summary>
     public void SetGains(float left, float right)
     {
+        if (Releasing && (left != 0f || right != 0f)) return;
         TargetLeft = left;
         TargetRight = right;
     }

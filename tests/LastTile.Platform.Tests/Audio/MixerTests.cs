@@ -18,20 +18,44 @@ public class MixerTests
     }
 
     [Fact]
-    public void A_voice_plays_at_its_gains_on_each_side_and_voices_add_up_to_below_full_scale()
+    public void A_voice_plays_at_its_gains_on_each_side_under_the_headroom_and_voices_add_up()
     {
         var mixer = new Mixer(Rate);
         Playing(mixer, Constant(0.5f, 100), left: 1f, right: 0.5f);
         var buffer = new float[2 * 10];
 
         mixer.Mix(buffer);
-        Assert.Equal(0.5f, buffer[0], 1e-5f);
-        Assert.Equal(0.25f, buffer[1], 1e-5f);
+        Assert.Equal(0.5f * Mixer.Headroom, buffer[0], 1e-5f);
+        Assert.Equal(0.25f * Mixer.Headroom, buffer[1], 1e-5f);
 
         Playing(mixer, Constant(0.5f, 100));
         Playing(mixer, Constant(0.5f, 100));
         mixer.Mix(buffer);
-        Assert.InRange(buffer[0], 0.99f, 0.99999f);
+        Assert.Equal(Mixer.Limit(1.5f * Mixer.Headroom), buffer[0], 1e-5f);
+    }
+
+    [Fact]
+    public void A_burst_of_one_clip_sounds_its_newest_few_voices_and_the_oldest_fades_out_without_a_cut()
+    {
+        var mixer = new Mixer(Rate);
+        AudioClip coin = Constant(0.9f, 1000);
+        Voice first = Playing(mixer, coin);
+        var buffer = new float[2 * 50];
+        mixer.Mix(buffer);
+
+        for (int i = 0; i < Mixer.MaxVoicesPerClip; i++) Playing(mixer, coin);
+        mixer.Mix(buffer);
+        Assert.True(first.Finished);
+        Assert.Equal(Mixer.MaxVoicesPerClip, mixer.VoiceCount);
+        // The old voice glides out over the block: loud at its start, gone at its end.
+        float newOnly = Mixer.Limit(Mixer.MaxVoicesPerClip * 0.9f * Mixer.Headroom);
+        Assert.True(buffer[0] > newOnly);
+        Assert.Equal(newOnly, buffer[^2], 0.02f);
+
+        for (int i = 0; i < 15; i++) Playing(mixer, coin);
+        mixer.Mix(buffer);
+        Assert.Equal(Mixer.MaxVoicesPerClip, mixer.VoiceCount);
+        Assert.All(buffer, sample => Assert.True(sample < 1f, "the burst reached full scale"));
     }
 
     [Theory]
@@ -76,8 +100,8 @@ public class MixerTests
 
         mixer.Mix(buffer);
 
-        Assert.Equal(0.2f, buffer[0], 1e-5f);
-        Assert.Equal(-0.2f, buffer[1], 1e-5f);
+        Assert.Equal(0.2f * Mixer.Headroom, buffer[0], 1e-5f);
+        Assert.Equal(-0.2f * Mixer.Headroom, buffer[1], 1e-5f);
         Assert.Equal(4, Enumerable.Range(0, 8).Count(f => buffer[f * 2] != 0f));
     }
 }

@@ -44,7 +44,7 @@ public class SourceTrackerTests
         Assert.Equal(0f, f.Frame());
 
         f.Source.Play();
-        Assert.Equal(0.3f, f.Frame(), 1e-5f);
+        Assert.Equal(0.3f * Mixer.Headroom, f.Frame(), 1e-5f);
 
         f.Source.Stop();
         Assert.Equal(0f, f.Frame());
@@ -57,7 +57,7 @@ public class SourceTrackerTests
         using var f = new Fixture();
         f.Source.Play();
         f.Source.PlayOneShot(f.Clip);
-        Assert.Equal(0.6f, f.Frame(), 1e-5f);
+        Assert.Equal(0.6f * Mixer.Headroom, f.Frame(), 1e-5f);
 
         f.Source.Mute = true;
         f.Frame();
