@@ -34,6 +34,9 @@ public sealed class ShopTests
         {
             Image face = Slot(f, i).GetChild(1).GameObject.GetComponent<Image>()!;
             Assert.Equal(i == 0 ? ("Used", shop.SlotButton_Current) : ("Buy", shop.SlotButton_Locked), (SlotLabel(f, i), face.Sprite));
+            GameObject priceTag = Slot(f, i).GetChild(2).GameObject;
+            Assert.Equal(i != 0, priceTag.ActiveSelf);
+            if (i != 0) Assert.Equal(ShopManager.GetPriceValue(shop.PlayerSlots[i].Price), priceTag.GetComponentInChildren<Text>()!.Content);
             Texture2D icon = Slot(f, i).GetChild(0).GetChild(0).GameObject.GetComponent<Image>()!.Sprite!.Texture;
             Assert.True(CoveredShare(icon) > 0.15, $"icon {i} shows a figure");
         }
@@ -41,6 +44,9 @@ public sealed class ShopTests
         Assert.Equal(shop.PlayerSlots.Select(s => s.Price).Order(), shop.PlayerSlots.Select(s => s.Price));
         Assert.Equal("PLAYERS", shop.MenuTitle!.Content);
         Assert.False(shop.PlayerThemeChangeBtn!.ActiveSelf);
+        // Nothing behind a dialog shows through its panel.
+        foreach (GameObject dialog in new[] { shop.BuyMenu!, shop.BuyThemeMenu!, shop.WatchAdMenu! })
+            Assert.Equal(1f, dialog.Transform.Find("Panel")!.GameObject.GetComponent<Image>()!.Color.A);
     }
 
     [Theory]
@@ -54,6 +60,7 @@ public sealed class ShopTests
         shop.PlayerSlots[1].Price = price;
         Tap(f, SlotButton(f, 1));
         Assert.True(shop.BuyMenu!.ActiveSelf);
+        Assert.Same(shop.Skins[1].BodyMesh, shop.PlayerPreview!.GetComponentInChildren<SkinnedMeshRenderer>()!.Mesh);
         Assert.Equal(price.ToString(), shop.BuyMenu_Price!.Content);
         Assert.Equal(affordable ? shop.BuyMenu_Price_Enough : shop.BuyMenu_Price_NotEnough, shop.BuyMenu_Price.Color);
         Assert.Same(affordable ? shop.BuyMenu_Header_Enough : shop.BuyMenu_Header_NotEnough, shop.BuyMenu_Header!.Sprite);
@@ -63,6 +70,8 @@ public sealed class ShopTests
         Tap(f, shop.BuyMenu_BuyBtn);
         Assert.False(shop.BuyMenu.ActiveSelf);
         Assert.Equal(!affordable, shop.WatchAdMenu!.ActiveSelf);
+        if (!affordable) Assert.Equal(ShopManager.NotEnoughCoinsTitle, shop.WatchAdMenu_Title!.Content);
+        Assert.Equal(!affordable, Slot(f, 1).GetChild(2).GameObject.ActiveSelf);
         Assert.Equal(coinsAfter, StoredRecord.Stored(f.World)["CoinCount"]!.GetValue<int>());
         Assert.Equal(affordable ? ("Use", "Used") : ("Used", "Buy"), (SlotLabel(f, 0), SlotLabel(f, 1)));
         Assert.Equal(affordable ? 1 : 0, StoredRecord.Stored(f.World)["CurrentPlayerAvatar"]!.GetValue<int>());
@@ -77,6 +86,7 @@ public sealed class ShopTests
     }
 
     [Theory]
+    [InlineData(0, false)]
     [InlineData(99, false)]
     [InlineData(100, true)]
     public void A_theme_costs_100_coins_and_is_worn_once_bought(int coins, bool bought)
@@ -85,12 +95,18 @@ public sealed class ShopTests
         ShopManager shop = f.Shop;
         Tap(f, ThemeSlot(f, 2));
         Assert.Equal("BUY COLOR", Label(shop.PlayerThemeChangeBtn!.Transform));
+        GameObject price = shop.PlayerThemeChangeBtn.Transform.GetChild(1).GameObject;
+        Assert.Equal((true, "100"), (price.ActiveSelf, price.GetComponentInChildren<Text>()!.Content));
         Tap(f, ThemeButton(f));
         Assert.True(shop.BuyThemeMenu!.ActiveSelf);
+        Assert.Equal(bought ? shop.BuyMenu_Price_Enough : shop.BuyMenu_Price_NotEnough, shop.BuyThemeMenu_Price!.Color);
+        Assert.Same(bought ? shop.BuyMenu_Header_Enough : shop.BuyMenu_Header_NotEnough, shop.BuyThemeMenu_Header!.Sprite);
+        Assert.Same(bought ? shop.BuyMenu_Cancel_Green : shop.BuyMenu_Cancel_Grey, shop.BuyThemeMenu_CancelBtn!.Sprite);
+        Assert.Equal((bought, !bought), (shop.BuyThemeMenu_BuyBtn!.Transform.GetChild(0).GameObject.ActiveSelf, shop.BuyThemeMenu_BuyBtn.Transform.GetChild(1).GameObject.ActiveSelf));
         Tap(f, shop.BuyThemeMenu_BuyBtn!);
         Assert.False(shop.BuyThemeMenu.ActiveSelf);
         Assert.Equal(!bought, shop.WatchAdMenu!.ActiveSelf);
-        Assert.Equal(bought ? 0 : 99, GameData.Main.CoinCount);
+        Assert.Equal(bought ? 0 : coins, GameData.Main.CoinCount);
         Assert.Equal(bought ? 2 : 0, GameData.Main.GetAvatarData(0)!.MainColor);
         if (bought) Assert.False(shop.PlayerThemeChangeBtn.ActiveSelf);
     }
@@ -103,6 +119,7 @@ public sealed class ShopTests
         Tap(f, Slot(f, 2).GameObject.GetComponent<Button>()!);
         Tap(f, ThemeSlot(f, 1));
         Assert.Equal("USE COLOR", Label(shop.PlayerThemeChangeBtn!.Transform));
+        Assert.False(shop.PlayerThemeChangeBtn.Transform.GetChild(1).GameObject.ActiveSelf);
         Tap(f, ThemeButton(f));
         Assert.Equal(("Use", "Used"), (SlotLabel(f, 0), SlotLabel(f, 2)));
         Assert.Equal(1, StoredRecord.Stored(f.World)["UnlockedAvatars"]![1]!["MainColor"]!.GetValue<int>());
