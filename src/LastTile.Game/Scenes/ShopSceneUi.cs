@@ -53,8 +53,8 @@ public sealed class ShopSceneUi
         GameObject.Instantiate(RoundSlot("PlayerThemeSlot", 90, 64), ThemeSlots.Transform);
         ThemeSlots.AddComponent<SelectedSlotRing>(r => r.Selected = static () => ShopManager.init?.PreviewedTheme ?? -1);
         ThemeButton = UiFactory.Button(ThemePicker, "PlayerThemeChangeBtn", "BUY COLOR", Bottom, new Vector2(0, 895), new Vector2(500, 90), BuyColor, 44).GameObject;
-        ThemeButton.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-60, 0);
-        PriceTag(ThemeButton, "Price", new Vector2(1f, 0.5f), new Vector2(-95, 0), ShopManager.ThemePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ThemeButton.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-75, 0);
+        PriceTag(ThemeButton, "Price", new Vector2(1f, 0.5f), new Vector2(-90, 0), ShopManager.ThemePrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ThemeButton.SetActive(false);
 
         PlayersPanel = Element(Root, "PlayersPanel", Bottom, new Vector2(0, 420), new Vector2(1040, 820));
@@ -284,7 +284,8 @@ public sealed class ShopSceneUi
     {
         GameObject shade = Fill(root, name);
         shade.AddComponent<Image>(i => i.Color = MenuWidgets.ShadeColor);
-        GameObject panel = Element(shade, "Panel", Centre, Vector2.Zero, new Vector2(820, 520));
+        // Below the preview, which shows what a dialog is about.
+        GameObject panel = Element(shade, "Panel", Centre, new Vector2(0, -330), new Vector2(820, 520));
         // Fully opaque: nothing behind a dialog may show through its labels.
         Panel(panel, PanelColor.WithAlpha(1f), 40);
         GameObject band = Element(panel, "Header", Top, new Vector2(0, -60), new Vector2(820, 120));
