@@ -51,6 +51,38 @@ public class InputEventTests
     }
 
     [Fact]
+    public void The_focus_reaches_buttons_scrolled_out_of_view_scrolls_them_in_and_keeps_its_place_when_its_button_is_rebuilt()
+    {
+        using var ui = new UiFixture();
+        RectTransform view = UiFixture.Rect("View", ui.Canvas.Transform, size: new Vector2(400f, 400f));
+        view.GameObject.AddComponent<Image>();
+        view.GameObject.AddComponent<RectMask2D>();
+        RectTransform content = UiFixture.Rect("Content", view.Transform, size: new Vector2(400f, 1200f));
+        content.Pivot = content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1f);
+        view.GameObject.AddComponent<ScrollRect>(s => s.Content = content);
+        Button[] rows = [.. Enumerable.Range(0, 6).Select(i => ui.Button("row" + i, content.Transform, new Vector2(0f, 500f - 200f * i), new Vector2(300f, 150f)))];
+        ui.Host.Step();
+        EventSystem events = EventSystem.Current!;
+        events.FirstSelected = rows[0];
+
+        for (int i = 0; i < 6; i++)
+        {
+            ui.Input.TapKey(Key.Down);
+            ui.Host.Step();
+        }
+        Assert.Same(rows[5], events.NavigationTarget);
+        ui.Host.Step();
+        Assert.True(view.ScreenRect.Contains(rows[5].GetComponent<RectTransform>()!.ScreenRect.Center), "the last row was not scrolled into view");
+
+        // The row is built anew in the same place: the focus moves onto the new one.
+        Vector2 place = rows[5].GetComponent<RectTransform>()!.AnchoredPosition;
+        GameObject.Destroy(rows[5].GameObject);
+        Button rebuilt = ui.Button("row5 again", content.Transform, place, new Vector2(300f, 150f));
+        ui.Host.RunFrames(2);
+        Assert.Same(rebuilt, events.NavigationTarget);
+    }
+
+    [Fact]
     public void Arrow_keys_move_the_focus_over_reachable_buttons_and_enter_clicks()
     {
         using var ui = new UiFixture();
