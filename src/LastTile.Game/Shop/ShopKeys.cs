@@ -4,7 +4,7 @@ namespace LastTile.Game.Shop;
 
 /// <summary>
 /// The shop's keys beside the scene's own keyboard and gamepad navigation, which moves the focus frame
-/// over every control (starting at the worn avatar) and presses the framed one with Enter: an opened dialog takes the focus onto its
+/// over every control (starting at the worn avatar, or on the coin tab at the free coins) and presses the framed one with Enter: an opened dialog takes the focus onto its
 /// confirm button, so Enter confirms it; Escape cancels the top dialog or goes back to the game; Tab
 /// switches the tab. While a rewarded video is up the shop takes no key and no press at all.
 /// </summary>
@@ -21,12 +21,18 @@ public sealed class ShopKeys : Behaviour
     private Dialog? _open;
     private Selectable? _focusBefore;
 
-    /// <summary>The first arrow press lands on the worn avatar's slot.</summary>
+    private Selectable? _wornSlot;
+    private Selectable? _freeCoins;
+
+    /// <summary>The first arrow press lands on the worn avatar's slot, or on the coin tab on its free coins.</summary>
     protected override void Start()
     {
-        if (ShopManager.init is not { PlayerSlotContent: { } slots } shop || EventSystem.Current is not { } events) return;
+        if (ShopManager.init is not { } shop) return;
         int worn = shop.data.CurrentPlayerAvatar;
-        if (worn >= 0 && worn < slots.ChildCount) events.FirstSelected = slots.GetChild(worn).GameObject.GetComponent<Selectable>();
+        if (shop.PlayerSlotContent is { } slots && worn >= 0 && worn < slots.ChildCount)
+            _wornSlot = slots.GetChild(worn).GameObject.GetComponent<Selectable>();
+        if (shop.CoinSlotContent is { ChildCount: > 0 } coins && coins.GetChild(0) is { ChildCount: > 3 } free)
+            _freeCoins = free.GetChild(3).GameObject.GetComponent<Selectable>();
     }
 
     protected override void Update()
@@ -37,6 +43,7 @@ public sealed class ShopKeys : Behaviour
         if (Screen is not null) Screen.Interactable = !videoUp;
         if (videoUp) return;
 
+        if (EventSystem.Current is { } events) events.FirstSelected = shop.CoinsPanel is { ActiveSelf: true } ? _freeCoins : _wornSlot;
         FollowOpenDialog();
         if (Input.IsKeyDown(Key.Escape))
         {

@@ -1,3 +1,4 @@
+using LastTile.Game.Ads;
 using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
 using LastTile.Game.Shop;
@@ -52,8 +53,13 @@ public class ShopVideoCoinsTests
     public void Escape_does_nothing_while_the_video_plays_and_its_coins_are_saved()
     {
         using var f = CoinTab(deviceAds: false);
-        OpenOffer(f);
-        f.Click("WatchAdButton");
+        // By keys alone: the first arrow lands on the free coins, Enter opens the offer, Enter again starts the video, and again does nothing.
+        PressKey(f, Key.Down);
+        PressKey(f, Key.Enter);
+        Assert.True(f.Shop.WatchAdMenu!.ActiveSelf);
+        PressKey(f, Key.Enter);
+        PressKey(f, Key.Enter);
+        Assert.True(AdsSamplerController.instance!.IsRewardPending);
         PressKey(f, Key.Escape);
         PressKey(f, Key.Escape);
         Assert.Equal(ShopScene.BuildIndex, f.World.Scenes.ActiveIndex);
