@@ -15,9 +15,6 @@ public sealed class AvatarBuilder
     private const int Round = 20;
     private readonly MeshBuilder _b = new();
 
-    /// <summary>Ball of the head in head space, for accessories that sit on it.</summary>
-    public static readonly Vector3 HeadBall = HeadCenter;
-
     public AvatarBuilder On(int bone, int slot)
     {
         _b.Part(bone, slot);

@@ -82,11 +82,6 @@ public sealed class Transform : Component
         get { Refresh(); return _lossyScale; }
     }
 
-    public Vector3 EulerAngles
-    {
-        set => Rotation = MathUtil.Euler(value);
-    }
-
     public Vector3 Forward
     {
         get => Vector3.Transform(MathUtil.Forward, Rotation);

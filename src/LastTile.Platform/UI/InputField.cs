@@ -77,13 +77,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
     }
 
-    /// <summary>Caret index in the text, 0 before the first character; setting it clears the selection.</summary>
-    public int CaretPosition
-    {
-        get => _caret;
-        set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
-    }
-
     /// <summary>The selected part of the text, as start and length; empty when nothing is selected.</summary>
     public (int Start, int Length) Selection => (Math.Min(_caret, _anchor), Math.Abs(_caret - _anchor));
 

@@ -52,13 +52,6 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         set => SetNormalized(1, value);
     }
 
-    /// <summary>0 shows the left end of the content, 1 the right end (as of the last layout).</summary>
-    public float HorizontalNormalizedPosition
-    {
-        get => GetNormalized(0);
-        set => SetNormalized(0, value);
-    }
-
     public void OnBeginDrag(PointerEventData pointer)
     {
         if (_content is null) return;
