@@ -1,5 +1,10 @@
 global using System.Numerics;
-global using LastTile.Platform;
+global using LastTile.Platform.Device;
+global using LastTile.Platform.Hosting;
+global using LastTile.Platform.Input;
 global using LastTile.Platform.Rendering;
-global using Color = LastTile.Platform.Color;
+global using LastTile.Platform.Scene;
+global using LastTile.Platform.Storage;
+global using LastTile.Platform.Timing;
+global using Color = LastTile.Platform.Scene.Color;
 global using AddOn;

@@ -48,7 +48,7 @@ internal sealed class RecordedAdCalls : INativeBridge
         return Ready;
     }
 
-    public NativeObject GetStaticField(NativeClass type, string field) => new(field == LastTile.Platform.Native.ActivityField ? "activity" : field);
+    public NativeObject GetStaticField(NativeClass type, string field) => new(field == LastTile.Platform.Device.Native.ActivityField ? "activity" : field);
 
     public NativeObject NewString(string text) => new(text);
 

@@ -27,7 +27,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibInput _input = new();
     private readonly SceneScan _scan = new();
     private readonly SceneRenderer _renderer;
-    private readonly LastTile.Platform.Desktop.Ui.UiRenderer _ui = new();
+    private readonly LastTile.Platform.Desktop.UI.UiRenderer _ui = new();
     private readonly AudioOutput _audio;
     private Letterbox _picture;
     private Vector2 _pixelsPerUnit = Vector2.One;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>The scissor rectangle in force; it changes only when the clip does, since every change ends a draw batch.</summary>
 internal sealed class ClipState

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// A CJK face whose atlas holds only the characters texts have asked for: tens of thousands of

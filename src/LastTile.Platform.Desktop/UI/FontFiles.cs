@@ -1,4 +1,4 @@
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// Finds the UI fonts through fontconfig: DejaVu Sans (or the system's nearest sans face) for every

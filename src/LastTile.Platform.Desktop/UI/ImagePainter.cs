@@ -5,7 +5,7 @@ using Image = LastTile.Platform.UI.Image;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>Draws images (simple, nine-sliced, filled horizontally, vertically or radially) and raw images.</summary>
 internal sealed class ImagePainter(UiTextures textures)
@@ -41,7 +41,7 @@ internal sealed class ImagePainter(UiTextures textures)
         RlColor tint = RaylibColors.From(image.DrawColor, item.Alpha);
         if (tint.A == 0) return;
         RlTexture texture = textures.Get(image.Texture);
-        UI.Rect uv = image.UvRect;
+        Platform.UI.Rect uv = image.UvRect;
         // Texture coordinates have v up; the texture's rows run down from the top.
         var source = new Rectangle(uv.X * texture.Width, (1f - uv.YMax) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         Rectangle destination = map.ToWindow(item.Screen);

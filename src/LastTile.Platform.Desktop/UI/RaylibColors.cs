@@ -1,4 +1,4 @@
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 internal static class RaylibColors
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>From the game picture's pixels (origin bottom-left, y up) to the window's viewport (origin top-left, y down).</summary>
 internal readonly struct ScreenMapping
@@ -23,7 +23,7 @@ internal readonly struct ScreenMapping
     /// <summary>Window pixels per picture pixel, vertically (the picture keeps its aspect ratio).</summary>
     public float Scale => _scaleY;
 
-    public Rectangle ToWindow(UI.Rect r) =>
+    public Rectangle ToWindow(Platform.UI.Rect r) =>
         new(_x + r.X * _scaleX, _y + (_screenHeight - r.YMax) * _scaleY, r.Width * _scaleX, r.Height * _scaleY);
 
     public Vector2 ToWindow(Vector2 p) => new(_x + p.X * _scaleX, _y + (_screenHeight - p.Y) * _scaleY);

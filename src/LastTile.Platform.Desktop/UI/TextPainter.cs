@@ -5,7 +5,7 @@ using LastTile.Platform.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// Draws texts line by line as the engine laid them out, glyph by glyph from the font atlas: first

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// A TrueType font's vertical metrics, in units of its em. raylib rasterises a font so that ascent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LastTile.Platform.UI;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// The UI's regular and bold faces, and a CJK face for characters they lack; also the metrics the

@@ -4,7 +4,7 @@ using LastTile.Platform.UI;
 using Raylib_cs;
 using Image = LastTile.Platform.UI.Image;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// Draws a world's canvases over the 3D picture: world-space labels first, then screen-space

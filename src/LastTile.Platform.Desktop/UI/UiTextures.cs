@@ -1,7 +1,7 @@
 using Raylib_cs;
 using EngineTexture = LastTile.Platform.Rendering.Texture2D;
 
-namespace LastTile.Platform.Desktop.Ui;
+namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
 /// GPU copies of the engine's textures: uploaded on first use, uploaded again when the texture's
@@ -27,7 +27,7 @@ internal sealed unsafe class UiTextures : IDisposable
     public UiTextures()
     {
         _white = new EngineTexture(1, 1, "white");
-        _white.SetPixel(0, 0, Platform.Color.White);
+        _white.SetPixel(0, 0, Platform.Scene.Color.White);
     }
 
     /// <summary>A plain white texel, drawn tinted for images without a sprite.</summary>

@@ -1,6 +1,6 @@
 using LastTile.Platform.Device;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Device;
 
 /// <summary>The current world's application facilities, for game code.</summary>
 public static class Application

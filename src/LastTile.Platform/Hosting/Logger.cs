@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Hosting;
 
 /// <summary>Info and error lines with "{0}"-style formatting, to the console and the log file.</summary>
 public sealed class Logger

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Input;
 
 /// <summary>
 /// An input source fed with events: a host or a script queues what happened, and each poll hands the

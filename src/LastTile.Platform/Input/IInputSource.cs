@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Input;
 
 /// <summary>
 /// The player's input for one frame. Pointer positions are screen pixels with the origin at the

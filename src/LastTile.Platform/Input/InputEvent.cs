@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Input;
 
 public enum InputEventKind
 {

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Input;
 
 /// <summary>Keyboard keys the game and the hosts use.</summary>
 public enum Key

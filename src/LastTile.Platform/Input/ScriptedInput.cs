@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Input;
 
 /// <summary>
 /// Input driven by code: tests and the simulator press, drag and release the pointer and tap keys.

@@ -1,7 +1,7 @@
 using System.Collections;
 using LastTile.Platform.Physics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>
 /// Game logic attached to an object. The engine calls Awake when it is created, OnEnable and

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>Which per-frame hooks a behaviour type overrides, so the frame skips the others.</summary>
 internal sealed class BehaviourHooks

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>A colour as four floats in [0, 1].</summary>
 public record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,6 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
-/// <summary>A part attached to a <see cref="LastTile.Platform.GameObject"/>.</summary>
+/// <summary>A part attached to a <see cref="Scene.GameObject"/>.</summary>
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

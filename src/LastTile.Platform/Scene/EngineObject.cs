@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null,

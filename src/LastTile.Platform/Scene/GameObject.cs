@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>An object in the scene: a name, a tag, a layer, an active flag, components and children.</summary>
 public sealed class GameObject : EngineObject
@@ -163,7 +163,7 @@ public sealed class GameObject : EngineObject
         _activeInHierarchy = now;
         World.OnActiveChanged(this, now);
         foreach (Component c in _components)
-            if (c is not Platform.Transform) c.OnHierarchyStateChanged();
+            if (c is not Scene.Transform) c.OnHierarchyStateChanged();
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();
     }
 }

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>Object layers. Casts skip objects on <see cref="IgnoreRaycast"/>.</summary>
 public static class Layers

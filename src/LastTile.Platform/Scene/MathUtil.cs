@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>Rotation and interpolation helpers. Axes: x right, y up, z forward.</summary>
 public static class MathUtil

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>
 /// Messages to a scene object by name, as a native platform sends them: posted from any thread,

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>Scenes by build index and name, each built by code; loading one replaces the objects of the last.</summary>
 public sealed class SceneRegistry

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>A named factory that builds a fresh object tree with its values set (a prefab).</summary>
 public sealed class Template

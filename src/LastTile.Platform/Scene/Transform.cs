@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>Position, rotation and scale of an object, relative to its parent, with ordered children.</summary>
 public sealed class Transform : Component

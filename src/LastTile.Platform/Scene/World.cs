@@ -3,7 +3,7 @@ using LastTile.Platform.Hosting;
 using LastTile.Platform.Physics;
 using LastTile.Platform.Storage;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>
 /// One running game: its objects, behaviours, clock, random source, physics, scenes, input,

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Scene;
 
 /// <summary>
 /// The single instances a world holds, one per type: the game's controllers, its live save record,

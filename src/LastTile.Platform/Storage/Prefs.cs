@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Storage;
 
 /// <summary>The current world's preference store, for game code.</summary>
 public static class Prefs

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Timing;
 
 /// <summary>Delayed calls of a named parameterless method on a behaviour; dropped when its object is removed.</summary>
 public sealed class DelayedCalls

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Timing;
 
 /// <summary>The world's clock: game time (scaled, clamped per frame) and real time.</summary>
 public sealed class FrameClock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Timing;
 
 /// <summary>The one random source behind every draw; seeded, a run repeats exactly.</summary>
 public sealed class RandomSource

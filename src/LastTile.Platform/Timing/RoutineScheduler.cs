@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace LastTile.Platform;
+namespace LastTile.Platform.Timing;
 
 /// <summary>Runs routines between frames; a routine dies with its behaviour's object or when that object is switched off.</summary>
 public sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace LastTile.Platform;
+namespace LastTile.Platform.Timing;
 
 /// <summary>Something a routine can wait for.</summary>
 public abstract class YieldInstruction

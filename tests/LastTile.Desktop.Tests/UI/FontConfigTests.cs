@@ -1,4 +1,4 @@
-using LastTile.Platform.Desktop.Ui;
+using LastTile.Platform.Desktop.UI;
 
 namespace LastTile.Desktop.Tests.UI;
 

@@ -70,17 +70,17 @@ public class InputFieldTests
         entry.Ui.Tap(entry.Field);
         entry.Type("Guest 1234567890");
 
-        entry.Key(Platform.Key.Backspace);
+        entry.Key(Platform.Input.Key.Backspace);
         Assert.Equal("Guest 123456789", entry.Field.Text);
 
-        entry.Key(Platform.Key.Left);
-        entry.Key(Platform.Key.Backspace);
+        entry.Key(Platform.Input.Key.Left);
+        entry.Key(Platform.Input.Key.Backspace);
         Assert.Equal("Guest 12345679", entry.Field.Text);
 
         // Held for 37 frames after the press (0.617 s): the press, then repeats at 0.5, 0.55 and 0.6 s.
-        entry.Ui.Input.PressKey(Platform.Key.Backspace);
+        entry.Ui.Input.PressKey(Platform.Input.Key.Backspace);
         entry.Ui.Host.RunFrames(38);
-        entry.Ui.Input.ReleaseKey(Platform.Key.Backspace);
+        entry.Ui.Input.ReleaseKey(Platform.Input.Key.Backspace);
         entry.Ui.Host.Step();
         Assert.Equal("Guest 1239", entry.Field.Text);
     }
@@ -91,7 +91,7 @@ public class InputFieldTests
         using var entry = new NameEntry();
         entry.Ui.Tap(entry.Field);
         entry.Type("a😀");
-        entry.Key(Platform.Key.Backspace);
+        entry.Key(Platform.Input.Key.Backspace);
         Assert.Equal("a", entry.Field.Text);
     }
 
@@ -101,7 +101,7 @@ public class InputFieldTests
         using var entry = new NameEntry();
         entry.Ui.Tap(entry.Field);
         entry.Type("Ann");
-        entry.Key(Platform.Key.Enter);
+        entry.Key(Platform.Input.Key.Enter);
 
         Assert.Equal(["submit:Ann", "end:Ann"], entry.Events);
         Assert.False(entry.Field.IsFocused);
@@ -120,7 +120,7 @@ public class InputFieldTests
         entry.Field.Text = "Guest";
         entry.Ui.Tap(entry.Field);
         entry.Type("XYZ");
-        entry.Key(Platform.Key.Escape);
+        entry.Key(Platform.Input.Key.Escape);
         Assert.Equal("Guest", entry.Field.Text);
         Assert.Equal(["end:Guest"], entry.Events);
     }
