@@ -13,7 +13,7 @@ public class ContentSizeTests
     [InlineData("CornerPillar")]
     [InlineData("CornerTower")]
     [InlineData("CornerObelisk")]
-    public void CornerModelStandsOnItsFootprint(string name)
+    public void Corner_model_stands_on_its_footprint(string name)
     {
         var (min, max) = MeshCatalog.All[name]().Bounds;
 
@@ -23,7 +23,7 @@ public class ContentSizeTests
     }
 
     [Fact]
-    public void OrbAndSpawnPlatformHaveTheirSizes()
+    public void Orb_and_spawn_platform_have_their_sizes()
     {
         var (orbMin, orbMax) = OrbMesh.Build().Bounds;
         var (padMin, padMax) = SpawnPlatformMesh.Build().Bounds;
@@ -37,7 +37,7 @@ public class ContentSizeTests
     }
 
     [Fact]
-    public void AssembledCharacterStandsOnTheGroundAtItsHeight()
+    public void Assembled_character_stands_on_the_ground_at_its_height()
     {
         Assert.Equal(0f, LeftHipOffset.Y + CharacterMeshes.Leg().Bounds.Min.Y, Tolerance);
         Assert.Equal(Height, HeadOffset.Y + CharacterMeshes.Head().Bounds.Max.Y, Tolerance);
@@ -51,7 +51,7 @@ public class ContentSizeTests
     [Theory]
     [InlineData("Arm", ArmLength, ArmRadius)]
     [InlineData("Leg", LegLength, LegRadius)]
-    public void LimbHangsFromItsPivot(string name, float length, float radius)
+    public void Limb_hangs_from_its_pivot(string name, float length, float radius)
     {
         var (min, max) = MeshCatalog.All[name]().Bounds;
 
@@ -63,7 +63,7 @@ public class ContentSizeTests
     }
 
     [Fact]
-    public void FaceFeaturesSitOnTheFrontOfTheHead()
+    public void Face_features_sit_on_the_front_of_the_head()
     {
         foreach (var (mesh, offset) in new[] { (CharacterMeshes.Eye(), LeftEyeOffset), (CharacterMeshes.Eye(), RightEyeOffset), (CharacterMeshes.Mouth(), MouthOffset) })
         {
@@ -77,7 +77,7 @@ public class ContentSizeTests
     }
 
     [Fact]
-    public void CrownRestsOnTopOfTheHead()
+    public void Crown_rests_on_top_of_the_head()
     {
         var (min, max) = CharacterMeshes.Crown().Bounds;
         float headTop = HeadCenter.Y + HeadRadius;
@@ -89,7 +89,7 @@ public class ContentSizeTests
     [Theory]
     [InlineData(Hand.Left, 1f)]
     [InlineData(Hand.Right, -1f)]
-    public void GloveCoversTheHandWithTheThumbTowardsTheBody(Hand hand, float towardsBody)
+    public void Glove_covers_the_hand_with_the_thumb_towards_the_body(Hand hand, float towardsBody)
     {
         Mesh glove = CharacterMeshes.Glove(hand);
         var (min, max) = glove.Bounds;

@@ -7,7 +7,7 @@ public class MeshIntegrityTests
 {
     [Theory]
     [MemberData(nameof(MeshCatalog.AllNames), MemberType = typeof(MeshCatalog))]
-    public void MeshIsWellFormed(string name)
+    public void Mesh_is_well_formed(string name)
     {
         Mesh mesh = MeshCatalog.All[name]();
         int n = mesh.Vertices.Length;
@@ -25,7 +25,7 @@ public class MeshIntegrityTests
 
     [Theory]
     [MemberData(nameof(MeshCatalog.AllNames), MemberType = typeof(MeshCatalog))]
-    public void TrianglesHaveAreaAndFaceTheirVertexNormals(string name)
+    public void Triangles_have_area_and_face_their_vertex_normals(string name)
     {
         Mesh mesh = MeshCatalog.All[name]();
         for (int t = 0; t < mesh.Triangles.Length; t += 3)
@@ -43,7 +43,7 @@ public class MeshIntegrityTests
 
     [Theory]
     [MemberData(nameof(MeshCatalog.AllNames), MemberType = typeof(MeshCatalog))]
-    public void SurfaceIsClosedAndFacesOutwards(string name)
+    public void Surface_is_closed_and_faces_outwards(string name)
     {
         Mesh mesh = MeshCatalog.All[name]();
 
@@ -54,7 +54,7 @@ public class MeshIntegrityTests
 
     [Theory]
     [MemberData(nameof(MeshCatalog.ConvexNames), MemberType = typeof(MeshCatalog))]
-    public void ConvexPartFacesPointAwayFromTheirCentre(string name)
+    public void Convex_part_faces_point_away_from_their_centre(string name)
     {
         Mesh mesh = MeshCatalog.All[name]();
         Vector3 centre = MeshGeometry.VertexCentroid(mesh);
@@ -65,7 +65,7 @@ public class MeshIntegrityTests
 
     [Theory]
     [MemberData(nameof(MeshCatalog.AllNames), MemberType = typeof(MeshCatalog))]
-    public void BuildingTwiceGivesTheSameMesh(string name)
+    public void Building_twice_gives_the_same_mesh(string name)
     {
         Mesh first = MeshCatalog.All[name](), second = MeshCatalog.All[name]();
 

@@ -17,7 +17,7 @@ public class TileMeshTests
     [Theory]
     [InlineData("Box")]
     [InlineData("Hexagon")]
-    public void LaidOutTilesLeaveOnlyTheGapBetweenNeighbours(string name)
+    public void Laid_out_tiles_leave_only_the_gap_between_neighbours(string name)
     {
         TileShape shape = Shape(name);
         var tiles = LayOut(shape, 5);
@@ -39,7 +39,7 @@ public class TileMeshTests
     }
 
     [Fact]
-    public void LaidOutTrianglesNeverTouch()
+    public void Laid_out_triangles_never_touch()
     {
         var tiles = LayOut(TileMeshes.Triangle(), 5);
 
@@ -50,7 +50,7 @@ public class TileMeshTests
 
     [Theory]
     [MemberData(nameof(ShapeNames))]
-    public void ColliderOutlineMatchesTheMesh(string name)
+    public void Collider_outline_matches_the_mesh(string name)
     {
         TileShape shape = Shape(name);
         PrismOutline prism = shape.Outline;
@@ -74,7 +74,7 @@ public class TileMeshTests
     [InlineData("Triangle")]
     [InlineData("Hexagon")]
     [InlineData("SpawnPlatform")]
-    public void PlacedFlatItsTopIsAtTheLevelAndLooksUp(string name)
+    public void Placed_flat_its_top_is_at_the_level_and_looks_up(string name)
     {
         Mesh mesh = name == "SpawnPlatform" ? SpawnPlatformMesh.Build() : Shape(name).Mesh;
         var placed = MeshGeometry.Triangles(mesh)

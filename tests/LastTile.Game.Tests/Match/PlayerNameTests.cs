@@ -11,7 +11,7 @@ public class PlayerNameTests : IDisposable
     private const int LeadingBlockLength = 68;
 
     [Fact]
-    public void BotNamesAreSevenWordsEachNumberedOneToTen()
+    public void Bot_names_are_seven_words_each_numbered_one_to_ten()
     {
         string[] words = ["Bot", "Ai", "Android", "Guest", "User", "Player", "Unamed"];
         string[] expected = words.SelectMany(w => Enumerable.Range(1, 10).Select(n => $"{w}{n}")).ToArray();
@@ -24,7 +24,7 @@ public class PlayerNameTests : IDisposable
     }
 
     [Fact]
-    public void OnlineNamesAreDistinctShortAndNeverGeneric()
+    public void Online_names_are_distinct_short_and_never_generic()
     {
         Assert.Equal(501, PlayerName.Names.Count);
         Assert.Equal(PlayerName.Names.Count, PlayerName.Names.Distinct(StringComparer.Ordinal).Count());
@@ -37,7 +37,7 @@ public class PlayerNameTests : IDisposable
     }
 
     [Fact]
-    public void HandleBlockIsAlphabeticalAndStartsWithSomeDigits()
+    public void Handle_block_is_alphabetical_and_starts_with_some_digits()
     {
         string[] handles = PlayerName.Names.Skip(LeadingBlockLength).ToArray();
 
@@ -48,7 +48,7 @@ public class PlayerNameTests : IDisposable
     }
 
     [Fact]
-    public void LeadingBlockMixesScriptsAndPlayfulHandles()
+    public void Leading_block_mixes_scripts_and_playful_handles()
     {
         string[] leading = PlayerName.Names.Take(LeadingBlockLength).ToArray();
 
@@ -61,7 +61,7 @@ public class PlayerNameTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EveryEntryIsEquallyLikely(bool online)
+    public void Every_entry_is_equally_likely(bool online)
     {
         new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 1 });
         IReadOnlyList<string> list = online ? PlayerName.Names : PlayerName.BotNames;
@@ -82,7 +82,7 @@ public class PlayerNameTests : IDisposable
     }
 
     [Fact]
-    public void DrawsComeFromTheWorldsRandomSource()
+    public void Draws_come_from_the_worlds_random_source()
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 42 });
         var sameSeed = new RandomSource(42);

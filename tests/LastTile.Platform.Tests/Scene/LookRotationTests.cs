@@ -7,7 +7,7 @@ public class LookRotationTests
     [Theory]
     [InlineData(1f, -90f)]
     [InlineData(-1f, 90f)]
-    public void LookingStraightUpOrDownOnlyPitchesAboutX(float direction, float pitch)
+    public void Looking_straight_up_or_down_only_pitches_about_X(float direction, float pitch)
     {
         Quaternion look = MathUtil.LookRotation(new Vector3(0f, direction, 0f));
         Quaternion expected = MathUtil.Euler(pitch, 0f, 0f);
