@@ -42,7 +42,7 @@ public sealed class AdsPlatformController : Behaviour
 
     public static AdsPlatformController? instance
     {
-        get => World.Current.Services.Find<AdsPlatformController>() is { } c && c ? c : null;
+        get => World.Current.Services.FindLive<AdsPlatformController>();
         private set => World.Current.Services.Set(value);
     }
 

@@ -26,7 +26,7 @@ public sealed class AdsSamplerController : Behaviour
 
     public static AdsSamplerController? instance
     {
-        get => World.Current.Services.Find<AdsSamplerController>() is { } s && s ? s : null;
+        get => World.Current.Services.FindLive<AdsSamplerController>();
         private set => World.Current.Services.Set(value);
     }
 

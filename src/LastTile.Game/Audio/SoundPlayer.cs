@@ -21,7 +21,7 @@ public sealed class SoundPlayer : Behaviour
 
     public static SoundPlayer? Main
     {
-        get => World.Current.Services.Find<SoundPlayer>() is { } live && live ? live : null;
+        get => World.Current.Services.FindLive<SoundPlayer>();
         private set => World.Current.Services.Set(value);
     }
 

@@ -24,7 +24,7 @@ public sealed class YouMarker : Behaviour
 
     public static YouMarker? init
     {
-        get => World.Current.Services.Find<YouMarker>();
+        get => World.Current.Services.FindLive<YouMarker>();
         private set => World.Current.Services.Set(value);
     }
 

@@ -20,7 +20,7 @@ public sealed class LevelManager : Behaviour
 
     public static LevelManager? init
     {
-        get => World.Current.Services.Find<LevelManager>();
+        get => World.Current.Services.FindLive<LevelManager>();
         private set => World.Current.Services.Set(value);
     }
 

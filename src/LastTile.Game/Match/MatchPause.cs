@@ -16,7 +16,7 @@ public sealed class MatchPause : Behaviour
 
     public static MatchPause? init
     {
-        get => World.Current.Services.Find<MatchPause>();
+        get => World.Current.Services.FindLive<MatchPause>();
         private set => World.Current.Services.Set(value);
     }
 

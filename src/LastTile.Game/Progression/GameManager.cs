@@ -16,7 +16,7 @@ public sealed partial class GameManager : Behaviour
 
     public static GameManager? init
     {
-        get => World.Current.Services.Find<GameManager>();
+        get => World.Current.Services.FindLive<GameManager>();
         private set => World.Current.Services.Set(value);
     }
 

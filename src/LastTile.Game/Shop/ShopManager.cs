@@ -23,7 +23,7 @@ public sealed partial class ShopManager : Behaviour
 
     public static ShopManager? init
     {
-        get => World.Current.Services.Find<ShopManager>();
+        get => World.Current.Services.FindLive<ShopManager>();
         private set => World.Current.Services.Set(value);
     }
 

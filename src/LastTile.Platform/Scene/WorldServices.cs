@@ -12,6 +12,13 @@ public sealed class WorldServices
     /// <summary>The instance of <typeparamref name="T"/>, or null when none was set.</summary>
     public T? Find<T>() where T : class => _items.TryGetValue(typeof(T), out object? item) ? (T)item : null;
 
+    /// <summary>
+    /// The object set as the one <typeparamref name="T"/> while it lives: null when none was set or it
+    /// has been destroyed, as a scene load destroys the old scene's controllers. Every "the one X"
+    /// lookup of a scene object goes through here, so none hands out a dead object.
+    /// </summary>
+    public T? FindLive<T>() where T : EngineObject => Find<T>() is { IsAlive: true } live ? live : null;
+
     /// <summary>The instance of <typeparamref name="T"/>, made with <paramref name="create"/> on first use.</summary>
     public T GetOrAdd<T>(Func<T> create) where T : class
     {
