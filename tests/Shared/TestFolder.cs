@@ -10,6 +10,13 @@ internal sealed class TestFolder : IDisposable
 
     public TestFolder() => Directory.CreateDirectory(Path);
 
+    /// <summary>Takes over a folder made beforehand, to delete it the same way.</summary>
+    public TestFolder(string path)
+    {
+        Path = path;
+        Directory.CreateDirectory(path);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);

@@ -10,20 +10,21 @@ internal sealed class AdHost : IDisposable
 {
     public AdHost(bool device, IScreenInfo? screen = null)
     {
-        Folder = GameSceneFixture.NewDataFolder();
-        Host = new HeadlessHost(new HeadlessOptions { DataFolder = Folder, NativeBridge = device ? Sdk : null, Screen = screen });
+        _host = new TestHost(folder => new HeadlessOptions { DataFolder = folder, NativeBridge = device ? Sdk : null, Screen = screen });
         Host.World.Log.Console = null;
         AdResources.Register();
     }
 
-    public string Folder { get; }
-    public HeadlessHost Host { get; }
+    private readonly TestHost _host;
+
+    public string Folder => _host.DataFolder;
+    public HeadlessHost Host => _host.Host;
     public RecordedAdCalls Sdk { get; } = new();
     public World World => Host.World;
 
     public void Dispose()
     {
         Host.Quit();
-        Directory.Delete(Folder, recursive: true);
+        _host.Dispose();
     }
 }

@@ -1,8 +1,7 @@
 using LastTile.Game.Ads;
 using LastTile.Platform;
-using LastTile.Platform.Tests.Net;
 using LastTile.Platform.Video;
-using Route = LastTile.Platform.Tests.Net.LocalHttpServer.Route;
+using Route = LastTile.Tests.LocalHttpServer.Route;
 
 namespace LastTile.Game.Tests.Ads;
 

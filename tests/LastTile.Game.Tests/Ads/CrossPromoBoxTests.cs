@@ -16,8 +16,8 @@ public sealed class CrossPromoBoxTests
     [InlineData(1920, 1080, 1920f, 1080f)]
     public void The_box_gets_its_size_on_a_portrait_or_landscape_reference(int width, int height, float referenceWidth, float referenceHeight)
     {
-        string folder = GameSceneFixture.NewDataFolder();
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder, Screen = new FixedScreen(width, height) });
+        using var test = new TestHost(screen: new FixedScreen(width, height));
+        HeadlessHost host = test.Host;
         var holder = new GameObject("CrossPromo");
         CanvasScaler scaler = holder.AddComponent<CanvasScaler>();
         var box = new GameObject("MiniCrossPromo");
@@ -29,7 +29,6 @@ public sealed class CrossPromoBoxTests
         Assert.Equal(new Vector2(referenceWidth, referenceHeight), scaler.ReferenceResolution);
         Assert.Equal(new Vector2(373.529419f, 438.235291f), box.GetComponent<RectTransform>()!.SizeDelta);
         host.Quit();
-        GameSceneFixture.DeleteDataFolder(folder);
     }
 
     [Fact]

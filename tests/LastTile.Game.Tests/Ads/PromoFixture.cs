@@ -2,12 +2,10 @@ using System.Numerics;
 using LastTile.Game.Ads;
 using LastTile.Game.Scenes;
 using LastTile.Platform;
-using LastTile.Platform.Desktop.Rendering;
 using LastTile.Platform.Device;
 using LastTile.Platform.Hosting;
 using LastTile.Platform.Net;
 using LastTile.Platform.Storage;
-using LastTile.Platform.Tests.Net;
 using LastTile.Platform.UI;
 using LastTile.Platform.Video;
 
@@ -33,16 +31,15 @@ internal sealed class PromoFixture : IDisposable
     public PromoFixture(LocalHttpServer server, string? dataFolder = null, IVideoDecoder? video = null, bool keepFolder = false, TimeSpan? listTimeout = null)
     {
         Server = server;
-        DataFolder = dataFolder ?? GameSceneFixture.NewDataFolder();
         _keepFolder = keepFolder;
-        Host = new HeadlessHost(new HeadlessOptions
+        _host = new TestHost(folder => new HeadlessOptions
         {
-            DataFolder = DataFolder,
-            ImageDecoder = new RaylibImageDecoder(),
+            DataFolder = folder,
+            ImageDecoder = new PngSizeDecoder(),
             VideoDecoder = video,
             UrlOpener = Opener,
             NativeBridge = AdCalls,
-        });
+        }, dataFolder);
         World.Log.Console = null;
         // The device path, so the interstitial the box asks for is a recorded SDK call.
         AddOn.ApiAds.Init();
@@ -69,8 +66,10 @@ internal sealed class PromoFixture : IDisposable
     }
 
     public LocalHttpServer Server { get; }
-    public string DataFolder { get; }
-    public HeadlessHost Host { get; }
+    private readonly TestHost _host;
+
+    public string DataFolder => _host.DataFolder;
+    public HeadlessHost Host => _host.Host;
     public World World => Host.World;
     public RecordingUrlOpener Opener { get; } = new();
     public RecordedAdCalls AdCalls { get; } = new();
@@ -148,6 +147,6 @@ internal sealed class PromoFixture : IDisposable
     public void Dispose()
     {
         Host.Quit();
-        if (!_keepFolder) GameSceneFixture.DeleteDataFolder(DataFolder);
+        if (!_keepFolder) _host.Dispose();
     }
 }

@@ -4,10 +4,8 @@ using LastTile.Platform.Hosting;
 
 namespace LastTile.Game.Tests.Match;
 
-public class PlayerNameTests : IDisposable
+public class PlayerNameTests
 {
-    private readonly string _folder = GameSceneFixture.NewDataFolder();
-
     private const int LeadingBlockLength = 68;
 
     [Fact]
@@ -63,7 +61,7 @@ public class PlayerNameTests : IDisposable
     [InlineData(true)]
     public void Every_entry_is_equally_likely(bool online)
     {
-        new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 1 });
+        using var host = new TestHost(seed: 1);
         IReadOnlyList<string> list = online ? PlayerName.Names : PlayerName.BotNames;
         const int drawsPerEntry = 200;
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -84,7 +82,7 @@ public class PlayerNameTests : IDisposable
     [Fact]
     public void Draws_come_from_the_worlds_random_source()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder, Seed = 42 });
+        using var host = new TestHost(seed: 42);
         var sameSeed = new RandomSource(42);
         for (int i = 0; i < 20; i++)
         {
@@ -97,6 +95,4 @@ public class PlayerNameTests : IDisposable
         host.World.Random.Reseed(7);
         Assert.Equal(first, Enumerable.Range(0, 16).Select(_ => PlayerName.GetRandom()));
     }
-
-    public void Dispose() => GameSceneFixture.DeleteDataFolder(_folder);
 }

@@ -10,18 +10,17 @@ namespace LastTile.Game.Tests.Progression;
 
 public class GameDataTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly List<TestHost> _hosts = new();
 
     private World NewWorld(string? folder = null)
     {
-        folder ??= GameSceneFixture.NewDataFolder();
-        _folders.Add(folder);
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+        var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder }, folder);
+        _hosts.Add(host);
         host.World.Log.Console = null;
         return host.World;
     }
 
-    public void Dispose() => _folders.ForEach(GameSceneFixture.DeleteDataFolder);
+    public void Dispose() => _hosts.ForEach(host => host.Dispose());
 
     private static string Json(object? value) => JsonRecords.ToJson(value);
 

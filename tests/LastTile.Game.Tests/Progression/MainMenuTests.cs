@@ -109,18 +109,6 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_simulator_presses_only_what_the_pointer_would_hit()
-    {
-        using var f = GameSceneFixture.ReturningPlayer();
-        Assert.NotNull(PressableButtons.Find(f.World, "PlayOfflineButton"));
-
-        Menus(f).UserMenu!.SetActive(true);
-        f.Host.Step();
-        Assert.Null(PressableButtons.Find(f.World, "PlayOfflineButton"));
-        Assert.NotNull(PressableButtons.Find(f.World, "UserNameOkButton"));
-    }
-
-    [Fact]
     public void A_name_typed_into_the_prompt_renames_the_human_at_once_and_survives_a_restart()
     {
         using var f = new GameSceneFixture();

@@ -6,18 +6,15 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Tests.Progression;
 
-public class MenuTests : IDisposable
+public class MenuTests
 {
-    private readonly string _folder = GameSceneFixture.NewDataFolder();
-
-    public void Dispose() => GameSceneFixture.DeleteDataFolder(_folder);
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_background_goes_first_under_the_root_or_directly_behind_the_panel(bool inRoot)
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder });
+        using var test = new TestHost();
+        HeadlessHost host = test.Host;
         host.World.Log.Console = null;
         GameObject root = UiFactory.Canvas("Canvas", 0);
         UiFactory.Element(root, "First");

@@ -31,10 +31,9 @@ public sealed class SkinTests
     [Fact]
     public void Bots_favour_the_last_skin_and_never_draw_the_last_theme()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = GameSceneFixture.NewDataFolder(), Seed = 7 });
+        using var host = new TestHost(seed: 7);
         host.World.MakeCurrent();
-        try { DrawMany(); }
-        finally { GameSceneFixture.DeleteDataFolder(host.World.Device.DataFolder); }
+        DrawMany();
     }
 
     private static void DrawMany()

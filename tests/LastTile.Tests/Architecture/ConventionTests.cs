@@ -51,7 +51,7 @@ public partial class ConventionTests
     [Fact]
     public void Every_source_file_declares_the_namespace_of_its_folder()
     {
-        string root = RepositoryRoot();
+        string root = LayeringTests.RepositoryRoot();
         var wrong = new List<string>();
         foreach (string project in Directory.GetDirectories(Path.Combine(root, "src")).Concat(Directory.GetDirectories(Path.Combine(root, "tests"))))
         {
@@ -73,7 +73,7 @@ public partial class ConventionTests
     [Fact]
     public void Every_test_is_named_as_a_sentence_with_underscores()
     {
-        string tests = Path.Combine(RepositoryRoot(), "tests");
+        string tests = Path.Combine(LayeringTests.RepositoryRoot(), "tests");
         string[] pascal = SourceFiles(tests)
             .SelectMany(file => TestMethod().Matches(File.ReadAllText(file))
                 .Select(m => m.Groups[1].Value).Where(name => !name.Contains('_')).Select(name => $"{Path.GetFileName(file)}: {name}"))
@@ -85,13 +85,6 @@ public partial class ConventionTests
     private static IEnumerable<string> SourceFiles(string project) =>
         Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories)
             .Where(file => !Path.GetRelativePath(project, file).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"));
-
-    private static string RepositoryRoot()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "LastTile.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the tests run outside the repository");
-    }
 
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();

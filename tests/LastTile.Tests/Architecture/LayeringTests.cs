@@ -1,5 +1,5 @@
 using System.Reflection;
-using LastTile.Platform;
+using System.Xml.Linq;
 
 namespace LastTile.Tests.Architecture;
 
@@ -23,6 +23,26 @@ public class LayeringTests
         string[] references = Assembly.Load(assembly).GetReferencedAssemblies().Select(r => r.Name!).ToArray();
 
         Assert.DoesNotContain(forbidden, references);
+    }
+
+    [Fact]
+    public void The_game_tests_build_on_the_game_and_the_engine_only()
+    {
+        // Game rules are tested as they run everywhere: without the app, the desktop host or raylib.
+        string project = Path.Combine(RepositoryRoot(), "tests", "LastTile.Game.Tests", "LastTile.Game.Tests.csproj");
+        string[] references = XDocument.Load(project).Descendants("ProjectReference")
+            .Select(r => Path.GetFileNameWithoutExtension(r.Attribute("Include")!.Value.Replace('\\', '/')))
+            .Order()
+            .ToArray();
+
+        Assert.Equal(["LastTile.Game", "LastTile.Platform"], references);
+    }
+
+    internal static string RepositoryRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LastTile.sln"))) return dir.FullName;
+        throw new InvalidOperationException("the tests run outside the repository");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
+using LastTile.Game.Tests;
 using LastTile.Game.Tests.Progression;
 
-namespace LastTile.Game.Tests.Audio;
+namespace LastTile.Tests;
 
 /// <summary>A headless match recorded with --audio-out, as a person without speakers would check it.</summary>
 public class AudioOutRunTests

@@ -1,3 +1,4 @@
+using AddOn;
 using System.Numerics;
 using LastTile.Game.Characters;
 using LastTile.Game.Match;
@@ -5,6 +6,7 @@ using LastTile.Game.Scenes;
 using LastTile.Platform;
 using LastTile.Platform.Hosting;
 using LastTile.Platform.UI;
+using LastTile.Tests;
 
 namespace LastTile.Game.Tests;
 
@@ -18,10 +20,10 @@ internal sealed class GameSceneFixture : IDisposable
     public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex, bool deviceAds = true)
     {
         Network = new LastTile.Platform.Device.FixedReachability(reachable);
-        Host = new HeadlessHost(new HeadlessOptions
+        _host = new TestHost(folder => new HeadlessOptions
         {
-            DataFolder = dataFolder ?? NewDataFolder(), Seed = seed, Network = Network, NativeBridge = deviceAds ? AdCalls : null,
-        });
+            DataFolder = folder, Seed = seed, Network = Network, NativeBridge = deviceAds ? AdCalls : null,
+        }, dataFolder);
         Host.World.Log.Console = null;
         Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
         Host.World.Services.Set(new LastTile.Game.Ads.CrossPromoSettings { ServerAddress = NoPromoServer });
@@ -36,7 +38,9 @@ internal sealed class GameSceneFixture : IDisposable
     public static GameSceneFixture ReturningPlayer(int seed = 1, bool deviceAds = true) =>
         new(seed, dataFolder: Progression.StoredRecord.Folder((Progression.StoredRecord.Key, Progression.StoredRecord.NewWith(("NameSetup", "true")))), deviceAds: deviceAds);
 
-    public HeadlessHost Host { get; }
+    private readonly TestHost _host;
+
+    public HeadlessHost Host => _host.Host;
     public RecordedSounds Sounds { get; } = new();
     public RecordedAdCalls AdCalls { get; } = new();
     public World World => Host.World;
@@ -56,12 +60,8 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>A loopback address nobody answers, so the scene's cross-promotion ads never reach out of the machine.</summary>
     public const string NoPromoServer = "http://127.0.0.1:9/";
 
-    public static string NewDataFolder()
-    {
-        string path = Path.Combine(Path.GetTempPath(), "lasttile-game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
+    /// <summary>A fresh data folder for a test to write before a game starts on it.</summary>
+    public static string NewDataFolder() => new TestFolder().Path;
 
     /// <summary>Deletes a test's data folder; a restarted game may share it, so a second delete finds nothing.</summary>
     public static void DeleteDataFolder(string path)
@@ -69,7 +69,7 @@ internal sealed class GameSceneFixture : IDisposable
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 
-    public void Dispose() => DeleteDataFolder(World.Device.DataFolder);
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Clicks a button: pointer down on its centre one frame, up the next.</summary>
     public void Click(string buttonName) => Click(World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == buttonName));

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace LastTile.Platform.Tests.Net;
+namespace LastTile.Tests;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 at a free port that answers each path (or path and query) with a
