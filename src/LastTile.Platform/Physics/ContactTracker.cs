@@ -111,8 +111,8 @@ internal sealed class ContactTracker(World world)
         foreach (Behaviour behaviour in target.GetComponents<Behaviour>())
         {
             if (!behaviour.IsActiveAndEnabled) continue;
-            if (begin) world.Guard(behaviour, b => b.OnCollisionEnter(collision), "OnCollisionEnter");
-            else world.Guard(behaviour, b => b.OnCollisionExit(collision), "OnCollisionExit");
+            if (begin) world.Schedule.Guard(behaviour, b => b.OnCollisionEnter(collision), "OnCollisionEnter");
+            else world.Schedule.Guard(behaviour, b => b.OnCollisionExit(collision), "OnCollisionExit");
         }
     }
 

@@ -24,7 +24,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!Destroyed) GameObject.World.RefreshEnabledState(this);
+            if (!Destroyed) GameObject.World.Schedule.RefreshEnabledState(this);
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        World.Register(this);
+        World.Registry.Add(this);
     }
 
     public World World { get; }
@@ -51,7 +51,7 @@ public sealed class GameObject : EngineObject
             if (_tag == value) return;
             string old = _tag;
             _tag = value;
-            if (!Destroyed) World.OnTagChanged(this, old);
+            if (!Destroyed) World.Registry.OnTagChanged(this, old);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class GameObject : EngineObject
         _components.Add(component);
         configure?.Invoke(component);
         component.OnAttached();
-        if (component is Behaviour behaviour) World.OnBehaviourAdded(behaviour);
+        if (component is Behaviour behaviour) World.Schedule.OnBehaviourAdded(behaviour);
         return component;
     }
 
@@ -161,7 +161,7 @@ public sealed class GameObject : EngineObject
         bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        World.OnActiveChanged(this, now);
+        World.Schedule.OnActiveChanged(this, now);
         foreach (Component c in _components)
             if (c is not Scene.Transform) c.OnHierarchyStateChanged();
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchy();

@@ -52,7 +52,7 @@ public sealed class SceneMessages
                 MethodInfo? method = b.GetType().GetMethod(message.Method, BindingFlags.Instance | BindingFlags.Public, [typeof(string)]);
                 if (method is null) continue;
                 received = true;
-                _world.Guard(b, x => method.Invoke(x, [message.Argument]), message.Method);
+                _world.Schedule.Guard(b, x => method.Invoke(x, [message.Argument]), message.Method);
             }
         }
         if (!received) _world.Log.Info("Message {0} for '{1}' had no receiver", message.Method, message.Target);

@@ -52,9 +52,9 @@ public sealed class SceneRegistry
     private void LoadNow(int buildIndex)
     {
         _kept.RemoveWhere(static o => o.Destroyed);
-        foreach (GameObject root in _world.RootObjects())
+        foreach (GameObject root in _world.Registry.RootObjects())
             if (!_kept.Contains(root)) _world.Destroy(root, 0f);
-        _world.FlushDestroyed();
+        _world.Removals.Flush();
         ActiveIndex = buildIndex;
         _world.BuildDeferred(() => _byIndex[buildIndex].Build(_world));
         Loaded?.Invoke(buildIndex);
