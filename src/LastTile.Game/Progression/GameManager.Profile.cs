@@ -10,39 +10,8 @@ public sealed partial class GameManager
     /// <summary>The main menu's text showing the player's name.</summary>
     public Text? PlayerNameLabel;
 
-    private bool _namePromptWaits;
-
-    /// <summary>
-    /// Opens the name prompt on a first start (also after a reset); over a match it waits for the next main
-    /// menu. The name counts as set up only once the player confirms it, so a game quit with the prompt open
-    /// asks again next time.
-    /// </summary>
-    public void CheckSetup()
-    {
-        Log.Info("Check Setups");
-        if (Data.NameSetup) return;
-        if (MatchUnderway)
-        {
-            _namePromptWaits = true;
-            return;
-        }
-        OpenNamePrompt();
-    }
-
-    /// <summary>Per frame: a name prompt that waited opens as soon as the main menu is back.</summary>
-    private void OpenWaitingNamePrompt()
-    {
-        if (!_namePromptWaits || MatchUnderway || MainMenu is not { ActiveInHierarchy: true }) return;
-        _namePromptWaits = false;
-        OpenNamePrompt();
-    }
-
-    private void OpenNamePrompt()
-    {
-        ShowUserMenu();
-    }
-
-    private static bool MatchUnderway => LevelManager.init?.MatchUnderway ?? false;
+    /// <summary>Opens the name prompt on a first start; over a match it waits for the next main menu.</summary>
+    public void CheckSetup() => _namePrompt.Check();
 
     /// <summary>Shows the prompt with the current name selected in the field, so typing replaces it.</summary>
     public void ShowUserMenu()
@@ -97,7 +66,7 @@ public sealed partial class GameManager
     {
         UserMenu?.SetActive(false);
         // Over a match the menu would offer PLAY again; the results bring it back.
-        if (!MatchUnderway) MainMenu?.SetActive(true);
+        if (!NamePrompt.MatchUnderway) MainMenu?.SetActive(true);
     }
 
     private void ShowPlayerName()

@@ -1,4 +1,3 @@
-using System.Collections;
 using LastTile.Game.Audio;
 using LastTile.Platform.UI;
 
@@ -22,7 +21,6 @@ public sealed partial class GameManager
     public const int RewardMenuPicks = 3;
     public const int KeysForRewardMenu = 4;
     public const float FireworksLifetime = 5f;
-    private const float CoinSpawnGap = 0.06f;
 
     private int AvailableRewardSlot = RewardMenuPicks;
     private bool MissionRewardAvailable = true;
@@ -99,54 +97,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Starts a burst of <paramref name="Count"/> coins around a slot; they fly into the coin counter on show.</summary>
-    public void SpawnCoinCollectFX(int Count, Button Slot) => StartCoroutine(CoinBurst(Count, Slot.GetComponent<RectTransform>()!));
-
-    private IEnumerator CoinBurst(int count, RectTransform slot)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            yield return new WaitForSeconds(GameRandom.Range(0f, CoinSpawnGap));
-            if (CoinCollectFX is null || CoinCollectFXParent is null) yield break;
-            SoundPlayer.Play(ClipType.CoinCollect);
-            GameObject coin = Instantiate(CoinCollectFX, CoinCollectFXParent);
-            float w = slot.ScreenRect.Width * GameRandom.Range(0.5f, 0.8f);
-            Vector2 u = GameRandom.InsideUnitCircle;
-            Vector3 start = slot.Transform.Position + new Vector3(u.X * w, u.Y * w, 0f);
-            coin.Transform.Position = start;
-            CoinCollects.Add(new CoinCollect { Coin = coin, StartPos = start, EndPos = CoinTarget() ?? start + new Vector3(0f, w, 0f), Tick = 0f });
-        }
-    }
-
-    /// <summary>The coin counter on show, where the coins fly; without one they rise straight up.</summary>
-    private static Vector3? CoinTarget()
-    {
-        foreach (GameObject display in GameObject.FindGameObjectsWithTag(CoinCountTag))
-        {
-            // The counter's coin icon sits before its number.
-            Transform? pill = display.Transform.Parent;
-            return (pill is not null && pill.ChildCount > 0 ? pill.GetChild(0) : display.Transform).Position;
-        }
-        return null;
-    }
-
-    /// <summary>Every coin in flight advances once per frame: half a second along the eased path, shrinking to nothing.</summary>
-    private void MoveCoinCollects()
-    {
-        float step = 2f * Time.DeltaTime;
-        for (int i = 0; i < CoinCollects.Count;)
-        {
-            CoinCollect c = CoinCollects[i];
-            c.Tick += step;
-            c.Coin.Transform.Position = c.StartPos + (c.EndPos - c.StartPos) * Math.Clamp(ParametricBlend(c.Tick), 0f, 1f);
-            c.Coin.Transform.LocalScale = new Vector3(ParametricBlend(1f - c.Tick));
-            if (c.Tick >= 1f)
-            {
-                Destroy(c.Coin);
-                CoinCollects.RemoveAt(i);
-            }
-            else i++;
-        }
-    }
+    public void SpawnCoinCollectFX(int Count, Button Slot) => StartCoroutine(_coinFlights.Burst(Count, Slot.GetComponent<RectTransform>()!));
 
     /// <summary>Ease in and out: B(0) = 0, B(0.5) = 0.5, B(1) = 1.</summary>
     public static float ParametricBlend(float t)

@@ -7,7 +7,8 @@ namespace LastTile.Game.Progression;
 public sealed partial class GameManager
 {
     public const int ShopSceneIndex = 2;
-    private const string SettingsOpened = "Opened";
+    /// <summary>The settings popup animator's open flag.</summary>
+    internal const string SettingsOpened = "Opened";
 
     /// <summary>The settings popup's rate and privacy buttons; each shows only while its address is set.</summary>
     public GameObject? RateButton;

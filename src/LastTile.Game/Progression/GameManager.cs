@@ -51,6 +51,27 @@ public sealed partial class GameManager : Behaviour
     public GameObject? MusicToggle;
     public GameObject? SoundToggle;
 
+    /// <summary>The "Quit Last Tile?" question; its buttons call <see cref="CancelQuit"/> and quit.</summary>
+    public GameObject? QuitDialog;
+
+    public const int GameSceneIndex = 1;
+
+    /// <summary>The erase-progress confirmation; its buttons call <see cref="ConfirmReset"/> and <see cref="CancelReset"/>.</summary>
+    public GameObject? ResetDialog;
+
+    private readonly BackKey _backKey;
+    private readonly ProgressReset _reset;
+    private readonly CoinFlights _coinFlights;
+    private readonly NamePrompt _namePrompt;
+
+    public GameManager()
+    {
+        _backKey = new BackKey(this);
+        _reset = new ProgressReset(this);
+        _coinFlights = new CoinFlights(this, CoinCollects);
+        _namePrompt = new NamePrompt(this);
+    }
+
     /// <summary>Awake rather than Start, so the record is loaded before the match controller builds the arena.</summary>
     protected override void Awake()
     {
@@ -70,11 +91,17 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        WatchResetKeys();
-        MoveCoinCollects();
-        OpenWaitingNamePrompt();
-        WatchBackKey();
+        _reset.WatchKeys();
+        _coinFlights.Move();
+        _namePrompt.OpenIfWaiting();
+        _backKey.Watch();
     }
+
+    public void CancelQuit() => QuitDialog?.SetActive(false);
+
+    public void ConfirmReset() => ProgressReset.Erase();
+
+    public void CancelReset() => ResetDialog?.SetActive(false);
 
     public Animator? MainMenuAnimator => MainMenu?.GetComponent<Animator>();
 

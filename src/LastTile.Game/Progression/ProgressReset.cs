@@ -4,29 +4,26 @@ namespace LastTile.Game.Progression;
 /// Erasing all stored progress: Shift+Delete asks first, and only the dialog's confirm button erases
 /// the store and restarts the game scene as a first run.
 /// </summary>
-public sealed partial class GameManager
+internal sealed class ProgressReset
 {
-    public const int GameSceneIndex = 1;
+    private readonly GameManager _menus;
 
-    /// <summary>The confirmation dialog; its buttons call <see cref="ConfirmReset"/> and <see cref="CancelReset"/>.</summary>
-    public GameObject? ResetDialog;
+    public ProgressReset(GameManager menus) => _menus = menus;
 
-    private void WatchResetKeys()
+    public void WatchKeys()
     {
         bool shift = Input.IsKeyHeld(Key.LeftShift) || Input.IsKeyHeld(Key.RightShift);
         if (!shift || !Input.IsKeyDown(Key.Delete)) return;
         // Shift+Delete also edits a name being typed; that press is not a reset request.
-        if (UserNameInput is not null && UserNameInput.IsFocused) return;
-        ResetDialog?.SetActive(true);
+        if (_menus.UserNameInput is not null && _menus.UserNameInput.IsFocused) return;
+        _menus.ResetDialog?.SetActive(true);
     }
 
-    public void ConfirmReset()
+    public static void Erase()
     {
         Log.Info("Erasing all stored progress");
         Prefs.DeleteAll();
         Prefs.Save();
-        SceneManager.LoadScene(GameSceneIndex);
+        SceneManager.LoadScene(GameManager.GameSceneIndex);
     }
-
-    public void CancelReset() => ResetDialog?.SetActive(false);
 }
