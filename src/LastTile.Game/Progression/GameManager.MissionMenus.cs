@@ -38,13 +38,13 @@ public sealed partial class GameManager
         ShowMissionCard(MissionMenu, mission, MissionText.Progress(mission));
         if (MissionStatus is { } status)
         {
-            bool complete = IsComplete(mission);
+            bool complete = MissionBook.IsComplete(mission);
             status.Content = complete ? StatusPickOne : StatusNotAvailable;
             status.Color = complete ? MissionMenuRewardAvailableStatusColor : Color.White;
         }
         MissionMenu?.SetActive(true);
         ApiAds.CustomEvent("Show Mission", "Show Mission Btn");
-        MissionMenuAutoCompleteBtn?.SetActive(!IsComplete(mission));
+        MissionMenuAutoCompleteBtn?.SetActive(!MissionBook.IsComplete(mission));
         UpdateMissionRewardMenu();
         UpdateCoinCount();
 
@@ -59,12 +59,12 @@ public sealed partial class GameManager
     /// <summary>Every slot closed; open-able (with its face saying so) only while the mission is complete and unclaimed.</summary>
     public void UpdateMissionRewardMenu()
     {
-        SetLabel(MissionMenuCloseBtn, CloseBeforePick);
-        MissionRewardAvailable = IsComplete(Data.CurrentMission);
-        foreach (Button slot in SlotsUnder(MissionMenu, 2, 0))
+        MenuSlots.SetLabel(MissionMenuCloseBtn, CloseBeforePick);
+        MissionRewardAvailable = MissionBook.IsComplete(Data.CurrentMission);
+        foreach (Button slot in MenuSlots.SlotsUnder(MissionMenu, 2, 0))
         {
-            ShowSlotLooks(slot, closed: true);
-            SetFace(slot, MissionRewardAvailable ? MissionMenu_AvailableSlot : MissionMenu_UnavailableSlot);
+            MenuSlots.ShowSlotLooks(slot, closed: true);
+            MenuSlots.SetFace(slot, MissionRewardAvailable ? MissionMenu_AvailableSlot : MissionMenu_UnavailableSlot);
             slot.Interactable = MissionRewardAvailable;
             slot.OnClick.RemoveAllListeners();
             slot.OnClick.AddListener(() => SelectMissionRewardSlot(slot));
@@ -77,10 +77,10 @@ public sealed partial class GameManager
         if (!MissionRewardAvailable) return;
         int amount = Data.CurrentMission.RewardPrice == RewardPrice.High ? GameRandom.Range(200, 500) : GameRandom.Range(100, 200);
         MissionRewardAvailable = false;
-        SetFace(Slot, MissionMenu_UnavailableSlot);
-        OpenSlot(Slot, amount);
+        MenuSlots.SetFace(Slot, MissionMenu_UnavailableSlot);
+        MenuSlots.OpenSlot(Slot, amount);
         Data.CoinCount = Coins.Add(Data.CoinCount, amount);
-        SetLabel(MissionMenuCloseBtn, CloseAfterPick);
+        MenuSlots.SetLabel(MissionMenuCloseBtn, CloseAfterPick);
         SetRandomMission();
         SpawnCoinCollectFX(MissionRewardCoins, Slot);
 
@@ -128,73 +128,15 @@ public sealed partial class GameManager
         LevelManager.init?.CheckAds();
     }
 
-    private Text? MissionStatus => ChildAt(MissionMenu, 2, 2)?.GetComponent<Text>();
+    private Text? MissionStatus => MenuSlots.ChildAt(MissionMenu, 2, 2)?.GetComponent<Text>();
 
     /// <summary>Icon (always the definition's, by <see cref="GameMission.MissionId"/>), title, progress and description.</summary>
     private void ShowMissionCard(GameObject? menu, GameMission mission, string progress)
     {
-        if (ChildAt(menu, 0, 0, 1)?.GetComponent<Image>() is { } icon)
+        if (MenuSlots.ChildAt(menu, 0, 0, 1)?.GetComponent<Image>() is { } icon)
             icon.Sprite = mission.MissionId >= 0 && mission.MissionId < Missions.Count ? Missions[mission.MissionId].Icon : null;
-        SetText(ChildAt(menu, 1, 0), MissionText.Title(mission));
-        SetText(ChildAt(menu, 1, 1), progress);
-        SetText(ChildAt(menu, 1, 2), mission.Description);
-    }
-
-    /// <summary>A slot's closed look (child 0) or its opened look and amount (children 1 and 2).</summary>
-    private static void ShowSlotLooks(Button slot, bool closed)
-    {
-        Transform t = slot.Transform;
-        if (t.ChildCount < 3) return;
-        t.GetChild(0).GameObject.SetActive(closed);
-        t.GetChild(1).GameObject.SetActive(!closed);
-        t.GetChild(2).GameObject.SetActive(!closed);
-    }
-
-    private static void OpenSlot(Button slot, int amount)
-    {
-        slot.GetComponent<Animator>()?.SetTrigger("Open");
-        ShowSlotLooks(slot, closed: false);
-        SetAmount(slot, amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    private static void SetAmount(Button slot, string amount)
-    {
-        if (slot.Transform.ChildCount > 2) SetText(slot.Transform.GetChild(2).GameObject, amount);
-    }
-
-    private static void SetFace(Button slot, Sprite? face)
-    {
-        if (slot.GetComponent<Image>() is { } image) image.Sprite = face;
-    }
-
-    private static void SetLabel(Button? button, string label)
-    {
-        if (button?.GameObject.GetComponentInChildren<Text>() is { } text) text.Content = label;
-    }
-
-    private static void SetText(GameObject? holder, string content)
-    {
-        if (holder?.GetComponent<Text>() is { } text) text.Content = content;
-    }
-
-    /// <summary>The object at a path of child positions below <paramref name="root"/>, or null where the menu has none.</summary>
-    private static GameObject? ChildAt(GameObject? root, params int[] path)
-    {
-        Transform? t = root?.Transform;
-        foreach (int index in path)
-        {
-            if (t is null || index >= t.ChildCount) return null;
-            t = t.GetChild(index);
-        }
-        return t?.GameObject;
-    }
-
-    /// <summary>The slot buttons that are the children of the object at a path.</summary>
-    private static IEnumerable<Button> SlotsUnder(GameObject? root, params int[] path)
-    {
-        Transform? holder = ChildAt(root, path)?.Transform;
-        if (holder is null) yield break;
-        for (int i = 0; i < holder.ChildCount; i++)
-            if (holder.GetChild(i).GameObject.GetComponent<Button>() is { } slot) yield return slot;
+        MenuSlots.SetText(MenuSlots.ChildAt(menu, 1, 0), MissionText.Title(mission));
+        MenuSlots.SetText(MenuSlots.ChildAt(menu, 1, 1), progress);
+        MenuSlots.SetText(MenuSlots.ChildAt(menu, 1, 2), mission.Description);
     }
 }

@@ -43,21 +43,21 @@ public sealed partial class GameManager
     /// </summary>
     public void UpdateRewardMenu()
     {
-        SetLabel(RewardMenuCloseBtn, CloseBeforePick);
+        MenuSlots.SetLabel(RewardMenuCloseBtn, CloseBeforePick);
         bool open = Data.KeyCount >= KeysForRewardMenu;
         if (!open) Prefs.DeleteKey(RewardPicksLeftKey);
         AvailableRewardSlot = open ? Math.Clamp(Prefs.GetInt(RewardPicksLeftKey, RewardMenuPicks), 1, RewardMenuPicks) : 0;
         int opened = open ? RewardMenuPicks - AvailableRewardSlot : 0;
         // Once a pick is made the menu is left only after the last one.
         RewardMenuCloseBtn?.GameObject.SetActive(opened == 0);
-        foreach (Button slot in SlotsUnder(RewardMenu, 1))
+        foreach (Button slot in MenuSlots.SlotsUnder(RewardMenu, 1))
         {
             bool closed = open && opened-- <= 0;
             slot.Interactable = closed;
-            SetFace(slot, closed ? RewardMenu_AvailableSlot : RewardMenu_UnavailableSlot);
-            ShowSlotLooks(slot, closed);
+            MenuSlots.SetFace(slot, closed ? RewardMenu_AvailableSlot : RewardMenu_UnavailableSlot);
+            MenuSlots.ShowSlotLooks(slot, closed);
             // What an earlier run's pick paid is no longer known; its slot shows opened without an amount.
-            if (open && !closed) SetAmount(slot, "");
+            if (open && !closed) MenuSlots.SetAmount(slot, "");
             slot.OnClick.RemoveAllListeners();
             slot.OnClick.AddListener(() =>
             {
@@ -81,13 +81,13 @@ public sealed partial class GameManager
         RewardMenuCloseBtn?.GameObject.SetActive(false);
         AvailableRewardSlot -= 1;
         Slot.Interactable = false;
-        SetFace(Slot, RewardMenu_UnavailableSlot);
-        OpenSlot(Slot, amount);
+        MenuSlots.SetFace(Slot, RewardMenu_UnavailableSlot);
+        MenuSlots.OpenSlot(Slot, amount);
         SpawnCoinCollectFX(MissionRewardCoins, Slot);
         if (AvailableRewardSlot <= 0)
         {
             RewardMenuCloseBtn?.GameObject.SetActive(true);
-            SetLabel(RewardMenuCloseBtn, CloseAfterPick);
+            MenuSlots.SetLabel(RewardMenuCloseBtn, CloseAfterPick);
             Data.KeyCount = 0;
             Prefs.DeleteKey(RewardPicksLeftKey);
         }

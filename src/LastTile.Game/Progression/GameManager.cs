@@ -63,6 +63,7 @@ public sealed partial class GameManager : Behaviour
     private readonly ProgressReset _reset;
     private readonly CoinFlights _coinFlights;
     private readonly NamePrompt _namePrompt;
+    private readonly MissionBook _missionBook;
 
     public GameManager()
     {
@@ -70,6 +71,7 @@ public sealed partial class GameManager : Behaviour
         _reset = new ProgressReset(this);
         _coinFlights = new CoinFlights(this, CoinCollects);
         _namePrompt = new NamePrompt(this);
+        _missionBook = new MissionBook(this);
     }
 
     /// <summary>Awake rather than Start, so the record is loaded before the match controller builds the arena.</summary>
