@@ -64,6 +64,7 @@ public sealed partial class GameManager : Behaviour
     private readonly CoinFlights _coinFlights;
     private readonly NamePrompt _namePrompt;
     private readonly MissionBook _missionBook;
+    private readonly NameTagColourPicker _nameTagColours;
 
     public GameManager()
     {
@@ -72,6 +73,7 @@ public sealed partial class GameManager : Behaviour
         _coinFlights = new CoinFlights(this, CoinCollects);
         _namePrompt = new NamePrompt(this);
         _missionBook = new MissionBook(this);
+        _nameTagColours = new NameTagColourPicker(this);
     }
 
     /// <summary>Awake rather than Start, so the record is loaded before the match controller builds the arena.</summary>
