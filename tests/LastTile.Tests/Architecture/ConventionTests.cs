@@ -34,14 +34,18 @@ public partial class ConventionTests
             .SelectMany(name => Assembly.Load(name).GetTypes())
             .Where(type => !type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && !type.FullName!.Contains('<'))
             .SelectMany(type => type.GetFields(Statics))
-            .Where(field => !field.IsLiteral && !field.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            .Where(field => !field.IsLiteral)
             .Where(field => !field.IsInitOnly || IsGrowableCollection(field.FieldType))
-            .Select(field => $"{field.DeclaringType!.FullName}.{field.Name}")
+            .Select(field => $"{field.DeclaringType!.FullName}.{MemberName(field)}")
             .Order()
             .ToArray();
 
         Assert.Equal(AllowedMutableStatics.Order(), mutable);
     }
+
+    // A static auto-property with a setter is a mutable static too; its hidden field is named after it.
+    private static string MemberName(FieldInfo field) =>
+        BackingField().Match(field.Name) is { Success: true } property ? property.Groups[1].Value : field.Name;
 
     // A read-only field still changes when it holds a collection that code adds to; fixed tables (arrays) do not grow.
     private static bool IsGrowableCollection(Type type) =>
@@ -85,6 +89,9 @@ public partial class ConventionTests
     private static IEnumerable<string> SourceFiles(string project) =>
         Directory.EnumerateFiles(project, "*.cs", SearchOption.AllDirectories)
             .Where(file => !Path.GetRelativePath(project, file).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"));
+
+    [GeneratedRegex(@"^<(\w+)>k__BackingField$")]
+    private static partial Regex BackingField();
 
     [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
