@@ -15,10 +15,9 @@ public class AdSdkLogTests
     [Fact]
     public void The_stand_in_writes_one_json_line_per_call_answers_yes_and_pays_each_rewarded_video_a_second_later()
     {
-        using var folder = new TestFolder();
-        string data = folder.Path;
-        string log = Path.Combine(data, "sdk.jsonl");
-        var host = new LastTile.Platform.Hosting.HeadlessHost(new() { DataFolder = data });
+        using var test = new TestHost();
+        string log = Path.Combine(test.DataFolder, "sdk.jsonl");
+        var host = test.Host;
         host.World.Log.Console = null;
         host.World.Device.NativeBridge = new LastTile.Sdk.RecordingAdSdk(log, host.World.Messages);
         LastTile.Game.Scenes.AdResources.Register();

@@ -10,15 +10,14 @@ public class ApplicationTests
     {
         var opener = new RecordingUrlOpener();
         var network = new FixedReachability(reachable: false);
-        using var folder = new TestFolder();
-        var host = new HeadlessHost(new HeadlessOptions
+        using var test = new TestHost(folder => new HeadlessOptions
         {
-            DataFolder = folder.Path,
+            DataFolder = folder,
             Screen = new FixedScreen(720, 1280, 320f),
             Network = network,
             UrlOpener = opener,
         });
-        DeviceServices device = host.World.Device;
+        DeviceServices device = test.World.Device;
 
         Application.TargetFrameRate = 30;
         Assert.True(Application.OpenUrl("https://example.com/privacy", out _));
@@ -31,7 +30,7 @@ public class ApplicationTests
         Assert.False(reachableBefore);
         Assert.True(Application.InternetReachable);
         Assert.True(Application.IsEditor);
-        Assert.Equal(folder.Path, Application.PersistentDataPath);
+        Assert.Equal(test.DataFolder, Application.PersistentDataPath);
         Assert.True(device.QuitRequested);
         Assert.Equal((720, 1280, 320f, ScreenOrientation.Portrait), (Screen.Width, Screen.Height, Screen.Dpi, Screen.Orientation));
     }
