@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private bool _paused;
     private bool _screenshotRequested;
     private bool _quit;
+    private bool _closeRequested;
     private readonly Action _present;
 
     /// <exception cref="WindowUnavailableException">There is no display to open the window on.</exception>
@@ -98,7 +99,7 @@ public sealed class DesktopHost : IDisposable
     {
         long previous = Stopwatch.GetTimestamp();
         bool first = true;
-        while (!_quit && !World.Device.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_quit && !_closeRequested && !World.Device.QuitRequested)
         {
             long now = Stopwatch.GetTimestamp();
             double realSeconds = Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
@@ -150,6 +151,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (last && _options.ScreenshotPath is string path) Screenshot.Save(path, _picture, World.Log);
         Raylib.EndDrawing();
+        NoteCloseRequest();
         _input.Sample();
         _quit = last;
     }
@@ -165,8 +167,16 @@ public sealed class DesktopHost : IDisposable
     private void PollInput()
     {
         Raylib.PollInputEvents();
+        NoteCloseRequest();
         _input.Sample();
     }
+
+    /// <summary>
+    /// Keeps a close request from the window manager. raylib answers WindowShouldClose from the
+    /// latest event poll only and clears it at the next, and the host polls many times a frame
+    /// (EndDrawing, halfway through drawing, every slice of the wait), so it is read after each.
+    /// </summary>
+    private void NoteCloseRequest() => _closeRequested |= Raylib.WindowShouldClose();
 
     private void HandleHostKeys()
     {
