@@ -93,7 +93,7 @@ public sealed class EventSystem : Behaviour
                 if (moved) Drag(e.Position);
                 Release(released);
             }
-            else if (e.Kind == InputEventKind.KeyPress && !IsEditingText) _navigation.OnKey(e.Key, ui);
+            else if (e.Kind == InputEventKind.KeyPress && !IsEditingText) _navigation.OnKey(e.Key, ui, input);
         }
 
         Vector2 position = input.PointerPosition;

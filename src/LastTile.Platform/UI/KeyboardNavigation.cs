@@ -8,9 +8,17 @@ namespace LastTile.Platform.UI;
 /// centre belongs to it), so controls behind an open popup are skipped. A control scrolled out of
 /// its scroll view counts when the scroll view itself could be pressed, and is scrolled into view
 /// when the focus reaches it.
+/// The same keys steer in play, so keys held down while a menu opens belong to that steering: until
+/// they are all let go, no navigation key acts on the new menu.
 /// </summary>
 internal sealed class KeyboardNavigation
 {
+    private static readonly Key[] s_keys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space];
+
+    private readonly HashSet<Selectable> _menu = new();
+    private readonly List<Selectable> _reachable = new();
+    private readonly HashSet<Key> _muted = new();
+
     public Selectable? Target { get; private set; }
 
     /// <summary>Where the first arrow press lands while nothing is focused, when it can be reached.</summary>
@@ -44,8 +52,10 @@ internal sealed class KeyboardNavigation
         Target = successor is not null && IsReachable(successor, ui) ? successor : null;
     }
 
-    public void OnKey(Key key, UiSystem ui)
+    public void OnKey(Key key, UiSystem ui, IInputSource input)
     {
+        if (Array.IndexOf(s_keys, key) < 0) return;
+        if (IsMuted(key, ui, input)) return;
         Vector2? direction = key switch
         {
             Key.Up => new Vector2(0f, 1f),
@@ -56,7 +66,7 @@ internal sealed class KeyboardNavigation
         };
         if (direction is Vector2 d)
         {
-            Move(d, ui);
+            Move(d);
             return;
         }
         if (key is not (Key.Enter or Key.Space) || Target is null) return;
@@ -68,9 +78,30 @@ internal sealed class KeyboardNavigation
         if (Target is IPointerClickHandler click) click.OnPointerClick(new PointerEventData { Position = CentreOf(Target) });
     }
 
-    private void Move(Vector2 direction, UiSystem ui)
+    /// <summary>
+    /// True for a press while keys held since before the menu changed are still down: the menu is
+    /// the set of reachable controls, compared with the one the previous press met.
+    /// </summary>
+    private bool IsMuted(Key pressed, UiSystem ui, IInputSource input)
     {
-        List<Selectable> reachable = Reachable(ui);
+        _muted.RemoveWhere(k => !input.IsKeyHeld(k));
+        FindReachable(ui);
+        bool changed = !_menu.SetEquals(_reachable);
+        if (changed)
+        {
+            _menu.Clear();
+            _menu.UnionWith(_reachable);
+            foreach (Key k in s_keys)
+                if (k != pressed && input.IsKeyHeld(k)) _muted.Add(k);
+        }
+        if (_muted.Count == 0) return false;
+        _muted.Add(pressed);
+        return true;
+    }
+
+    private void Move(Vector2 direction)
+    {
+        List<Selectable> reachable = _reachable;
         if (reachable.Count == 0)
         {
             Target = null;
@@ -102,12 +133,11 @@ internal sealed class KeyboardNavigation
         if (best is not null) Focus(best);
     }
 
-    private static List<Selectable> Reachable(UiSystem ui)
+    private void FindReachable(UiSystem ui)
     {
-        var list = new List<Selectable>();
+        _reachable.Clear();
         foreach (Selectable s in World.Current.FindObjectsOfType<Selectable>())
-            if (IsReachable(s, ui)) list.Add(s);
-        return list;
+            if (IsReachable(s, ui)) _reachable.Add(s);
     }
 
     private static Vector2 CentreOf(Selectable s) => s.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
