@@ -2,7 +2,10 @@ using LastTile.Platform.UI;
 
 namespace LastTile.Game.Ads;
 
-/// <summary>Shows a toast: a short message near the bottom of the screen that goes away by itself.</summary>
+/// <summary>
+/// Shows a toast: a short message at the top of the screen that goes away by itself. It counts
+/// real time, so a toast shown over the pause menu (the game clock stopped) still goes.
+/// </summary>
 public sealed class ToastView : Behaviour
 {
     public const float ShowSeconds = 2f;
@@ -13,6 +16,8 @@ public sealed class ToastView : Behaviour
     public GameObject Panel = null!;
     public Text Message = null!;
 
+    private float _hideAt;
+
     /// <summary>Shows a message on the scene's toast: the game's answer to a control that has nothing else to show.</summary>
     public static void Say(string message) => Main.Show(message);
 
@@ -22,9 +27,11 @@ public sealed class ToastView : Behaviour
     {
         Message.Content = message;
         Panel.SetActive(true);
-        CancelInvoke(nameof(Hide));
-        Invoke(nameof(Hide), seconds);
+        _hideAt = GameObject.World.Clock.UnscaledTime + seconds;
     }
 
-    private void Hide() => Panel.SetActive(false);
+    protected override void Update()
+    {
+        if (Panel.ActiveSelf && GameObject.World.Clock.UnscaledTime >= _hideAt) Panel.SetActive(false);
+    }
 }

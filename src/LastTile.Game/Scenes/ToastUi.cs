@@ -5,7 +5,7 @@ using static LastTile.Game.Scenes.UiFactory;
 
 namespace LastTile.Game.Scenes;
 
-/// <summary>The toast: a dark pill near the bottom, above every menu, that takes no clicks.</summary>
+/// <summary>The toast: a dark pill at the top, above every menu and clear of the character and the pause panel, that takes no clicks.</summary>
 public static class ToastUi
 {
     private const int SortingOrder = 50;
@@ -14,7 +14,7 @@ public static class ToastUi
     public static ToastView Build()
     {
         GameObject canvas = Canvas("ToastCanvas", SortingOrder);
-        GameObject panel = Element(canvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(900, 120));
+        GameObject panel = Element(canvas, "Toast", new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(900, 120));
         Panel(panel, ToastColor, 60).RaycastTarget = false;
         panel.AddComponent<Animator>(a => a.Controller = TweenController.FadeInOut(duration: 0.2f));
         Text message = Label(panel, "Message", "", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(860, 100));
