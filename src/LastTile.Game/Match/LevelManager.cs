@@ -136,6 +136,7 @@ public sealed class LevelManager : Behaviour
         else
         {
             MatchmakingMenu.SetActive(true);
+            ShowPlayersFound();
         }
 
         int k = playerOnly ? GameRandom.Range(PlayerCount - 13, PlayerCount - 3) : PlayerSpawnPos;
@@ -174,8 +175,7 @@ public sealed class LevelManager : Behaviour
                 SoundPlayer.Play(ClipType.PlayerSpawn, cell);
             }
             SpawnCharacter(i, cell, true);
-            if (i > k) SetTaggedText(FloorTags.MatchmakingPlayerCounter, string.Format("{0}/16", RemainingPlayers.Count));
-            ShowRemainingCount();
+            ShowPlayersFound();
             SpawnEffect(cell);
         }
 
@@ -417,6 +417,13 @@ public sealed class LevelManager : Behaviour
 
     // A winner who was already falling when the match was won still drops out of the list; the counter
     // keeps showing the one left standing while the dance plays.
+    /// <summary>The matchmaking popup's count and the players counter above it, from the same list so they agree.</summary>
+    private void ShowPlayersFound()
+    {
+        SetTaggedText(FloorTags.MatchmakingPlayerCounter, string.Format("{0}/{1}", RemainingPlayers.Count, PlayerCount));
+        ShowRemainingCount();
+    }
+
     internal void ShowRemainingCount() => SetTaggedText(FloorTags.RemainingPlayerText, (isPlaying ? RemainingPlayers.Count : Math.Max(RemainingPlayers.Count, 1)).ToString());
 
     private static void SetTaggedText(string tag, string content)

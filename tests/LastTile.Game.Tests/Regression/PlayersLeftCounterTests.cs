@@ -25,4 +25,27 @@ public class PlayersLeftCounterTests
         Text counter = GameObject.FindWithTag(FloorTags.RemainingPlayerText)!.GetComponent<Text>()!;
         Assert.Equal("1", counter.Content);
     }
+
+    [Theory]
+    [InlineData("PlayOfflineButton")]
+    [InlineData("PlayOnlineButton")]
+    public void The_matchmaking_popup_counts_the_same_players_as_the_counter_above_it(string play)
+    {
+        using GameSceneFixture f = GameSceneFixture.ReturningPlayer();
+        f.Host.RunFor(0.5f);
+        Text popup = f.Level.MatchmakingMenu.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Tag == FloorTags.MatchmakingPlayerCounter);
+        Text counter = GameObject.FindWithTag(FloorTags.RemainingPlayerText)!.GetComponent<Text>()!;
+        // A stale count from an earlier match must not show either.
+        popup.Content = "16/16";
+
+        f.Click(play);
+        var seen = new List<string>();
+        while (f.Level.MatchmakingMenu.ActiveSelf)
+        {
+            Assert.Equal(counter.Content + "/16", popup.Content);
+            if (seen.Count == 0 || seen[^1] != popup.Content) seen.Add(popup.Content);
+            f.Host.Step();
+        }
+        Assert.Equal("16/16", seen[^1]);
+    }
 }
