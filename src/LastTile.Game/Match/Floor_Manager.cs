@@ -28,6 +28,7 @@ public sealed class Floor_Manager : Behaviour
     private readonly MaterialPropertyBlock b = new();
     private readonly List<int> _levelColors = new();
     private readonly List<Transform> _corners = new(4);
+    private readonly List<GameObject> _wires = new();
 
     // The tiles of the last build by grid slot. A rebuild keeps the ones still standing and only
     // rebuilds the vanished ones: removing and building thousands of tiles at once stalls a frame.
@@ -46,6 +47,7 @@ public sealed class Floor_Manager : Behaviour
         Template border = BorderModels[RandomDraw.Clamped(BorderModels.Count)];
 
         KeepStandingTiles();
+        _wires.Clear();
         foreach (Transform child in FloorParent.Children)
             if (!_slotOf.ContainsKey(child.GameObject)) Destroy(child.GameObject);
 
@@ -90,6 +92,13 @@ public sealed class Floor_Manager : Behaviour
             Vector3 pos = p.Transform.Position;
             p.Transform.Position = new Vector3(pos.X, floorHeight, pos.Z);
         }
+    }
+
+    /// <summary>The border lines mark the arena in play; in the menu's close-up they would cross the picture behind the buttons.</summary>
+    public void ShowBorderWires(bool shown)
+    {
+        foreach (GameObject wire in _wires)
+            if (wire) wire.SetActive(shown);
     }
 
     public void StepFloor(GameObject Floor)
@@ -243,6 +252,7 @@ public sealed class Floor_Manager : Behaviour
             Vector3 a = _corners[k].Position;
             Vector3 d = _corners[s_nextCorner[k]].Position;
             GameObject wire = Instantiate(BorderWire, (a + d) * 0.5f, Quaternion.Identity, FloorParent);
+            _wires.Add(wire);
             LineRenderer? line = wire.GetComponentInChildren<LineRenderer>();
             if (line is null) continue;
             b.Clear();

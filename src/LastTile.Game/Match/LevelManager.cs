@@ -136,6 +136,7 @@ public sealed class LevelManager : Behaviour
         else
         {
             MatchmakingMenu.SetActive(true);
+            ShowArenaAroundHuman(true);
             ShowPlayersFound();
         }
 
@@ -182,6 +183,7 @@ public sealed class LevelManager : Behaviour
         if (playerOnly)
         {
             ShowRemainingCount();
+            ShowArenaAroundHuman(false);
             yield break;
         }
 
@@ -417,6 +419,17 @@ public sealed class LevelManager : Behaviour
 
     // A winner who was already falling when the match was won still drops out of the list; the counter
     // keeps showing the one left standing while the dance plays.
+    /// <summary>
+    /// The menu shows the human in close-up: the other spawn platforms would hang over their head
+    /// and the border lines cross the picture, so they show only once matchmaking begins.
+    /// </summary>
+    private void ShowArenaAroundHuman(bool shown)
+    {
+        for (int i = 0; i < SpawnFloors.Count; i++)
+            if (SpawnFloors[i]) SpawnFloors[i].SetActive(shown || i == PlayerSpawnPos);
+        FManager.ShowBorderWires(shown);
+    }
+
     /// <summary>The matchmaking popup's count and the players counter above it, from the same list so they agree.</summary>
     private void ShowPlayersFound()
     {
