@@ -11,14 +11,15 @@ public sealed class XvfbFactAttribute : FactAttribute
 
 internal static class XvfbRun
 {
-    public static readonly string? Path = Find();
+    public static readonly string? Path = Find("xvfb-run");
 
-    private static string? Find()
+    /// <summary>A program on the PATH, on Linux, where the virtual display runs.</summary>
+    public static string? Find(string program)
     {
         if (!OperatingSystem.IsLinux()) return null;
         foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator))
         {
-            string candidate = System.IO.Path.Combine(folder, "xvfb-run");
+            string candidate = System.IO.Path.Combine(folder, program);
             if (File.Exists(candidate)) return candidate;
         }
         return null;
