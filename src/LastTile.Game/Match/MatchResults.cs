@@ -138,8 +138,15 @@ public sealed class MatchResults
         if (texts.TitleText is not null) texts.TitleText.Content = title;
         if (texts.ScoreText is not null) texts.ScoreText.Content = human.GetFakeScore().ToString();
         if (texts.CoinText is not null) texts.CoinText.Content = "+" + _level.EarnedCoinCount;
+        int seconds = (int)human.LifeTime;
+        if (texts.LastedText is not null) texts.LastedText.Content = LastedLine(seconds, _level.PlayerCount - place);
+        texts.NewBestBadge?.SetActive(PersonalBest.Record(seconds));
         if (texts.CoinRow is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(texts.CoinRow);
     }
+
+    /// <summary>How long the human lasted and how many characters went out before them.</summary>
+    public static string LastedLine(int seconds, int outlasted) =>
+        $"Lasted {seconds / 60}:{seconds % 60:00}  ·  Outlasted {outlasted} {(outlasted == 1 ? "player" : "players")}";
 
     /// <summary>Leaves the results (and the reward menu): to the mission menu when the mission is complete, else to a new arena.</summary>
     public void CheckMission()

@@ -10,6 +10,12 @@ public sealed class ResultsMenuTexts : Component
     public Text? ScoreText;
     public Text? CoinText;
 
+    /// <summary>"Lasted 0:42 · Outlasted 11 players".</summary>
+    public Text? LastedText;
+
+    /// <summary>Shown when the time lasted beats the player's best.</summary>
+    public GameObject? NewBestBadge;
+
     /// <summary>The layout container that sizes the coin text and its icon.</summary>
     public RectTransform? CoinRow;
 }

@@ -8,7 +8,8 @@ using static LastTile.Game.Scenes.UiFactory;
 namespace LastTile.Game.Scenes;
 
 /// <summary>
-/// The results menu: a win or lose header with the title, the big place number, score and coins,
+/// The results menu: a win or lose header with the title, the big place number, how long the
+/// player lasted and how many they outlasted (marked when it is a new best), score and coins,
 /// the standings, the key bar, the claim button with its ad badge and the way on.
 /// </summary>
 public sealed class ResultsUi
@@ -47,13 +48,19 @@ public sealed class ResultsUi
         Text title = Label(WinMenu, "Title", "WINNER !", 104, Top, new Vector2(0, -290), new Vector2(820, 160));
         title.FontStyle = FontStyle.Bold;
 
-        Text place = Label(WinMenu, "Place", "#1", 170, Top, new Vector2(0, -490), new Vector2(640, 200), color: PlaceColor);
+        Text place = Label(WinMenu, "Place", "#1", 170, Top, new Vector2(0, -478), new Vector2(640, 200), color: PlaceColor);
         place.FontStyle = FontStyle.Bold;
         place.GameObject.AddComponent<Animator>(a => a.Controller =
             new TweenController().State("Show", new ScaleTween(0.3f, 1f, 0.5f, Ease.OutBack)).Entry("Show"));
 
-        Text score = StatCard("Score", "SCORE", new Vector2(-200, -665));
-        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -665), new Vector2(360, 130));
+        Text lasted = Label(WinMenu, "Lasted", "", 40, Top, new Vector2(0, -600), new Vector2(860, 48), color: CaptionColor);
+        GameObject newBest = Element(WinMenu, "NewBest", Top, new Vector2(320, -430), new Vector2(250, 70));
+        Panel(newBest, AdBadgeColor, 35);
+        Label(newBest, "Caption", "NEW BEST!", 36, Centre, Vector2.Zero, new Vector2(240, 60)).FontStyle = FontStyle.Bold;
+        newBest.SetActive(false);
+
+        Text score = StatCard("Score", "SCORE", new Vector2(-200, -690));
+        GameObject coins = Element(WinMenu, "Coins", Top, new Vector2(200, -690), new Vector2(360, 130));
         Panel(coins, PanelColor, 36);
         Label(coins, "Caption", "COINS", 34, Top, new Vector2(0, -28), new Vector2(340, 44), color: CaptionColor, outline: false);
         (RectTransform coinRow, Text coinText) = CoinRow(coins);
@@ -65,9 +72,11 @@ public sealed class ResultsUi
             t.ScoreText = score;
             t.CoinText = coinText;
             t.CoinRow = coinRow;
+            t.LastedText = lasted;
+            t.NewBestBadge = newBest;
         });
 
-        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -760), new Vector2(860, 56), color: CaptionColor);
+        Label(WinMenu, "StandingsCaption", "TOP PLAYERS", 40, Top, new Vector2(0, -785), new Vector2(860, 56), color: CaptionColor);
         LeaderboardPanel = BuildLeaderboard();
         RewardProgressBar = BuildKeyBar();
 
@@ -148,7 +157,7 @@ public sealed class ResultsUi
     /// <summary>Rows 1 to 3 with a medal each, then the human's own row with its place number, hidden until needed.</summary>
     private Transform BuildLeaderboard()
     {
-        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1035), new Vector2(860, 490));
+        GameObject panel = Element(WinMenu, "LeaderboardPanel", Top, new Vector2(0, -1060), new Vector2(860, 490));
         Panel(panel, PanelColor, 40);
         for (int i = 0; i < MedalColors.Length; i++)
             Row(panel, $"Row{i + 1}", -65 - 113 * i, RowColor, MedalColors[i], (i + 1).ToString(), placeIsLive: false);
@@ -180,7 +189,7 @@ public sealed class ResultsUi
     /// </summary>
     private Animator BuildKeyBar()
     {
-        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1370), new Vector2(860, 170));
+        GameObject bar = Element(WinMenu, "RewardProgressBar", Top, new Vector2(0, -1395), new Vector2(860, 170));
         Panel(bar, PanelColor, 40);
         float lineLength = SlotSpacing * (KeySlots - 1);
         GameObject track = Element(bar, "Track", Centre, Vector2.Zero, new Vector2(lineLength, 26));
