@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Text.Json;
 
 namespace LastTile.Tests;
 
 /// <summary>
 /// The window manager's close button (here wmctrl's close request, under openbox on a virtual
-/// display) ends the real app from every kind of screen, with its progress saved.
+/// display) ends the real app from every kind of screen, with its progress kept.
 /// </summary>
 public sealed class WindowCloseTests : IClassFixture<WindowCloseTests.Desktop>
 {
@@ -18,9 +19,11 @@ public sealed class WindowCloseTests : IClassFixture<WindowCloseTests.Desktop>
     [InlineData("the main menu under the first-run name prompt", "--scene game", "Check Setups")]
     [InlineData("matchmaking", "--scene game --autoplay offline", "Check Setups")]
     [InlineData("the shop", "--scene shop", null)]
-    public void A_close_request_ends_the_app_and_saves(string screen, string options, string? logLineShown)
+    public void A_close_request_ends_the_app_and_keeps_its_progress(string screen, string options, string? logLineShown)
     {
         using var folder = new TestFolder();
+        string prefs = Path.Combine(folder.Path, "prefs.json");
+        File.WriteAllText(prefs, """{"GameData": "{\"CoinCount\": 1234}"}""");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LastTile.dll"));
         foreach (string arg in $"--data-dir {folder.Path} --seed 1 --promo-server http://127.0.0.1:9/ {options}".Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -40,12 +43,19 @@ public sealed class WindowCloseTests : IClassFixture<WindowCloseTests.Desktop>
             Assert.True(app.WaitForExit(s_guard), $"the app kept running on {screen} after the window was closed");
             app.WaitForExit();
             Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}: {output.Result}{errors.Result}");
-            Assert.True(File.Exists(Path.Combine(folder.Path, "prefs.json")), "nothing was saved");
+            Assert.Equal(1234, StoredCoins(prefs));
         }
         finally
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
         }
+    }
+
+    private static int StoredCoins(string prefs)
+    {
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(prefs));
+        using JsonDocument record = JsonDocument.Parse(file.RootElement.GetProperty("GameData").GetString()!);
+        return record.RootElement.GetProperty("CoinCount").GetInt32();
     }
 
     private static string ReadShared(string path)

@@ -22,8 +22,8 @@ public class FloorGridTests
         World w = f.World;
         Assert.Equal(25 * 25 * 7, w.CountWithTag(FloorTags.Unstepped));
         Assert.Equal(7, w.CountWithTag(FloorTags.PunchAbilityOrbs));
-        Assert.Equal(28, w.FindObjectsOfType<LineRenderer>().Length);
         Transform floor = f.Grid.FloorParent;
+        Assert.Equal(28, floor.Children.Count(c => c.GameObject.GetComponent<LineRenderer>() is not null));
         Assert.Equal(28, floor.Children.Count(c => c.GameObject.Name.StartsWith("Corner")));
         Assert.Equal(16, floor.Children.Count(c => c.GameObject.Name == "Spawner"));
 
