@@ -12,15 +12,22 @@ namespace LastTile.Tests;
 internal sealed class LocalHttpServer : IDisposable
 {
     /// <summary>
-    /// An answer: status and body, sent after <paramref name="Delay"/>; <paramref name="Chunked"/>
-    /// sends no length; a 3xx status sends the body as the Location header.
+    /// An answer: status and body, sent after <paramref name="Delay"/> (<see cref="Held"/>: not before
+    /// the server stops); <paramref name="Chunked"/> sends no length; a 3xx status sends the body as the
+    /// Location header. With a <paramref name="Gate"/> the body goes in <paramref name="Pieces"/> pieces,
+    /// each after the first waiting for the test to release the gate.
     /// </summary>
-    public sealed record Route(int Status, byte[] Body, TimeSpan Delay = default, bool Chunked = false);
+    public sealed record Route(int Status, byte[] Body, TimeSpan Delay = default, bool Chunked = false, int Pieces = 1, SemaphoreSlim? Gate = null);
+
+    /// <summary>A delay that lasts until the server stops: the answer never comes.</summary>
+    public static readonly TimeSpan Held = Timeout.InfiniteTimeSpan;
 
     private readonly HttpListener _listener = new();
     private readonly IReadOnlyDictionary<string, Route> _routes;
     private readonly Timer _deadline;
     private readonly ConcurrentQueue<string> _requests = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly SemaphoreSlim _arrived = new(0);
 
     public LocalHttpServer(Dictionary<string, (int Status, byte[] Body)> routes)
         : this(routes.ToDictionary(r => r.Key, r => new Route(r.Value.Status, r.Value.Body)))
@@ -43,6 +50,12 @@ internal sealed class LocalHttpServer : IDisposable
     public IReadOnlyList<string> Requests => [.. _requests];
 
     public string UrlOf(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>Blocks until <paramref name="count"/> more requests have arrived (a minute at most, against a hang).</summary>
+    public void WaitForRequests(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Assert.True(_arrived.Wait(TimeSpan.FromMinutes(1)), "no request arrived");
+    }
 
     // Ports given to servers of this test run. Tests run in parallel, and the port a probe finds free can
     // come up again for the next probe; two servers on one port in one process would share its requests.
@@ -88,27 +101,40 @@ internal sealed class LocalHttpServer : IDisposable
     {
         Uri url = context.Request.Url!;
         _requests.Enqueue(url.PathAndQuery);
+        _arrived.Release();
         Route route = _routes.TryGetValue(url.PathAndQuery, out Route? exact) ? exact
             : _routes.TryGetValue(url.AbsolutePath, out Route? byPath) ? byPath : new Route(404, []);
         try
         {
-            if (route.Delay > TimeSpan.Zero) await Task.Delay(route.Delay);
+            if (route.Delay != TimeSpan.Zero) await Task.Delay(route.Delay, _stopping.Token);
             context.Response.StatusCode = route.Status;
             if (route.Status is >= 300 and < 400) context.Response.RedirectLocation = System.Text.Encoding.UTF8.GetString(route.Body);
             else if (route.Chunked) context.Response.SendChunked = true;
             else context.Response.ContentLength64 = route.Body.Length;
-            if (route.Status is < 300 or >= 400) await context.Response.OutputStream.WriteAsync(route.Body);
+            if (route.Status is < 300 or >= 400) await WriteBodyAsync(context.Response.OutputStream, route);
             context.Response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException or IOException or OperationCanceledException)
         {
             // The client gave up first (a timeout test) or the server is stopping.
+        }
+    }
+
+    private async Task WriteBodyAsync(Stream output, Route route)
+    {
+        int piece = (route.Body.Length + route.Pieces - 1) / Math.Max(1, route.Pieces);
+        for (int start = 0; start < route.Body.Length; start += piece)
+        {
+            if (start > 0 && route.Gate is not null) await route.Gate.WaitAsync(_stopping.Token);
+            await output.WriteAsync(route.Body.AsMemory(start, Math.Min(piece, route.Body.Length - start)), _stopping.Token);
+            await output.FlushAsync(_stopping.Token);
         }
     }
 
     public void Dispose()
     {
         _deadline.Dispose();
+        _stopping.Cancel();
         if (_listener.IsListening) _listener.Stop();
         _listener.Close();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using LastTile.Platform.Net;
+using LastTile.Platform.Rendering;
 using LastTile.Platform.Storage;
 using LastTile.Platform.UI;
 using LastTile.Platform.Video;
@@ -41,6 +42,10 @@ public sealed class AdsManager : Behaviour
     // The draws of the ad rotation depend on when the server answers; kept apart from the game's
     // seeded random numbers so that a seeded match repeats whatever the network does.
     private readonly RandomSource _random = new();
+    private readonly PromoPictures _pictures = new();
+
+    /// <summary>A downloaded video waiting for its check, under a name no show takes for a cached one.</summary>
+    private const string UncheckedSuffix = ".unchecked";
 
     private static CrossPromoSettings Settings => CrossPromoSettings.Current;
 
@@ -73,7 +78,7 @@ public sealed class AdsManager : Behaviour
             yield break;
         }
         JsonDataidAPK = lookup.Text;
-        if (!JsonRecords.TryFromJson(JsonDataidAPK, out idapkDATA? id, out _)) yield break;
+        if (!JsonRecords.TryFromJsonByMember(JsonDataidAPK, out idapkDATA? id, [], out _)) yield break;
         StartCoroutine(IDownloadJson(id.id_apk ?? ""));
         StartCoroutine(ILoadVideos());
         ShowAdsById(_random.Range(0, 7));
@@ -90,7 +95,10 @@ public sealed class AdsManager : Behaviour
             JsonDataString = list.Text;
             Log.Info(JsonDataString);
         }
-        LoadedData = JsonRecords.TryFromJson(JsonDataString, out dataVideos? read, out _) && read.data is not null ? read : null;
+        // Entry by entry: one that does not read is left out, not the whole list.
+        LoadedData = JsonRecords.TryFromJsonByMember(JsonDataString, out dataVideos? read, [], out _) && read.data is not null
+            ? new dataVideos { data = PromoList.Checked(read.data) }
+            : null;
         JsonDownloaded = true;
     }
 
@@ -111,44 +119,61 @@ public sealed class AdsManager : Behaviour
         // One more than the limit gets through: the count is tested before it grows.
         if (DownloadedVideo > MaximumDownloadPerSession) yield break;
         LoadingVideos = true;
-        bool image = IsImageAd(Data);
-        string? path = image ? PromoCache.ImagePath(Data) : PromoCache.VideoPath(Data);
-        if (path is not null && File.Exists(path))
-        {
-            LoadingVideos = false;
-            OnAdLoaded.Invoke(Data);
-            Log.Info("Video Loaded Succesfully, Id:{0}", Data.id_iklan);
-            LoadedVideo++;
-            yield break;
-        }
-        if (path is null)
-        {
-            FailedToLoad(Data, "unsafe file name");
-            yield break;
-        }
-        PromoCache.CreateFolders();
-        www = WebRequest.Get(image ? Settings.ServerAddress + "T4/api/img/" + Uri.EscapeDataString(Data.icon) : Data.url_v_l, Settings.MediaLimits);
-        yield return www;
-        if (!www.Succeeded)
-        {
-            FailedToLoad(Data, www.Error);
-            yield break;
-        }
-        Log.Info(image ? "Gambar Downloaded Succesfully, Id:{0}" : "Video Downloaded Succesfully, Id:{0}", Data.id_iklan);
+        // Whatever happens to this download, the loading pass and the shows must not wait for ever.
         try
         {
-            // Through a temporary file: a write cut short never looks like a cached file.
-            AtomicFile.WriteAllBytes(path, www.Bytes);
+            bool image = IsImageAd(Data);
+            string address = image ? ImageAddress(Data) : Data.url_v_l;
+            string path = image ? PromoCache.ImagePath(address) : PromoCache.VideoPath(address);
+            if (File.Exists(path))
+            {
+                LoadingVideos = false;
+                OnAdLoaded.Invoke(Data);
+                Log.Info("Video Loaded Succesfully, Id:{0}", Data.id_iklan);
+                LoadedVideo++;
+                yield break;
+            }
+            if (image && string.IsNullOrWhiteSpace(Data.icon))
+            {
+                FailedToLoad(Data, "no picture named");
+                yield break;
+            }
+            if (PromoCache.CreateFolders() is string folderError)
+            {
+                FailedToLoad(Data, folderError);
+                yield break;
+            }
+            // A video is checked before it counts as cached, so it goes to a name of its own first.
+            string fetched = image ? path : path + UncheckedSuffix;
+            www = WebRequest.Download(address, Settings.MediaLimits, fetched);
+            yield return www;
+            if (!www.Succeeded)
+            {
+                FailedToLoad(Data, www.Error);
+                yield break;
+            }
+            if (!image)
+            {
+                IVideoDecoder decoder = GameObject.World.Device.VideoDecoder;
+                BackgroundJob<string?> check = GameObject.World.Background.Run(() => decoder.Check(fetched));
+                yield return check;
+                string? problem = check.Error?.Message ?? check.Result ?? Publish(fetched, path);
+                if (problem is not null)
+                {
+                    DeleteQuietly(fetched);
+                    FailedToLoad(Data, "not a video this game plays: " + problem);
+                    yield break;
+                }
+            }
+            Log.Info(image ? "Gambar Downloaded Succesfully, Id:{0}" : "Video Downloaded Succesfully, Id:{0}", Data.id_iklan);
+            OnAdLoaded.Invoke(Data);
+            DownloadedVideo++;
+            LoadedVideo++;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            FailedToLoad(Data, e.Message);
-            yield break;
+            LoadingVideos = false;
         }
-        OnAdLoaded.Invoke(Data);
-        DownloadedVideo++;
-        LoadedVideo++;
-        LoadingVideos = false;
     }
 
     public IEnumerator IShowAds(AdsVideoData Data)
@@ -157,21 +182,33 @@ public sealed class AdsManager : Behaviour
         yield return new WaitWhile(() => LoadingVideos);
         if (IsImageAd(Data))
         {
-            string? path = PromoCache.ImagePath(Data);
-            if (path is null || !File.Exists(path))
+            string path = PromoCache.ImagePath(ImageAddress(Data));
+            if (!File.Exists(path))
             {
                 NotShowed(Data);
                 yield break;
             }
-            // A file that does not decode is logged by the loader; the ad stays down.
-            Texture2D? picture = AddOn.Utils.GetTextureFromPath(path);
-            if (picture is null) yield break;
+            Texture2D? picture = _pictures.Find(path);
+            if (picture is null)
+            {
+                // Read and decoded off the main thread: a large file must not hold up a frame.
+                IImageDecoder decoder = GameObject.World.Device.ImageDecoder;
+                BackgroundJob<(int, int, byte[])> decoding = GameObject.World.Background.Run(() => ImageConversion.Decode(decoder, File.ReadAllBytes(path)));
+                yield return decoding;
+                if (decoding.Error is Exception e)
+                {
+                    // The ad stays down.
+                    Log.Error("Could not load the image '{0}' of ad {1}: {2}", path, Data.id_iklan, e.Message);
+                    yield break;
+                }
+                picture = _pictures.Add(path, decoding.Result, AdsImagePlayer?.Texture);
+            }
             if (AdsImagePlayer is not null) AdsImagePlayer.Texture = picture;
         }
         else
         {
-            string? path = PromoCache.VideoPath(Data);
-            if (path is null || !File.Exists(path))
+            string path = PromoCache.VideoPath(Data.url_v_l);
+            if (!File.Exists(path))
             {
                 NotShowed(Data);
                 yield break;
@@ -182,7 +219,8 @@ public sealed class AdsManager : Behaviour
         if (AdsGameName is not null) AdsGameName.Content = Data.title;
         CurrentActiveAds = Data;
         OnAdShowed.Invoke(Data);
-        Log.Info("{0}'s Video Showed Succesfully, Id:{1}", Data.title, Data.id_iklan);
+        if (Data.title.Length > 0) Log.Info("{0}'s Video Showed Succesfully, Id:{1}", Data.title, Data.id_iklan);
+        else Log.Info("Video Showed Succesfully, Id:{0}", Data.id_iklan);
         NativeAdsPanel?.SetActive(true);
     }
 
@@ -196,6 +234,8 @@ public sealed class AdsManager : Behaviour
         AdsShowTime = 0f;
     }
 
+    protected override void OnDestroy() => _pictures.ReleaseAll();
+
     public void TriggerClickAds()
     {
         if (CurrentActiveAds is null)
@@ -206,15 +246,46 @@ public sealed class AdsManager : Behaviour
         }
         OnAdClicked.Invoke(CurrentActiveAds);
         Log.Info("Ads Clicked, Id:{0}", CurrentActiveAds.id_iklan);
-        if (CurrentActiveAds.paket.Contains("https", StringComparison.Ordinal))
+        // Callers may hand over ads that did not come through the list's checks.
+        string paket = CurrentActiveAds.paket ?? "";
+        if (paket.Contains("https", StringComparison.Ordinal))
         {
-            OpenHttps(CurrentActiveAds.paket);
+            OpenHttps(paket);
             Log.Info("Tracking");
         }
         else
         {
-            OpenHttps(Settings.StoreAddress + Uri.EscapeDataString(CurrentActiveAds.paket));
+            OpenHttps(Settings.StoreAddress + Uri.EscapeDataString(paket));
             Log.Info("No Tracking");
+        }
+    }
+
+    /// <summary>The picture's address on the server; the name is escaped, so it stays one path segment.</summary>
+    private static string ImageAddress(AdsVideoData data) => Settings.ServerAddress + "T4/api/img/" + Uri.EscapeDataString(data.icon);
+
+    /// <summary>Moves a checked video to its cache name; null when done, else why not.</summary>
+    private static string? Publish(string fetched, string path)
+    {
+        try
+        {
+            File.Move(fetched, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never taken for a cached video: only the checked name counts.
         }
     }
 
@@ -228,8 +299,8 @@ public sealed class AdsManager : Behaviour
     private void FailedToLoad(AdsVideoData data, string? error)
     {
         Log.Info("Failed To Load Video, Id:{0} Error : {1}", data.id_iklan, error);
-        OnAdFailedToLoad.Invoke(data);
         LoadingVideos = false;
+        OnAdFailedToLoad.Invoke(data);
     }
 
     private void NotShowed(AdsVideoData data)

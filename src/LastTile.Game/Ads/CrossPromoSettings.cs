@@ -10,10 +10,13 @@ public sealed class CrossPromoSettings
     public const string DefaultPackage = "example.lasttile";
 
     /// <summary>The id lookup and the ad list are small JSON texts.</summary>
-    public WebRequestLimits ListLimits { get; init; } = new(1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
+    public WebRequestLimits ListLimits { get; init; } = new(1024 * 1024, Stall: TimeSpan.FromSeconds(10), Total: TimeSpan.FromSeconds(30), HttpsOrLoopback: true);
 
-    /// <summary>An ad's image or video.</summary>
-    public WebRequestLimits MediaLimits { get; init; } = new(50L * 1024 * 1024, TimeSpan.FromSeconds(10), HttpsOrLoopback: true);
+    /// <summary>
+    /// An ad's image or video: as long as it keeps coming, a slow link is given up to ten minutes
+    /// (50 MB at well under 1 Mbit/s).
+    /// </summary>
+    public WebRequestLimits MediaLimits { get; init; } = new(50L * 1024 * 1024, Stall: TimeSpan.FromSeconds(10), Total: TimeSpan.FromMinutes(10), HttpsOrLoopback: true);
 
     private readonly string _server = DefaultServer;
 

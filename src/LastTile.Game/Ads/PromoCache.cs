@@ -1,49 +1,45 @@
+using System.Security.Cryptography;
+using System.Text;
+
 namespace LastTile.Game.Ads;
 
 /// <summary>
-/// Where the cross-promotion media are kept between runs. File names come from the server, so a
-/// name is used only when it is one plain file name inside its folder.
+/// Where the cross-promotion media are kept between runs. A file is named by a hash of the address
+/// it came from plus a fixed extension, so names from the server never reach the file system and
+/// two addresses never share a file.
 /// </summary>
 public static class PromoCache
 {
     public const string ImageFolder = "game_assets/cpg/";
     public const string VideoFolder = "game_assets/cpv/";
+    public const string ImageExtension = ".img";
+    public const string VideoExtension = ".vid";
 
-    /// <summary>Characters that are path syntax, or not allowed in a file name on some system.</summary>
-    private static readonly char[] Refused = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
+    /// <summary>The cached picture fetched from <paramref name="address"/>.</summary>
+    public static string ImagePath(string address) => PathIn(ImageFolder, address, ImageExtension);
 
-    /// <summary>The cached image's path, or null when the name is not a safe file name.</summary>
-    public static string? ImagePath(AdsVideoData data) => PathIn(ImageFolder, data.icon);
+    /// <summary>The cached video fetched from <paramref name="address"/>.</summary>
+    public static string VideoPath(string address) => PathIn(VideoFolder, address, VideoExtension);
 
-    /// <summary>
-    /// The cached video's path, named after the downloaded address (<c>url_v_l</c>): the text after
-    /// its last "/". Or null when that is not a safe file name.
-    /// </summary>
-    public static string? VideoPath(AdsVideoData data) => PathIn(VideoFolder, FileNamePart(data.url_v_l));
-
-    public static string FileNamePart(string url) => url[(url.LastIndexOf('/') + 1)..];
-
-    /// <summary>
-    /// A plain name: not empty, not "." or "..", no separators, drive or root, no control characters,
-    /// and not a leftover of an unfinished write.
-    /// </summary>
-    public static bool IsSafeName(string name) =>
-        !string.IsNullOrWhiteSpace(name) && name.Length <= 200 && name != "." && name != ".."
-        && name.IndexOfAny(Refused) < 0 && !name.Any(char.IsControl)
-        && !name.EndsWith(LastTile.Platform.Storage.AtomicFile.TempSuffix, StringComparison.OrdinalIgnoreCase);
-
-    public static void CreateFolders()
+    /// <summary>Makes both folders; null when they are there, else why not.</summary>
+    public static string? CreateFolders()
     {
-        Directory.CreateDirectory(Path.Combine(Application.PersistentDataPath, ImageFolder));
-        Directory.CreateDirectory(Path.Combine(Application.PersistentDataPath, VideoFolder));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(Application.PersistentDataPath, ImageFolder));
+            Directory.CreateDirectory(Path.Combine(Application.PersistentDataPath, VideoFolder));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
-    private static string? PathIn(string folder, string name)
+    private static string PathIn(string folder, string address, string extension)
     {
-        if (!IsSafeName(name)) return null;
-        string root = Path.GetFullPath(Path.Combine(Application.PersistentDataPath, folder));
-        string path = Path.GetFullPath(Path.Combine(root, name));
-        // Belt and braces: whatever the name, the file stays in its folder.
-        return Path.GetDirectoryName(path) == Path.TrimEndingDirectorySeparator(root) ? path : null;
+        // 128 bits of the hash are plenty to keep a few hundred addresses apart.
+        string name = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address)), 0, 16);
+        return Path.Combine(Application.PersistentDataPath, folder, name + extension);
     }
 }

@@ -63,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
         Camera? camera = scan.MainCamera;
         _batcher.Update(scan.StaticMeshes, lighting, camera?.Transform.Position ?? Vector3.Zero);
         ReleaseRemovedChunks();
+        _textures.DropReleased();
         if (_frame % ReleaseSweepFrames == 0) _meshes.ReleaseUnused(_frame);
 
         DrawSky(camera, pictureInWindowUnits);

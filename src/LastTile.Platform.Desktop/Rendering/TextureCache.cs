@@ -4,7 +4,10 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace LastTile.Platform.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, refreshed when a texture's version changes.</summary>
+/// <summary>
+/// GPU copies of engine textures, refreshed when a texture's version changes and released once the
+/// texture has been let go.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
@@ -14,9 +17,12 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _released = new();
 
     public RlTexture Get(EngineTexture texture)
     {
+        // Let go this frame: nothing is left to upload, and the copy goes at the next sweep.
+        if (texture.IsReleased) return _entries.TryGetValue(texture, out Entry? gone) ? gone.Texture : default;
         if (!_entries.TryGetValue(texture, out Entry? entry)) _entries[texture] = entry = new Entry();
         if (entry.Version == texture.Version) return entry.Texture;
         entry.Version = texture.Version;
@@ -35,6 +41,19 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
         return entry.Texture;
+    }
+
+    /// <summary>Releases the copies of textures let go since the last call; once a frame, after drawing.</summary>
+    public void DropReleased()
+    {
+        foreach (var (texture, entry) in _entries)
+        {
+            if (!texture.IsReleased) continue;
+            if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+            _released.Add(texture);
+        }
+        foreach (EngineTexture texture in _released) _entries.Remove(texture);
+        _released.Clear();
     }
 
     public void Dispose()

@@ -35,6 +35,8 @@ internal sealed unsafe class UiTextures : IDisposable
 
     public Texture2D Get(EngineTexture texture)
     {
+        // Drawn in the frame it was let go: nothing of it is left to upload.
+        if (texture.IsReleased) return White;
         if (!_entries.TryGetValue(texture, out Entry? entry))
         {
             entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
@@ -61,9 +63,9 @@ internal sealed unsafe class UiTextures : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % EvictionInterval != 0) return;
+        bool sweep = _frame % EvictionInterval == 0;
         foreach (var (texture, entry) in _entries)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _unused.Add(texture);
+            if (texture.IsReleased || (sweep && _frame - entry.LastUsed > EvictAfterFrames)) _unused.Add(texture);
         foreach (EngineTexture texture in _unused)
         {
             Raylib.UnloadTexture(_entries[texture].Gpu);

@@ -6,12 +6,16 @@ namespace LastTile.Platform.Net;
 /// <summary>
 /// One HTTP GET, running in the background; a routine yields it to wait until it is done. The
 /// background work writes only this object's own fields and publishes them with <see cref="IsDone"/>,
-/// so the game reads the result on the main thread without locks.
+/// so the game reads the result on the main thread without locks. A request started while a world is
+/// current counts as that world's background work until it ends.
 /// </summary>
 public sealed class WebRequest : CustomYieldInstruction
 {
     /// <summary>Connecting to a server that is not there gives up this soon.</summary>
     public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The suffix of a download still being written.</summary>
+    public const string PartSuffix = ".part";
 
     private const int MaxRedirects = 5;
 
@@ -23,21 +27,38 @@ public sealed class WebRequest : CustomYieldInstruction
     private byte[] _bytes = [];
     private string? _text;
 
-    private WebRequest(string url) => Url = url;
+    private readonly string? _saveTo;
+
+    private WebRequest(string url, string? saveTo)
+    {
+        Url = url;
+        _saveTo = saveTo;
+    }
 
     /// <summary>Starts a GET of an http or https address; any other address fails at once.</summary>
     public static WebRequest Get(string url) => Get(url, WebRequestLimits.Default);
 
     /// <summary>Starts a GET within the limits; an address they refuse fails at once.</summary>
-    public static WebRequest Get(string url, WebRequestLimits limits)
+    public static WebRequest Get(string url, WebRequestLimits limits) => Start(new WebRequest(url, null), limits);
+
+    /// <summary>
+    /// Starts a GET whose body goes straight to a temporary file beside <paramref name="path"/>, never
+    /// through memory or the main thread. Only a complete body replaces the file at
+    /// <paramref name="path"/> (in one rename), and only then is it published as <see cref="FilePath"/>.
+    /// </summary>
+    public static WebRequest Download(string url, WebRequestLimits limits, string path) => Start(new WebRequest(url, path), limits);
+
+    private static WebRequest Start(WebRequest request, WebRequestLimits limits)
     {
-        var request = new WebRequest(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri))
-            request.Finish(0, [], "Invalid URL: " + url);
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out Uri? uri))
+            request.Finish(0, [], "Invalid URL: " + request.Url);
         else if (limits.Refusal(uri) is string refusal)
             request.Finish(0, [], refusal);
         else
-            _ = request.RunAsync(uri, limits);
+        {
+            Task running = request.RunAsync(uri, limits);
+            World.CurrentOrNull?.Background.Track(running);
+        }
         return request;
     }
 
@@ -56,18 +77,25 @@ public sealed class WebRequest : CustomYieldInstruction
     /// <summary>The answer's HTTP status, 0 while running or when no answer came.</summary>
     public int StatusCode => _done ? _statusCode : 0;
 
-    /// <summary>The answer's body (also for an error status), empty while running.</summary>
+    /// <summary>The answer's body (also for an error status), empty while running and for a download to a file.</summary>
     public byte[] Bytes => _done ? _bytes : [];
 
     /// <summary>The body as UTF-8 text, empty while running.</summary>
     public string Text => _done ? _text ??= DecodeUtf8(_bytes) : "";
 
+    /// <summary>For a download to a file: the file holding the whole body, once it succeeded; else null.</summary>
+    public string? FilePath => Succeeded ? _saveTo : null;
+
     private async Task RunAsync(Uri uri, WebRequestLimits limits)
     {
-        using var timeout = new CancellationTokenSource(limits.Timeout);
+        using var total = new CancellationTokenSource(limits.Total, limits.Clock);
+        using var stall = new CancellationTokenSource(limits.Stall, limits.Clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(total.Token, stall.Token);
+        var progress = new Progress(stall, limits.Stall);
         try
         {
-            HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, either.Token).ConfigureAwait(false);
+            progress.Made();
             // Redirects are followed here, so that one cannot lead where the first address could not go.
             for (int hop = 0; IsRedirect(response) && hop < MaxRedirects; hop++)
             {
@@ -81,26 +109,32 @@ public sealed class WebRequest : CustomYieldInstruction
                     return;
                 }
                 uri = next;
-                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, either.Token).ConfigureAwait(false);
+                progress.Made();
             }
             using HttpResponseMessage answer = response;
+            int status = (int)answer.StatusCode;
             if (answer.Content.Headers.ContentLength > limits.MaxBytes)
             {
-                Finish((int)answer.StatusCode, [], TooLarge(limits));
+                Finish(status, [], TooLarge(limits));
                 return;
             }
-            byte[]? body = await ReadBodyAsync(answer.Content, limits.MaxBytes, timeout.Token).ConfigureAwait(false);
-            if (body is null)
+            string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {status} {answer.ReasonPhrase}";
+            if (_saveTo is not null && error is null)
             {
-                Finish((int)answer.StatusCode, [], TooLarge(limits));
+                bool whole = await SaveBodyAsync(answer.Content, limits.MaxBytes, progress, either.Token).ConfigureAwait(false);
+                Finish(status, [], whole ? null : TooLarge(limits));
                 return;
             }
-            string? error = answer.IsSuccessStatusCode ? null : $"HTTP/{answer.Version} {(int)answer.StatusCode} {answer.ReasonPhrase}";
-            Finish((int)answer.StatusCode, body, error);
+            using var body = new MemoryStream();
+            bool complete = await CopyBodyAsync(answer.Content, body, limits.MaxBytes, progress, either.Token).ConfigureAwait(false);
+            Finish(status, complete ? body.ToArray() : [], complete ? error : TooLarge(limits));
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (either.IsCancellationRequested)
         {
-            Finish(0, [], string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request timed out after {limits.Timeout.TotalSeconds:0.#} s"));
+            Finish(0, [], total.IsCancellationRequested
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request timed out after {limits.Total.TotalSeconds:0.#} s")
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request stalled: nothing arrived for {limits.Stall.TotalSeconds:0.#} s"));
         }
         catch (Exception e)
         {
@@ -109,22 +143,70 @@ public sealed class WebRequest : CustomYieldInstruction
         }
     }
 
+    /// <summary>Each piece that arrives gives the request its full stall time again.</summary>
+    private sealed class Progress(CancellationTokenSource stall, TimeSpan limit)
+    {
+        public void Made() => stall.CancelAfter(limit);
+    }
+
+    /// <summary>
+    /// The body into a temporary file beside the target, renamed over it once whole; false once it
+    /// grows past the limit. A body cut short leaves no file behind.
+    /// </summary>
+    private async Task<bool> SaveBodyAsync(HttpContent content, long maxBytes, Progress progress, CancellationToken token)
+    {
+        string target = _saveTo!;
+        string? folder = Path.GetDirectoryName(target);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // A name of its own, so two downloads (or two copies of the game) never share a temporary file.
+        string temp = target + "." + Guid.NewGuid().ToString("N") + PartSuffix;
+        try
+        {
+            await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            {
+                if (!await CopyBodyAsync(content, file, maxBytes, progress, token).ConfigureAwait(false))
+                {
+                    file.Close();
+                    File.Delete(temp);
+                    return false;
+                }
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+            return true;
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left behind; it carries the partial suffix and is never taken for a finished file.
+            }
+            throw;
+        }
+    }
+
     private static bool IsRedirect(HttpResponseMessage response) =>
         (int)response.StatusCode is >= 300 and < 400 && response.Headers.Location is not null;
 
-    /// <summary>The body, or null once it grows past the limit (a server may send no length or a wrong one).</summary>
-    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long maxBytes, CancellationToken token)
+    /// <summary>Copies the body; false once it grows past the limit (a server may send no length or a wrong one).</summary>
+    private static async Task<bool> CopyBodyAsync(HttpContent content, Stream sink, long maxBytes, Progress progress, CancellationToken token)
     {
         await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = new MemoryStream();
         byte[] buffer = new byte[81920];
+        long written = 0;
         int read;
         while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + read > maxBytes) return null;
-            body.Write(buffer, 0, read);
+            progress.Made();
+            if (written + read > maxBytes) return false;
+            await sink.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            written += read;
         }
-        return body.ToArray();
+        return true;
     }
 
     private static string TooLarge(WebRequestLimits limits) =>

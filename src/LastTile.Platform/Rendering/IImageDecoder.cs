@@ -18,10 +18,25 @@ public sealed class NoImageDecoder : IImageDecoder
 public static class ImageConversion
 {
     /// <summary>Replaces the texture's pixels and size with the image's.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not an image the host reads.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not an image the host reads, or a larger one than <see cref="MediaSize"/> allows.</exception>
     public static void LoadImage(Texture2D texture, ReadOnlySpan<byte> file)
     {
-        var (width, height, rgba) = World.Current.Device.ImageDecoder.Decode(file);
+        var (width, height, rgba) = Decode(World.Current.Device.ImageDecoder, file);
         texture.Replace(width, height, rgba);
+    }
+
+    /// <summary>
+    /// Decodes the file once its header shows a size within <see cref="MediaSize"/>. Touches no world,
+    /// so it may run off the main thread with the decoder the main thread handed over.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a PNG or JPEG the decoder reads, or the picture is too large.</exception>
+    public static (int Width, int Height, byte[] Rgba) Decode(IImageDecoder decoder, ReadOnlySpan<byte> file)
+    {
+        if (ImageHeader.ReadSize(file) is not var (width, height)) throw new InvalidDataException("Not a PNG or JPEG image");
+        if (!MediaSize.Fits(width, height)) throw new InvalidDataException($"The image is {width}x{height}, larger than {MediaSize.MaxPixels} pixels");
+        var decoded = decoder.Decode(file);
+        // The header and the picture must agree: a picture larger than its header said is refused too.
+        if (!MediaSize.Fits(decoded.Width, decoded.Height)) throw new InvalidDataException($"The image is {decoded.Width}x{decoded.Height}, larger than {MediaSize.MaxPixels} pixels");
+        return decoded;
     }
 }

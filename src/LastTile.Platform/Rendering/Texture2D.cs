@@ -50,5 +50,21 @@ public sealed class Texture2D
 
     public void MarkChanged() => Version++;
 
+    /// <summary>Set once the texture has been let go; hosts drop their copies of it.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>
+    /// Lets go of the pixels for good, and tells the host to release its copy at the end of the frame,
+    /// for a large picture that is not drawn again.
+    /// </summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Width = 0;
+        Height = 0;
+        Pixels = [];
+        MarkChanged();
+    }
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

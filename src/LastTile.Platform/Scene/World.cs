@@ -62,6 +62,9 @@ public sealed class World
     /// <summary>The world's single instances; the game's static names (GameData.Main, LevelManager.init, …) read them here.</summary>
     public WorldServices Services { get; } = new();
 
+    /// <summary>What this world has running off the main thread (downloads, file writes, decoding).</summary>
+    public BackgroundWork Background { get; } = new();
+
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame { get; private set; }
 

@@ -7,15 +7,31 @@ namespace LastTile.Platform.Video;
 /// Decodes videos with the system's ffmpeg program (ffprobe reads the size and frame rate). The
 /// programs are looked for once; without them videos are not available and the log says so.
 /// </summary>
-public sealed class FfmpegVideoDecoder(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe") : IVideoDecoder
+/// <param name="probeTimeout">How long ffprobe may take over a file before it is ended; 10 s when not given.</param>
+public sealed class FfmpegVideoDecoder(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe", TimeSpan? probeTimeout = null) : IVideoDecoder
 {
+    private readonly TimeSpan _probeTimeout = probeTimeout ?? TimeSpan.FromSeconds(10);
     private bool? _available;
 
-    public bool IsAvailable => _available ??= Probe();
+    public bool IsAvailable => _available ??= Find();
 
-    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg, ffprobe, path, loop);
+    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg, ffprobe, path, loop, _probeTimeout);
 
-    private bool Probe()
+    public string? Check(string path)
+    {
+        if (!IsAvailable) return "ffmpeg was not found";
+        try
+        {
+            var (width, height, _) = FfprobeFormat.Read(ffprobe, path, _probeTimeout, CancellationToken.None);
+            return Rendering.MediaSize.Fits(width, height) ? null : $"unsupported video size {width}x{height}";
+        }
+        catch (Exception e) when (e is Win32Exception or FormatException or OverflowException)
+        {
+            return e.Message;
+        }
+    }
+
+    private bool Find()
     {
         bool found = Runs(ffmpeg) && Runs(ffprobe);
         if (!found) World.CurrentOrNull?.Log.Info("Video ads need the ffmpeg program, which was not found: showing image ads only");

@@ -11,13 +11,11 @@ namespace LastTile.Platform.Video;
 /// </summary>
 internal sealed class FfmpegVideoStream : IVideoStream
 {
-    /// <summary>Larger videos are refused: a frame buffer must stay a reasonable size.</summary>
-    private const int MaxPixels = 1920 * 1080;
-
     private readonly string _ffmpeg;
     private readonly string _ffprobe;
     private readonly string _path;
     private readonly bool _loop;
+    private readonly TimeSpan _probeTimeout;
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _reader;
     private Process? _process;
@@ -25,8 +23,9 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private byte[]? _spare;
     private volatile string? _error;
 
-    public FfmpegVideoStream(string ffmpeg, string ffprobe, string path, bool loop)
+    public FfmpegVideoStream(string ffmpeg, string ffprobe, string path, bool loop, TimeSpan probeTimeout)
     {
+        _probeTimeout = probeTimeout;
         _ffmpeg = ffmpeg;
         _ffprobe = ffprobe;
         _path = path;
@@ -56,7 +55,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         try
         {
             var (width, height, fps) = ReadFormat();
-            if (width <= 0 || height <= 0 || width * (long)height > MaxPixels)
+            if (!Rendering.MediaSize.Fits(width, height))
             {
                 _error = $"unsupported video size {width}x{height}";
                 return;
@@ -100,28 +99,9 @@ internal sealed class FfmpegVideoStream : IVideoStream
     }
 
     /// <summary>Width, height and frames per second of the first video stream.</summary>
-    private (int Width, int Height, double Fps) ReadFormat()
-    {
-        var start = Start(_ffprobe, ["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate",
-            "-of", "csv=p=0", .. InputArguments(loop: false)]);
-        using Process probe = Process.Start(start)!;
-        string output = probe.StandardOutput.ReadToEnd();
-        probe.WaitForExit();
-        string[] fields = output.Trim().Split(',');
-        if (probe.ExitCode != 0 || fields.Length < 3) throw new FormatException("ffprobe could not read the video");
-        int width = int.Parse(fields[0], CultureInfo.InvariantCulture);
-        int height = int.Parse(fields[1], CultureInfo.InvariantCulture);
-        string[] rate = fields[2].Split('/');
-        double fps = double.Parse(rate[0], CultureInfo.InvariantCulture) / (rate.Length > 1 ? double.Parse(rate[1], CultureInfo.InvariantCulture) : 1.0);
-        return (width, height, double.IsFinite(fps) && fps is > 0 and <= 120 ? fps : 30.0);
-    }
+    private (int Width, int Height, double Fps) ReadFormat() => FfprobeFormat.Read(_ffprobe, _path, _probeTimeout, _stop.Token);
 
-    /// <summary>
-    /// Reads only the local file: a downloaded file that is really a playlist must not make ffmpeg
-    /// fetch other addresses or files.
-    /// </summary>
-    private string[] InputArguments(bool loop) =>
-        loop ? ["-stream_loop", "-1", "-protocol_whitelist", "file", "-i", _path] : ["-protocol_whitelist", "file", "-i", _path];
+    private string[] InputArguments(bool loop) => loop ? ["-stream_loop", "-1", .. FfprobeFormat.LocalInput(_path)] : FfprobeFormat.LocalInput(_path);
 
     private static ProcessStartInfo Start(string program, string[] arguments)
     {

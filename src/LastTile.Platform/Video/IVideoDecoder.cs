@@ -7,6 +7,12 @@ public interface IVideoDecoder
     bool IsAvailable { get; }
 
     IVideoStream Open(string path, bool loop);
+
+    /// <summary>
+    /// Why the file would not play here (not a video, too large, unreadable), or null when it plays.
+    /// Blocks while it looks, so it is called off the main thread.
+    /// </summary>
+    string? Check(string path);
 }
 
 /// <summary>
@@ -31,6 +37,8 @@ public sealed class UndecodedVideo : IVideoDecoder, IVideoStream
     public bool IsAvailable => true;
 
     public IVideoStream Open(string path, bool loop) => this;
+
+    public string? Check(string path) => null;
 
     public (int Width, int Height, byte[] Rgba)? TakeFrame(byte[]? spare) => null;
 

@@ -1,5 +1,6 @@
 using LastTile.Game.Ads;
 using LastTile.Platform;
+using LastTile.Platform.Rendering;
 using LastTile.Platform.Video;
 using Route = LastTile.Tests.LocalHttpServer.Route;
 
@@ -20,22 +21,19 @@ public sealed class AdsManagerTests
         using var server = new LocalHttpServer(PromoFixture.Routes(list, [.. icons.Select(icon => ("/T4/api/img/" + icon, Picture))]));
         using var f = new PromoFixture(server);
 
-        // Wait for the four downloads themselves (a busy machine stretches the rests between them), then
-        // give a fifth every chance to start.
-        f.RunUntil(() => f.Events.Count >= 4 && !f.Ads.LoadingVideos);
         f.RunUntilLoaded();
 
         Assert.Equal(3, f.Ads.MaximumDownloadPerSession);
         Assert.Equal(["Loaded:1", "Loaded:2", "Loaded:3", "Loaded:4"], f.Events);
         Assert.Equal((4, 4), (f.Ads.DownloadedVideo, f.Ads.LoadedVideo));
         Assert.Equal(["/T4/api/img/a.png", "/T4/api/img/b.png", "/T4/api/img/c.png", "/T4/api/img/d.png"], MediaRequests(server));
-        Assert.Equal(PromoFixture.Png, File.ReadAllBytes(f.CachePath("game_assets/cpg/d.png")));
-        Assert.False(File.Exists(f.CachePath("game_assets/cpg/e.png")));
+        Assert.Equal(PromoFixture.Png, File.ReadAllBytes(f.ImageFile("d.png")));
+        Assert.False(File.Exists(f.ImageFile("e.png")));
         Assert.Contains(f.Log, l => l.EndsWith("Gambar Downloaded Succesfully, Id:4"));
     }
 
     [Fact]
-    public void Media_are_cached_under_their_names_and_a_second_run_is_served_wholly_from_the_cache()
+    public void Media_are_cached_under_their_addresses_and_a_second_run_is_served_wholly_from_the_cache()
     {
         var (server, routes) = PromoFixture.LateServer();
         using var _ = server;
@@ -54,8 +52,11 @@ public sealed class AdsManagerTests
 
             Assert.Equal(["Loaded:1", "Loaded:2", "Loaded:3"], first.Events);
             Assert.Equal(["/T4/api/img/pic.png", "/videos/clip_l.mp4", "/T4/api/img/blank.png"], MediaRequests(server));
-            Assert.Equal(VideoBytes.Body, File.ReadAllBytes(first.CachePath("game_assets/cpv/clip_l.mp4")));
+            Assert.Equal(VideoBytes.Body, File.ReadAllBytes(first.VideoFile(server.UrlOf("/videos/clip_l.mp4"))));
             Assert.Contains(first.Log, l => l.EndsWith("Video Downloaded Succesfully, Id:2"));
+            // Nothing half written or unchecked is left beside the three files.
+            Assert.Equal([.. new[] { first.ImageFile("pic.png"), first.ImageFile("blank.png"), first.VideoFile(server.UrlOf("/videos/clip_l.mp4")) }
+                .Select(p => Path.GetRelativePath(folder, p)).Order()], first.CachedFiles());
         }
         int requestsBefore = server.Requests.Count;
         using (var second = new PromoFixture(server, folder))
@@ -66,7 +67,6 @@ public sealed class AdsManagerTests
             Assert.Equal((0, 3), (second.Ads.DownloadedVideo, second.Ads.LoadedVideo));
             Assert.Equal(2, server.Requests.Count - requestsBefore);
             Assert.Equal(3, second.Log.Count(l => l.Contains("Video Loaded Succesfully, Id:")));
-            Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
         }
     }
 
@@ -82,10 +82,13 @@ public sealed class AdsManagerTests
         f.RunUntilLoaded();
         Assert.False(f.Box.Panel.ActiveSelf);
 
-        // The rotation counts from the scene's start, and a busy machine stretches the downloads over more
-        // frames: run until the ad goes up, at most one rotation on.
+        // The rotation counts from the lookup's answer: run until the ad goes up, at most one rotation on.
         int frames = 0, rotation = (int)(AdsManager.RotationSeconds / f.Host.FrameTime) + 1;
-        while (!f.Box.Panel.ActiveSelf && frames++ < rotation) f.Host.Step();
+        while (!f.Box.Panel.ActiveSelf && frames++ < rotation)
+        {
+            f.Settle();
+            f.Host.Step();
+        }
 
         AdsVideoData shown = Assert.IsType<AdsVideoData>(f.Ads.CurrentActiveAds);
         Assert.True(f.Box.Panel.ActiveSelf);
@@ -94,7 +97,7 @@ public sealed class AdsManagerTests
         Assert.Contains(f.Log, l => l.EndsWith($"{shown.title}'s Video Showed Succesfully, Id:{shown.id_iklan}"));
         if (shown.id_iklan == 1) Assert.Equal((1, 1), (f.Box.Image.Texture!.Width, f.Box.Image.Texture.Height));
         else Assert.Same(f.Ads.textureVideo, f.Box.Image.Texture);
-        Assert.Equal(shown.id_iklan == 2 ? f.CachePath("game_assets/cpv/clip.mp4") : "", f.Box.VideoPlayer.Url);
+        Assert.Equal(shown.id_iklan == 2 ? f.VideoFile(server.UrlOf("/videos/clip.mp4")) : "", f.Box.VideoPlayer.Url);
         Assert.True(f.Ads.AdsShowTime < 1f);
 
         f.Click(f.Box.Button);
@@ -179,7 +182,7 @@ public sealed class AdsManagerTests
     private static Dictionary<string, Route> FailingRoutes(string failure) => failure switch
     {
         "lookup fails" => new() { [PromoFixture.LookupPath] = new(500, []) },
-        "lookup too slow" => new() { [PromoFixture.LookupPath] = new(200, Id7, Delay: TimeSpan.FromSeconds(15)) },
+        "lookup too slow" => new() { [PromoFixture.LookupPath] = new(200, Id7, Delay: LocalHttpServer.Held) },
         "lookup too large" => new() { [PromoFixture.LookupPath] = new(200, new byte[1024 * 1024 + 1]) },
         "lookup not an object" => new() { [PromoFixture.LookupPath] = new(200, "[\"7\"]"u8.ToArray()) },
         "lookup without id" => new() { [PromoFixture.LookupPath] = new(200, "{}"u8.ToArray()), [PromoFixture.ListPath("")] = new(404, []) },
@@ -190,7 +193,7 @@ public sealed class AdsManagerTests
 
     [Theory]
     [InlineData("lookup fails", "Failed To Load Json Data, Error: HTTP/1.1 500 Internal Server Error")]
-    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request timed out after 2 s")]
+    [InlineData("lookup too slow", "Failed To Load Json Data, Error: Request stalled: nothing arrived for 5 s")]
     [InlineData("lookup too large", "Failed To Load Json Data, Error: Response larger than 1048576 bytes")]
     [InlineData("lookup not an object", "")]
     [InlineData("lookup without id", "Failed To Load Json Data, Error: HTTP/1.1 404 Not Found")]
@@ -201,8 +204,14 @@ public sealed class AdsManagerTests
         Dictionary<string, Route> routes = FailingRoutes(failure);
         bool listAsked = routes.Count == 2;
         using var server = new LocalHttpServer(routes);
-        // Long enough for the request to reach the server on a busy test machine, far short of its delay.
-        using var f = new PromoFixture(server, listTimeout: failure == "lookup too slow" ? TimeSpan.FromSeconds(2) : null);
+        using var f = new PromoFixture(server);
+        if (failure == "lookup too slow")
+        {
+            // The answer never comes: once the lookup has reached the server, the stall time passes.
+            f.Host.Step();
+            server.WaitForRequests();
+            f.Clock.Advance(PromoFixture.Stall);
+        }
 
         f.RunUntil(() => listAsked ? f.Ads.JsonDownloaded : f.Ads.JsonDataidAPK.Length > 0 || f.Log.Any(l => l.Contains("Failed")));
         f.Host.RunFor(AdsManager.RotationSeconds + 1f);
@@ -228,45 +237,58 @@ public sealed class AdsManagerTests
 
         Assert.Equal(["FailedToLoad:1", "Loaded:2"], f.Events);
         Assert.Contains(f.Log, l => l.EndsWith(logged));
-        Assert.Equal(["b.png"], Directory.GetFiles(f.CachePath("game_assets/cpg")).Select(Path.GetFileName));
+        Assert.Equal([Path.GetRelativePath(f.DataFolder, f.ImageFile("b.png"))], f.CachedFiles());
         Assert.Equal(1, f.Ads.DownloadedVideo);
     }
 
     [Theory]
-    [InlineData(false, "../evil.png")]
-    [InlineData(false, "../../evil.png")]
-    [InlineData(false, "sub/evil.png")]
-    [InlineData(false, "sub\\evil.png")]
-    [InlineData(false, "C:evil.png")]
-    [InlineData(false, "/tmp/evil.png")]
-    [InlineData(false, "evil\u0001.png")]
-    [InlineData(false, "evil\n.png")]
-    [InlineData(false, "")]
-    [InlineData(false, "   ")]
-    [InlineData(false, "..")]
-    [InlineData(false, ".")]
-    [InlineData(false, "half.png.tmp")]
-    [InlineData(true, "")]
-    [InlineData(true, "..")]
-    [InlineData(true, "evil:1.mp4")]
-    [InlineData(true, "clip.mp4.tmp")]
-    public void A_name_that_is_not_a_plain_file_name_is_refused_for_its_ad(bool video, string name)
+    [InlineData("../evil.png")]
+    [InlineData("sub/evil.png")]
+    [InlineData("sub\\evil.png")]
+    [InlineData("C:evil.png")]
+    [InlineData("/tmp/evil.png")]
+    [InlineData("evil\u202Egnp.exe")]
+    [InlineData("trailing.png ")]
+    [InlineData("half.png.tmp")]
+    public void A_picture_name_from_the_server_never_names_a_file(string icon)
     {
-        var (server, routes) = PromoFixture.LateServer();
-        using var _ = server;
-        AdsVideoData ad = video ? PromoFixture.VideoAd(server, 1, "/videos/" + name, "/videos/p.mp4") : PromoFixture.ImageAd(1, name);
-        foreach (var (path, route) in PromoFixture.Routes(PromoFixture.List(ad)))
-            routes[path] = route;
+        var list = PromoFixture.List(PromoFixture.ImageAd(1, icon));
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/" + Uri.EscapeDataString(icon), Picture)));
         using var f = new PromoFixture(server);
 
         f.RunUntilLoaded();
-        f.Ads.ShowAds(ad);
-        f.Host.Step();
+        f.Ads.ShowAds(f.Ads.LoadedData!.data[0]);
+        f.RunUntil(() => f.Events.Count == 2);
 
-        Assert.Equal(["FailedToLoad:1", "NotShowed:1"], f.Events);
-        Assert.Contains(f.Log, l => l.EndsWith("Failed To Load Video, Id:1 Error : unsafe file name"));
-        Assert.Empty(MediaRequests(server));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(f.DataFolder)!, "*evil*", SearchOption.AllDirectories));
+        Assert.Equal(["Loaded:1", "Showed:1"], f.Events);
+        Assert.Equal([Path.GetRelativePath(f.DataFolder, f.ImageFile(icon))], f.CachedFiles());
+        Assert.Matches("^game_assets/cpg/[0-9a-f]{32}\\.img$", f.CachedFiles()[0]);
+        Assert.Empty(Directory.GetFiles(f.DataFolder, "*evil*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Two_videos_with_one_file_name_keep_apart_and_a_signed_address_is_cached()
+    {
+        var (server, routes) = PromoFixture.LateServer();
+        using var _ = server;
+        AdsVideoData first = PromoFixture.VideoAd(server, 1, "/a/clip.mp4", "/a/clip.mp4");
+        AdsVideoData second = PromoFixture.VideoAd(server, 2, "/b/clip.mp4", "/b/clip.mp4");
+        AdsVideoData signed = PromoFixture.VideoAd(server, 3, "/c/clip.mp4?sig=x%2Fy&exp=1", "/c/clip.mp4?sig=x%2Fy&exp=1");
+        byte[] other = [.. VideoBytes.Body, 1];
+        foreach (var (path, route) in PromoFixture.Routes(PromoFixture.List(first, second, signed),
+            ("/a/clip.mp4", VideoBytes), ("/b/clip.mp4", new Route(200, other)), ("/c/clip.mp4?sig=x%2Fy&exp=1", VideoBytes)))
+            routes[path] = route;
+        using var f = new PromoFixture(server);
+        f.RunUntilLoaded();
+
+        f.Ads.ShowAdsById(2);
+        f.RunUntil(() => f.Events.Count == 4);
+
+        Assert.Equal(["Loaded:1", "Loaded:2", "Loaded:3", "Showed:2"], f.Events);
+        Assert.Equal(VideoBytes.Body, File.ReadAllBytes(f.VideoFile(first.url_v_l)));
+        Assert.Equal(other, File.ReadAllBytes(f.VideoFile(second.url_v_l)));
+        Assert.Equal(f.VideoFile(second.url_v_l), f.Box.VideoPlayer.Url);
+        Assert.True(File.Exists(f.VideoFile(signed.url_v_l)));
     }
 
     [Fact]
@@ -278,10 +300,10 @@ public sealed class AdsManagerTests
         f.RunUntilLoaded();
 
         f.Ads.ShowAdsById(1);
-        f.Host.Step();
+        f.RunUntil(() => f.World.Routines.Count == 0);
 
         Assert.Equal(["Loaded:1"], f.Events);
-        Assert.Contains(f.Log, l => l.Contains("ERROR Could not load the image") && l.Contains("broken.png"));
+        Assert.Contains(f.Log, l => l.Contains("ERROR Could not load the image") && l.Contains("of ad 1: Not a PNG or JPEG image"));
         Assert.False(f.Box.Panel.ActiveSelf);
     }
 
@@ -297,12 +319,177 @@ public sealed class AdsManagerTests
         f.RunUntilLoaded();
 
         f.Ads.ShowAdsById(2);
-        f.Host.Step();
+        f.RunUntil(() => f.World.Routines.Count == 0);
 
         Assert.Equal(["/T4/api/img/icon2.png"], MediaRequests(server));
         Assert.Equal(["Loaded:2", "Showed:2"], f.Events);
         Assert.Equal(1, f.Box.Image.Texture!.Width);
         Assert.Single(f.Log, l => l.Contains("Video ads need the ffmpeg program"));
+    }
+
+    /// <summary>A PNG whose header says 8000 × 8000; the rest of it never needs to be read.</summary>
+    private static byte[] HugePngHeader()
+    {
+        byte[] png = [.. PromoFixture.Png];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), 8000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), 8000);
+        return png;
+    }
+
+    /// <summary>A decoder counting its calls and noting the thread of the last one.</summary>
+    private sealed class WatchedDecoder : LastTile.Platform.Rendering.IImageDecoder
+    {
+        private readonly PngSizeDecoder _inner = new();
+        public int Decoded;
+        public int Thread;
+
+        public (int Width, int Height, byte[] Rgba) Decode(ReadOnlySpan<byte> file)
+        {
+            Interlocked.Increment(ref Decoded);
+            Thread = Environment.CurrentManagedThreadId;
+            return _inner.Decode(file);
+        }
+    }
+
+    [Fact]
+    public void A_picture_larger_than_1920_by_1080_is_refused_by_its_header_and_a_picture_decodes_off_the_main_thread()
+    {
+        var list = PromoFixture.List(PromoFixture.ImageAd(1, "huge.png"), PromoFixture.ImageAd(2, "small.png"));
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/huge.png", new Route(200, HugePngHeader())), ("/T4/api/img/small.png", Picture)));
+        var decoder = new WatchedDecoder();
+        using var f = new PromoFixture(server, images: decoder);
+        f.RunUntilLoaded();
+
+        f.Ads.ShowAdsById(1);
+        f.RunUntil(() => f.World.Routines.Count == 0);
+        Assert.Equal(0, decoder.Decoded);
+        Assert.Contains(f.Log, l => l.Contains("ERROR Could not load the image") && l.EndsWith("of ad 1: The image is 8000x8000, larger than 2073600 pixels"));
+        Assert.False(f.Box.Panel.ActiveSelf);
+
+        f.Ads.ShowAdsById(2);
+        f.RunUntil(() => f.Box.Panel.ActiveSelf);
+        Assert.Equal(1, decoder.Decoded);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, decoder.Thread);
+    }
+
+    [Fact]
+    public void Each_cached_picture_is_decoded_once_and_pictures_no_longer_held_are_let_go()
+    {
+        string[] icons = ["a.png", "b.png", "c.png", "d.png", "e.png", "f.png"];
+        var list = PromoFixture.List([.. icons.Select((icon, i) => PromoFixture.ImageAd(i + 1, icon))]);
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, [.. icons.Select(icon => ("/T4/api/img/" + icon, Picture))]));
+        var decoder = new WatchedDecoder();
+        using var f = new PromoFixture(server, images: decoder);
+        f.Ads.MaximumDownloadPerSession = icons.Length;
+        f.RunUntilLoaded();
+        Texture2D Show(int id)
+        {
+            f.Ads.ShowAdsById(id);
+            f.RunUntil(() => f.World.Routines.Count == 0);
+            return f.Box.Image.Texture!;
+        }
+
+        Texture2D first = Show(1);
+        Assert.Same(first, Show(1));
+        Assert.Equal(1, decoder.Decoded);
+
+        Texture2D[] others = [.. Enumerable.Range(2, 5).Select(Show)];
+        Assert.Equal(6, decoder.Decoded);
+        // Four are held: the two shown longest ago are let go, never the one on screen.
+        Assert.Equal([true, true, false, false, false, false], [first.IsReleased, .. others.Select(t => t.IsReleased)]);
+        Assert.Same(others[^1], f.Box.Image.Texture);
+
+        EngineObject.Destroy(f.Ads.GameObject);
+        f.Host.Step();
+        Assert.All(others, t => Assert.True(t.IsReleased));
+    }
+
+    [Fact]
+    public void A_null_entry_and_null_texts_in_the_list_leave_the_other_ads_working()
+    {
+        byte[] list = """
+            {"data":[null,
+              {"id_iklan":1,"icon":"a.png","paket":null,"title":null,"url_v_l":null,"url_v_p":null},
+              {"id_iklan":99999999999,"icon":"b.png","title":"Game\u202E\n 2"}]}
+            """u8.ToArray();
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/a.png", Picture), ("/T4/api/img/b.png", Picture)));
+        using var f = new PromoFixture(server);
+        f.RunUntilLoaded();
+
+        f.Ads.ShowAdsById(1);
+        f.RunUntil(() => f.Box.Panel.ActiveSelf);
+        f.Click(f.Box.Button);
+
+        // The id too large for its field reads as 0; the rest of that ad stands.
+        Assert.Equal(["Loaded:1", "Loaded:0", "Showed:1", "Clicked:1"], f.Events);
+        Assert.Equal([PromoFixture.Store], f.Opener.Opened);
+        Assert.Contains(f.Log, l => l.EndsWith(" Video Showed Succesfully, Id:1"));
+        Assert.DoesNotContain(f.Log, l => l.Contains("'s Video"));
+        Assert.Equal("Game 2", f.Ads.LoadedData!.data[1].title);
+        Assert.False(f.Ads.LoadingVideos);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_fails_each_download_and_the_pass_goes_on()
+    {
+        var list = PromoFixture.List(PromoFixture.ImageAd(1, "a.png"), PromoFixture.ImageAd(2, "b.png"));
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/a.png", Picture), ("/T4/api/img/b.png", Picture)));
+        using var f = new PromoFixture(server);
+        File.WriteAllText(f.CachePath("game_assets"), "a file where the folder should be");
+
+        f.RunUntilLoaded();
+        f.Ads.ShowAdsById(2);
+        f.Host.Step();
+
+        Assert.Equal(["FailedToLoad:1", "FailedToLoad:2", "NotShowed:2"], f.Events);
+        Assert.Contains(f.Log, l => l.Contains("Failed To Load Video, Id:2 Error : ") && !l.EndsWith("Error : "));
+        Assert.False(f.Ads.LoadingVideos);
+        Assert.Empty(MediaRequests(server));
+    }
+
+    [Fact]
+    public void A_listener_that_throws_does_not_stop_the_loading_pass()
+    {
+        var list = PromoFixture.List(PromoFixture.ImageAd(1, "a.png"), PromoFixture.ImageAd(2, "b.png"));
+        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/a.png", Picture), ("/T4/api/img/b.png", Picture)));
+        using var f = new PromoFixture(server);
+        f.Ads.OnAdLoaded.AddListener(ad => { if (ad!.id_iklan == 1) throw new InvalidOperationException("listener fault"); });
+
+        f.RunUntilLoaded();
+
+        Assert.Equal(["Loaded:1", "Loaded:2"], f.Events);
+        Assert.Contains(f.Log, l => l.Contains("listener fault"));
+        Assert.False(f.Ads.LoadingVideos);
+    }
+
+    /// <summary>A decoder for which every file is broken, as ffprobe finds a file that holds no video.</summary>
+    private sealed class RefusingVideo : IVideoDecoder
+    {
+        public bool IsAvailable => true;
+
+        public IVideoStream Open(string path, bool loop) => new UndecodedVideo();
+
+        public string? Check(string path) => File.Exists(path) ? "no video stream" : "no file";
+    }
+
+    [Fact]
+    public void A_downloaded_video_that_does_not_decode_fails_and_is_not_kept()
+    {
+        var (server, routes) = PromoFixture.LateServer();
+        using var _ = server;
+        AdsVideoData ad = PromoFixture.VideoAd(server, 1, "/videos/broken.mp4", "/videos/broken.mp4");
+        foreach (var (path, route) in PromoFixture.Routes(PromoFixture.List(ad), ("/videos/broken.mp4", VideoBytes)))
+            routes[path] = route;
+        using var f = new PromoFixture(server, video: new RefusingVideo());
+        f.RunUntilLoaded();
+
+        f.Ads.ShowAdsById(1);
+        f.Host.Step();
+
+        Assert.Equal(["FailedToLoad:1", "NotShowed:1"], f.Events);
+        Assert.Contains(f.Log, l => l.EndsWith("Failed To Load Video, Id:1 Error : not a video this game plays: no video stream"));
+        Assert.Empty(f.CachedFiles());
+        Assert.Equal(0, f.Ads.DownloadedVideo);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using LastTile.Platform;
 using LastTile.Platform.Device;
 using LastTile.Platform.Hosting;
 using LastTile.Platform.Net;
+using LastTile.Platform.Rendering;
 using LastTile.Platform.Storage;
 using LastTile.Platform.UI;
 using LastTile.Platform.Video;
@@ -13,7 +14,10 @@ namespace LastTile.Game.Tests.Ads;
 
 /// <summary>
 /// The cross-promotion box and its controller on a small menu, against a loopback server. Every
-/// event is written down as "Event:id". Disposing deletes the data folder unless a later run keeps it.
+/// event is written down as "Event:id". Before each frame the fixture waits for the background work
+/// (requests, file writes, decoding) to end, so a routine waiting for it goes on in the next frame
+/// however busy the machine is; the requests' time limits run on <see cref="Clock"/>, which moves only
+/// when a test moves it. Disposing deletes the data folder unless a later run keeps it.
 /// </summary>
 internal sealed class PromoFixture : IDisposable
 {
@@ -25,17 +29,23 @@ internal sealed class PromoFixture : IDisposable
 
     private readonly bool _keepFolder;
 
-    /// <summary>Long enough for a loopback answer on a busy test machine.</summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+    /// <summary>The stall limit of every request, on the fixture's own clock.</summary>
+    public static readonly TimeSpan Stall = TimeSpan.FromSeconds(5);
 
-    public PromoFixture(LocalHttpServer server, string? dataFolder = null, IVideoDecoder? video = null, bool keepFolder = false, TimeSpan? listTimeout = null)
+    /// <summary>Frames a wait may take: far fewer than the 25 s of an ad rotation, far more than any load needs.</summary>
+    private const int MaxFrames = 600;
+
+    /// <summary>Only against a hang: background work on loopback ends in well under a second.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(1);
+
+    public PromoFixture(LocalHttpServer server, string? dataFolder = null, IVideoDecoder? video = null, bool keepFolder = false, IImageDecoder? images = null)
     {
         Server = server;
         _keepFolder = keepFolder;
         _host = new TestHost(folder => new HeadlessOptions
         {
             DataFolder = folder,
-            ImageDecoder = new PngSizeDecoder(),
+            ImageDecoder = images ?? new PngSizeDecoder(),
             VideoDecoder = video,
             UrlOpener = Opener,
             NativeBridge = AdCalls,
@@ -49,8 +59,8 @@ internal sealed class PromoFixture : IDisposable
             ServerAddress = server.UrlOf("/"),
             StoreAddress = Store,
             PackageIdentifier = Package,
-            ListLimits = new WebRequestLimits(1024 * 1024, listTimeout ?? Timeout, HttpsOrLoopback: true),
-            MediaLimits = new WebRequestLimits(64 * 1024, Timeout, HttpsOrLoopback: true),
+            ListLimits = new WebRequestLimits(1024 * 1024, Stall, Total: TimeSpan.FromSeconds(30), HttpsOrLoopback: true) { Clock = Clock },
+            MediaLimits = new WebRequestLimits(64 * 1024, Stall, Total: TimeSpan.FromSeconds(30), HttpsOrLoopback: true) { Clock = Clock },
         });
 
         GameObject root = UiFactory.Canvas("Canvas", 0);
@@ -66,6 +76,7 @@ internal sealed class PromoFixture : IDisposable
     }
 
     public LocalHttpServer Server { get; }
+    public ManualClock Clock { get; } = new();
     private readonly TestHost _host;
 
     public string DataFolder => _host.DataFolder;
@@ -110,27 +121,35 @@ internal sealed class PromoFixture : IDisposable
 
     public IReadOnlyCollection<string> Log => World.Log.Recent;
 
+    /// <summary>Where the picture of an ad with this <c>icon</c> is cached.</summary>
+    public string ImageFile(string icon) => PromoCache.ImagePath(Server.UrlOf("/T4/api/img/") + Uri.EscapeDataString(icon));
+
+    /// <summary>Where the video from this address is cached.</summary>
+    public string VideoFile(string url) => PromoCache.VideoPath(url);
+
+    /// <summary>Every file in the media cache, by its name relative to the data folder.</summary>
+    public string[] CachedFiles() => Directory.Exists(CachePath("game_assets"))
+        ? [.. Directory.GetFiles(CachePath("game_assets"), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(DataFolder, f)).Order()]
+        : [];
+
     public string CachePath(string relative) => Path.Combine(DataFolder, relative);
 
-    /// <summary>Steps frames, letting the loopback server answer, until the condition holds (twenty seconds at most).</summary>
+    /// <summary>Steps frames until the condition holds, each once the background work of the frames before has ended.</summary>
     public void RunUntil(Func<bool> condition)
     {
-        DateTime deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
+        for (int frame = 0; !condition(); frame++)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the condition never held");
+            Assert.True(frame < MaxFrames, "the condition never held");
+            Settle();
             Host.Step();
-            Thread.Sleep(1);
         }
     }
 
-    /// <summary>Runs until the id lookup, the list and the loading pass are all over.</summary>
-    public void RunUntilLoaded()
-    {
-        int idleFrames = 0;
-        // Between two downloads the pass rests for a frame: the pass is over once no download ran for a while.
-        RunUntil(() => Ads.JsonDownloaded && (idleFrames = Ads.LoadingVideos ? 0 : idleFrames + 1) > 20);
-    }
+    /// <summary>Waits for the requests, writes and decoding under way to end.</summary>
+    public void Settle() => Assert.True(World.Background.WaitUntilIdle(HangGuard), "background work never ended");
+
+    /// <summary>Runs until the id lookup, the list and the loading pass are all over: the controller has no routine left.</summary>
+    public void RunUntilLoaded() => RunUntil(() => Ads.JsonDownloaded && World.Routines.Count == 0 && World.Background.Pending == 0);
 
     public void Click(Button button)
     {

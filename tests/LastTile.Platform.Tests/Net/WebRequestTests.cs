@@ -21,7 +21,8 @@ public sealed class WebRequestTests : IDisposable
 
     internal static WebRequest Finished(WebRequest request)
     {
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request did not finish");
+        // The event itself; the minute only stops a hung test.
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromMinutes(1)), "the request did not finish");
         return request;
     }
 
@@ -94,13 +95,11 @@ public sealed class WebRequestTests : IDisposable
         using var test = new TestHost();
         var host = test.Host;
         Downloader downloader = new GameObject("ads").AddComponent<Downloader>(d => d.Url = _server.UrlOf("/api.php"));
-        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
 
-        while (downloader.Result is null && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.Step();
+        Assert.Null(downloader.Result);
+        Assert.True(host.World.Background.WaitUntilIdle(TimeSpan.FromMinutes(1)));
+        host.Step();
 
         Assert.Equal("{\"id_apk\":\"Ünal\"}", downloader.Result);
     }
@@ -108,25 +107,39 @@ public sealed class WebRequestTests : IDisposable
 
 public sealed class WebRequestLimitTests : IDisposable
 {
-    // Only the slow answer may run into the timeout: on a busy machine a big body can take a while too.
-    private static readonly WebRequestLimits Small = new(MaxBytes: 100, Timeout: TimeSpan.FromSeconds(8), HttpsOrLoopback: true);
-    private static readonly WebRequestLimits SmallAndQuick = Small with { Timeout = TimeSpan.FromSeconds(1.5) };
+    private static readonly TimeSpan Stall = TimeSpan.FromSeconds(2);
 
-    private readonly LocalHttpServer _server = new(new Dictionary<string, LocalHttpServer.Route>
+    private readonly ManualClock _clock = new();
+    private readonly SemaphoreSlim _gate = new(0);
+    private readonly WebRequestLimits _small;
+    private readonly LocalHttpServer _server;
+    private readonly TestFolder _folder = new();
+
+    public WebRequestLimitTests()
     {
-        ["/fits"] = new(200, new byte[100]),
-        ["/big"] = new(200, new byte[101]),
-        ["/big-unannounced"] = new(200, new byte[5000], Chunked: true),
-        ["/slow"] = new(200, [1], Delay: TimeSpan.FromSeconds(20)),
-        ["/away"] = new(302, "http://example.org/"u8.ToArray()),
-    });
+        _small = new WebRequestLimits(MaxBytes: 100, Stall, Total: TimeSpan.FromSeconds(5), HttpsOrLoopback: true) { Clock = _clock };
+        _server = new LocalHttpServer(new Dictionary<string, LocalHttpServer.Route>
+        {
+            ["/fits"] = new(200, new byte[100]),
+            ["/big"] = new(200, new byte[101]),
+            ["/big-unannounced"] = new(200, new byte[5000], Chunked: true),
+            ["/held"] = new(200, [1], Delay: LocalHttpServer.Held),
+            ["/trickle"] = new(200, [1, 2, 3, 4], Chunked: true, Pieces: 4, Gate: _gate),
+            ["/missing"] = new(404, "nope"u8.ToArray()),
+            ["/away"] = new(302, "http://example.org/"u8.ToArray()),
+        });
+    }
 
-    public void Dispose() => _server.Dispose();
+    public void Dispose()
+    {
+        _server.Dispose();
+        _folder.Dispose();
+    }
 
     [Fact]
     public void A_body_up_to_the_limit_arrives()
     {
-        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf("/fits"), Small));
+        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf("/fits"), _small));
 
         Assert.True(request.Succeeded);
         Assert.Equal(100, request.Bytes.Length);
@@ -135,15 +148,67 @@ public sealed class WebRequestLimitTests : IDisposable
     [Theory]
     [InlineData("/big", "Response larger than 100 bytes")]
     [InlineData("/big-unannounced", "Response larger than 100 bytes")]
-    [InlineData("/slow", "Request timed out after 1.5 s")]
     [InlineData("/away", "Refused: plain http is only allowed to this machine: http://example.org/")]
     public void A_request_past_a_limit_fails_with_the_reason(string path, string error)
     {
-        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf(path), path == "/slow" ? SmallAndQuick : Small));
+        WebRequest request = WebRequestTests.Finished(WebRequest.Get(_server.UrlOf(path), _small));
 
         Assert.False(request.Succeeded);
         Assert.Equal(error, request.Error);
         Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
+    public void An_answer_that_sends_nothing_for_the_stall_time_fails()
+    {
+        WebRequest request = WebRequest.Get(_server.UrlOf("/held"), _small);
+        _server.WaitForRequests();
+
+        _clock.Advance(Stall - TimeSpan.FromMilliseconds(1));
+        Assert.False(request.IsDone);
+        _clock.Advance(TimeSpan.FromMilliseconds(1));
+
+        Assert.Equal("Request stalled: nothing arrived for 2 s", WebRequestTests.Finished(request).Error);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(3, false)]
+    public void A_body_that_keeps_coming_is_given_time_up_to_the_total(int totalSeconds, bool arrives)
+    {
+        // Each piece comes 1.5 s after the one before: longer in all than the stall time, never stalled.
+        WebRequest request = WebRequest.Get(_server.UrlOf("/trickle"), _small with { Total = TimeSpan.FromSeconds(totalSeconds) });
+        _server.WaitForRequests();
+        for (double elapsed = 0; elapsed < 4.5 && elapsed < totalSeconds; elapsed += 1.5)
+        {
+            int seen = _clock.Changes;
+            _gate.Release();
+            _clock.WaitForChangeAfter(seen);
+            _clock.Advance(TimeSpan.FromSeconds(1.5));
+        }
+        _gate.Release(3);
+
+        WebRequestTests.Finished(request);
+        Assert.Equal(arrives ? null : "Request timed out after 3 s", request.Error);
+        Assert.Equal(arrives ? [1, 2, 3, 4] : [], request.Bytes);
+    }
+
+    [Theory]
+    [InlineData("/fits", true)]
+    [InlineData("/big-unannounced", false)]
+    [InlineData("/missing", false)]
+    public void A_download_to_a_file_replaces_it_only_when_the_body_is_whole(string path, bool replaced)
+    {
+        string target = Path.Combine(_folder.Path, "media", "clip.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllBytes(target, [9]);
+
+        WebRequest request = WebRequestTests.Finished(WebRequest.Download(_server.UrlOf(path), _small, target));
+
+        Assert.Equal(replaced, request.Succeeded);
+        Assert.Equal(replaced ? target : null, request.FilePath);
+        Assert.Equal(replaced ? new byte[100] : [9], File.ReadAllBytes(target));
+        Assert.Equal(["clip.bin"], Directory.GetFiles(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
     }
 
     [Theory]
@@ -151,7 +216,7 @@ public sealed class WebRequestLimitTests : IDisposable
     [InlineData("ftp://127.0.0.1/list", "Invalid URL: ftp://127.0.0.1/list")]
     public void An_address_the_limits_refuse_fails_at_once_without_a_request(string url, string error)
     {
-        WebRequest request = WebRequest.Get(url, Small);
+        WebRequest request = WebRequest.Get(url, _small);
 
         Assert.True(request.IsDone);
         Assert.Equal(error, request.Error);

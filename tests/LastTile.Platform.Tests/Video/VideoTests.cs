@@ -14,6 +14,15 @@ public sealed class FfmpegFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test that needs a POSIX shell script as a stand-in program.</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "the stand-in program is a shell script";
+    }
+}
+
 public sealed class VideoTests : IDisposable
 {
     private readonly TestFolder _data = new();
@@ -40,22 +49,77 @@ public sealed class VideoTests : IDisposable
     {
         using IVideoStream stream = new FfmpegVideoDecoder().Open(MakeVideo(64, 36), loop: true);
         byte[]? spare = null;
-        int frames = 0;
-        DateTime deadline = DateTime.UtcNow.AddSeconds(10);
-        // Ten frames a second for one second: more than ten frames means it started again.
-        while (frames < 15 && DateTime.UtcNow < deadline)
+        // Ten frames a second for one second: more than ten frames means it started again. Each frame is
+        // waited for itself; the minute only stops a hung test.
+        for (int frames = 0; frames < 15; frames++)
         {
-            if (stream.TakeFrame(spare) is var (width, height, rgba))
-            {
-                Assert.Equal((64, 36, 64 * 36 * 4), (width, height, rgba.Length));
-                Assert.Contains(rgba, b => b != 0);
-                spare = rgba;
-                frames++;
-            }
-            Thread.Sleep(5);
+            (int Width, int Height, byte[] Rgba)? frame = null;
+            Assert.True(SpinWait.SpinUntil(() => (frame = stream.TakeFrame(spare)) is not null || stream.Error is not null, TimeSpan.FromMinutes(1)));
+            Assert.Null(stream.Error);
+            var (width, height, rgba) = frame!.Value;
+            Assert.Equal((64, 36, 64 * 36 * 4), (width, height, rgba.Length));
+            Assert.Contains(rgba, b => b != 0);
+            spare = rgba;
         }
-        Assert.Equal(15, frames);
-        Assert.Null(stream.Error);
+    }
+
+    [FfmpegFact]
+    public void A_file_is_checked_before_it_counts_as_a_video_this_game_plays()
+    {
+        var decoder = new FfmpegVideoDecoder();
+        string junk = Path.Combine(Folder, "junk.mp4");
+        File.WriteAllBytes(junk, [0, 0, 0, 24, (byte)'f', (byte)'t', (byte)'y', (byte)'p']);
+
+        Assert.Null(decoder.Check(MakeVideo(64, 36)));
+        Assert.Equal("ffprobe could not read the video", decoder.Check(junk));
+        Assert.Equal("unsupported video size 1930x1080", decoder.Check(MakeVideo(1930, 1080)));
+    }
+
+    /// <summary>A stand-in ffprobe that answers -version and otherwise writes its process id beside itself and hangs.</summary>
+    private string HangingProbe()
+    {
+        string script = Path.Combine(Folder, "hanging-ffprobe");
+        File.WriteAllText(script, "#!/bin/sh\n[ \"$1\" = -version ] && exit 0\necho $$ > \"$(dirname \"$0\")/probe.pid\"\nexec sleep 600\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return script;
+    }
+
+    /// <summary>Waits for the stand-in's process id, then for that process to end.</summary>
+    private void AssertProbeEnds()
+    {
+        string pidFile = Path.Combine(Folder, "probe.pid");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, TimeSpan.FromMinutes(1)));
+        try
+        {
+            using Process probe = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile)));
+            Assert.True(probe.WaitForExit(TimeSpan.FromMinutes(1)), "ffprobe was left running");
+        }
+        catch (ArgumentException)
+        {
+            // Already gone.
+        }
+    }
+
+    [UnixFact]
+    public void A_hanging_ffprobe_is_ended_after_its_time_limit()
+    {
+        var decoder = new FfmpegVideoDecoder("true", HangingProbe(), probeTimeout: TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal("ffprobe gave no answer within 0.3 s", decoder.Check(Path.Combine(Folder, "any.mp4")));
+        AssertProbeEnds();
+    }
+
+    [UnixFact]
+    public void A_video_stopped_while_ffprobe_looks_ends_ffprobe_too()
+    {
+        var decoder = new FfmpegVideoDecoder("true", HangingProbe(), probeTimeout: TimeSpan.FromMinutes(10));
+        IVideoStream stream = decoder.Open(Path.Combine(Folder, "any.mp4"), loop: true);
+        string pidFile = Path.Combine(Folder, "probe.pid");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, TimeSpan.FromMinutes(1)));
+
+        stream.Dispose();
+
+        AssertProbeEnds();
     }
 
     [FfmpegFact]
@@ -65,7 +129,7 @@ public sealed class VideoTests : IDisposable
         File.WriteAllText(path, "not a video");
         using IVideoStream stream = new FfmpegVideoDecoder().Open(path, loop: true);
 
-        Assert.True(SpinWait.SpinUntil(() => stream.Error is not null, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => stream.Error is not null, TimeSpan.FromMinutes(1)));
         Assert.Null(stream.TakeFrame(null));
     }
 
@@ -86,6 +150,8 @@ public sealed class VideoTests : IDisposable
         public int Closed;
 
         public bool IsAvailable => true;
+
+        public string? Check(string path) => null;
 
         public IVideoStream Open(string path, bool loop)
         {
