@@ -68,6 +68,8 @@ public sealed class WebRequest : CustomYieldInstruction
 
     public override bool KeepWaiting => !_done;
 
+    internal override bool EndsOffTheMainThread => true;
+
     /// <summary>Done with a 2xx answer; a network error or an HTTP error status is a failure.</summary>
     public bool Succeeded => _done && _error is null;
 

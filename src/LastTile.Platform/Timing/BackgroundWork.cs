@@ -72,6 +72,8 @@ public sealed class BackgroundJob<T> : CustomYieldInstruction
 
     public override bool KeepWaiting => !_done;
 
+    internal override bool EndsOffTheMainThread => true;
+
     /// <summary>What the work returned, once it is done and did not throw.</summary>
     public T? Result => _done ? _result : default;
 

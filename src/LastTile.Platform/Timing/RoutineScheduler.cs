@@ -105,7 +105,7 @@ public sealed class RoutineScheduler
                 co.Stack.Push(nested);
                 continue;
             }
-            if (yielded is CustomYieldInstruction custom && !custom.KeepWaiting)
+            if (yielded is CustomYieldInstruction { EndsOffTheMainThread: false, KeepWaiting: false })
                 continue;
             Wait(co, yielded);
             return;

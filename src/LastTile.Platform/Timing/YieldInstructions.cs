@@ -26,6 +26,13 @@ public sealed class WaitForEndOfFrame : YieldInstruction
 public abstract class CustomYieldInstruction : YieldInstruction
 {
     public abstract bool KeepWaiting { get; }
+
+    /// <summary>
+    /// Work running off the main thread (a web request, a background job) may end at any moment, so
+    /// the routine always goes on in a later frame, never at once: what happens in which frame does not
+    /// depend on how fast the work was.
+    /// </summary>
+    internal virtual bool EndsOffTheMainThread => false;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : CustomYieldInstruction

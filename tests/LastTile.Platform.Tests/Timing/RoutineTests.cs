@@ -34,6 +34,23 @@ public class RoutineTests
         }
 
         public void CheckCols() => Calls++;
+
+        public IEnumerator Background(World world, ManualResetEventSlim release)
+        {
+            BackgroundJob<int> job = world.Background.Run(() =>
+            {
+                release.Wait();
+                return 42;
+            });
+            Log.Add("started");
+            yield return job;
+            Log.Add("result " + job.Result);
+            BackgroundJob<int> quick = world.Background.Run(() => 1);
+            SpinWait.SpinUntil(() => quick.IsDone, TimeSpan.FromMinutes(1));
+            // Already over when yielded: still not at once.
+            yield return quick;
+            Log.Add("second");
+        }
     }
 
     private static (LastTile.Platform.Hosting.HeadlessHost Host, Runner) Setup()
@@ -56,6 +73,24 @@ public class RoutineTests
         Assert.Equal(["begin", "after 1 s"], r.Log);
         h.Step();
         Assert.Equal(["begin", "after 1 s", "next frame", "nested", "end of frame", "after nested"], r.Log);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_background_work_goes_on_in_the_frame_after_it_ended_even_when_it_ended_at_once()
+    {
+        var (h, r) = Setup();
+        using var release = new ManualResetEventSlim();
+        r.StartCoroutine(r.Background(h.World, release));
+        h.Step();
+        Assert.Equal(["started"], r.Log);
+        Assert.Equal(1, h.World.Background.Pending);
+
+        release.Set();
+        Assert.True(h.World.Background.WaitUntilIdle(TimeSpan.FromMinutes(1)));
+        h.Step();
+        Assert.Equal(["started", "result 42"], r.Log);
+        h.Step();
+        Assert.Equal(["started", "result 42", "second"], r.Log);
     }
 
     [Fact]
