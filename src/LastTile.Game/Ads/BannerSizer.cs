@@ -4,21 +4,25 @@ namespace LastTile.Game.Ads;
 
 /// <summary>
 /// Makes a sample banner look like a real one on any screen: its canvas works in screen pixels, a
-/// plain banner is the classic 320 × 50 scaled in whole steps, and the banner sits against the edges
-/// its position names. The banner rectangle is the object's first child.
+/// plain banner is the classic 320 × 50 scaled in whole steps, a smart banner spans the width at that
+/// banner's height, and the banner sits against the edges its position names. The banner rectangle is
+/// the object's first child. All of it happens as the banner is made, so its first drawn frame already
+/// shows it in place.
 /// </summary>
 public sealed class BannerSizer : Behaviour
 {
     public TypeBanner typeBanner;
     public BannerPosition position;
 
-    protected override void Start()
+    protected override void Awake()
     {
         CanvasScaler? scaler = GetComponent<CanvasScaler>();
         if (scaler is not null) scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
         RectTransform? banner = Banner();
         if (banner is null) return;
         if (typeBanner == TypeBanner.BANNER) banner.SizeDelta = new Vector2(GetWidthInScreen(320), GetHeightInScreen(50));
+        // Placed by the plain banner's height, so drawn at it too: a taller one would hang off its edge.
+        else if (typeBanner == TypeBanner.SMART_BANNER) banner.SizeDelta = new Vector2(banner.SizeDelta.X, GetHeightInScreen(50));
         SetPosition();
     }
 

@@ -53,20 +53,23 @@ public class BannerSizerTests
     }
 
     [Theory]
-    [InlineData(TypeBanner.BANNER, 320f, 200f)]
-    [InlineData(TypeBanner.MEDIUM_BANNER, 300f, 250f)]
-    public void On_screen_a_plain_banner_takes_the_scaled_size_and_others_keep_theirs_but_sit_by_the_same_rule(TypeBanner size, float w, float h)
+    [InlineData(1080, 1920, TypeBanner.BANNER, BannerPosition.BAWAH_KIRI, 0, 0, 320, 200)]
+    [InlineData(1080, 1920, TypeBanner.MEDIUM_BANNER, BannerPosition.ATAS_TENGAH, 390, 835, 300, 250)]
+    [InlineData(1080, 1920, TypeBanner.SMART_BANNER, BannerPosition.BAWAH_TENGAH, 0, 0, 1080, 200)]
+    [InlineData(720, 1280, TypeBanner.SMART_BANNER, BannerPosition.BAWAH_TENGAH, 0, 0, 720, 150)]
+    [InlineData(720, 1280, TypeBanner.SMART_BANNER, BannerPosition.ATAS_TENGAH, 0, 1130, 720, 150)]
+    public void A_banner_is_sized_and_placed_before_its_first_frame_a_smart_banner_at_the_sizers_height(
+        int width, int height, TypeBanner size, BannerPosition position, float x, float y, float w, float h)
     {
-        using var ads = new AdHost(device: false, new FixedScreen(1080, 1920));
+        using var ads = new AdHost(device: false, new FixedScreen(width, height));
         AdsSamplerController sampler = AdsSamplerController.Main;
 
-        sampler.CreateBannerSample(size, size == TypeBanner.BANNER ? BannerPosition.BAWAH_KIRI : BannerPosition.ATAS_TENGAH);
-        ads.Host.Step();
+        // No frame runs between the request and the drawing: the hand-over to a scene draws it this way.
+        sampler.CreateBannerSample(size, position);
 
         Canvas.ForceUpdateCanvases();
         RectTransform banner = sampler.objBanner!.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
-        Assert.Equal(new Vector2(w, h), banner.SizeDelta);
-        Assert.Equal(new Vector2(1080, 1920), sampler.objBanner.GetComponent<CanvasScaler>()!.ReferenceResolution);
-        if (size == TypeBanner.BANNER) Assert.Equal(new Rect(0, 0, 320, 200), banner.ScreenRect);
+        Assert.Equal(new Vector2(width, height), sampler.objBanner.GetComponent<CanvasScaler>()!.ReferenceResolution);
+        Assert.Equal(new Rect(x, y, w, h), banner.ScreenRect);
     }
 }
