@@ -27,6 +27,8 @@ internal sealed class PromoPictures
     /// <summary>Keeps a newly decoded picture; lets go of the oldest beyond the few held, never the one on screen.</summary>
     public Texture2D Add(string path, (int Width, int Height, byte[] Rgba) decoded, Texture2D? onScreen)
     {
+        // Two shows of one file may have decoded it side by side: the first one kept is the one.
+        if (Find(path) is Texture2D kept) return kept;
         var picture = new Texture2D(1, 1, "CrossPromoPicture");
         picture.Replace(decoded.Width, decoded.Height, decoded.Rgba);
         _held.Add((path, picture));
