@@ -26,11 +26,13 @@ public class RaylibImageDecoderTests
     [Theory]
     [InlineData(".png")]
     [InlineData(".jpg")]
-    public void A_picture_decodes_to_its_size_and_colours(string extension)
+    public void A_picture_decodes_to_its_size_and_colours_and_its_header_tells_the_same_size(string extension)
     {
-        var (width, height, rgba) = new RaylibImageDecoder().Decode(Picture(extension));
+        byte[] file = Picture(extension);
+        var (width, height, rgba) = new RaylibImageDecoder().Decode(file);
 
         Assert.Equal((4, 3, 4 * 3 * 4), (width, height, rgba.Length));
+        Assert.Equal((4, 3), LastTile.Platform.Rendering.ImageHeader.ReadSize(file));
         Assert.True(rgba[0] > 200 && rgba[2] < 60, "the left is red");
         Assert.True(rgba[3 * 4 + 2] > 200 && rgba[3 * 4] < 60, "the right is blue");
         Assert.Equal(255, rgba[3]);
