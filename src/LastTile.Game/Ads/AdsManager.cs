@@ -44,7 +44,7 @@ public sealed class AdsManager : Behaviour
     private readonly RandomSource _random = new();
     private readonly PromoPictures _pictures = new();
 
-    /// <summary>A downloaded video waiting for its check, under a name no show takes for a cached one.</summary>
+    /// <summary>A downloaded picture or video waiting for its check, under a name no show takes for a cached one.</summary>
     private const string UncheckedSuffix = ".unchecked";
 
     private static CrossPromoSettings Settings => CrossPromoSettings.Current;
@@ -143,8 +143,8 @@ public sealed class AdsManager : Behaviour
                 FailedToLoad(Data, folderError);
                 yield break;
             }
-            // A video is checked before it counts as cached, so it goes to a name of its own first.
-            string fetched = image ? path : path + UncheckedSuffix;
+            // Checked before it counts as cached, so it goes to a name of its own first.
+            string fetched = path + UncheckedSuffix;
             www = WebRequest.Download(address, Settings.MediaLimits, fetched);
             yield return www;
             if (!www.Succeeded)
@@ -152,18 +152,21 @@ public sealed class AdsManager : Behaviour
                 FailedToLoad(Data, www.Error);
                 yield break;
             }
-            if (!image)
+            IVideoDecoder decoder = GameObject.World.Device.VideoDecoder;
+            BackgroundJob<string?> check = GameObject.World.Background.Run(() => image ? PictureRefusal(fetched) : decoder.Check(fetched));
+            yield return check;
+            string? problem = check.Error?.Message ?? check.Result;
+            if (problem is not null)
             {
-                IVideoDecoder decoder = GameObject.World.Device.VideoDecoder;
-                BackgroundJob<string?> check = GameObject.World.Background.Run(() => decoder.Check(fetched));
-                yield return check;
-                string? problem = check.Error?.Message ?? check.Result ?? Publish(fetched, path);
-                if (problem is not null)
-                {
-                    DeleteQuietly(fetched);
-                    FailedToLoad(Data, "not a video this game plays: " + problem);
-                    yield break;
-                }
+                DeleteQuietly(fetched);
+                FailedToLoad(Data, (image ? "not a picture this game shows: " : "not a video this game plays: ") + problem);
+                yield break;
+            }
+            if (Publish(fetched, path) is string moveError)
+            {
+                DeleteQuietly(fetched);
+                FailedToLoad(Data, moveError);
+                yield break;
             }
             Log.Info(image ? "Gambar Downloaded Succesfully, Id:{0}" : "Video Downloaded Succesfully, Id:{0}", Data.id_iklan);
             OnAdLoaded.Invoke(Data);
@@ -263,7 +266,13 @@ public sealed class AdsManager : Behaviour
     /// <summary>The picture's address on the server; the name is escaped, so it stays one path segment.</summary>
     private static string ImageAddress(AdsVideoData data) => Settings.ServerAddress + "T4/api/img/" + Uri.EscapeDataString(data.icon);
 
-    /// <summary>Moves a checked video to its cache name; null when done, else why not.</summary>
+    /// <summary>
+    /// Why a downloaded picture would never be shown, read from its header alone; null when it may be.
+    /// Decoding waits for its first show.
+    /// </summary>
+    private static string? PictureRefusal(string path) => ImageConversion.HeaderRefusal(File.ReadAllBytes(path));
+
+    /// <summary>Moves a checked file to its cache name; null when done, else why not.</summary>
     private static string? Publish(string fetched, string path)
     {
         try

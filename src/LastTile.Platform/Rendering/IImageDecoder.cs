@@ -32,11 +32,17 @@ public static class ImageConversion
     /// <exception cref="InvalidDataException">The bytes are not a PNG or JPEG the decoder reads, or the picture is too large.</exception>
     public static (int Width, int Height, byte[] Rgba) Decode(IImageDecoder decoder, ReadOnlySpan<byte> file)
     {
-        if (ImageHeader.ReadSize(file) is not var (width, height)) throw new InvalidDataException("Not a PNG or JPEG image");
-        if (!MediaSize.Fits(width, height)) throw new InvalidDataException($"The image is {width}x{height}, larger than {MediaSize.MaxPixels} pixels");
+        if (HeaderRefusal(file) is string refusal) throw new InvalidDataException(refusal);
         var decoded = decoder.Decode(file);
         // The header and the picture must agree: a picture larger than its header said is refused too.
         if (!MediaSize.Fits(decoded.Width, decoded.Height)) throw new InvalidDataException($"The image is {decoded.Width}x{decoded.Height}, larger than {MediaSize.MaxPixels} pixels");
         return decoded;
+    }
+
+    /// <summary>Why the file's header rules it out (not a PNG or JPEG, or too large), or null when it may be decoded.</summary>
+    public static string? HeaderRefusal(ReadOnlySpan<byte> file)
+    {
+        if (ImageHeader.ReadSize(file) is not var (width, height)) return "Not a PNG or JPEG image";
+        return MediaSize.Fits(width, height) ? null : $"The image is {width}x{height}, larger than {MediaSize.MaxPixels} pixels";
     }
 }

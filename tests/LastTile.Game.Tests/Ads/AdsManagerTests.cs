@@ -292,18 +292,23 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void A_picture_that_does_not_decode_is_logged_as_an_image_error_and_not_put_up()
+    public void A_download_that_is_not_a_picture_fails_and_a_picture_the_decoder_refuses_is_logged_and_not_put_up()
     {
-        var list = PromoFixture.List(PromoFixture.ImageAd(1, "broken.png"));
-        using var server = new LocalHttpServer(PromoFixture.Routes(list, ("/T4/api/img/broken.png", new Route(200, "<html>not a picture</html>"u8.ToArray()))));
-        using var f = new PromoFixture(server);
+        var list = PromoFixture.List(PromoFixture.ImageAd(1, "page.png"), PromoFixture.ImageAd(2, "refused.png"));
+        using var server = new LocalHttpServer(PromoFixture.Routes(list,
+            ("/T4/api/img/page.png", new Route(200, "<html>not a picture</html>"u8.ToArray())), ("/T4/api/img/refused.png", Picture)));
+        // Its header passes the check as it arrives; only decoding shows it is no picture this host shows.
+        using var f = new PromoFixture(server, images: new NoImageDecoder());
         f.RunUntilLoaded();
+        Assert.Equal(["FailedToLoad:1", "Loaded:2"], f.Events);
+        Assert.Contains(f.Log, l => l.EndsWith("Failed To Load Video, Id:1 Error : not a picture this game shows: Not a PNG or JPEG image"));
+        Assert.Equal([Path.GetRelativePath(f.DataFolder, f.ImageFile("refused.png"))], f.CachedFiles());
 
-        f.Ads.ShowAdsById(1);
+        f.Ads.ShowAdsById(2);
         f.RunUntil(() => f.World.Routines.Count == 0);
 
-        Assert.Equal(["Loaded:1"], f.Events);
-        Assert.Contains(f.Log, l => l.Contains("ERROR Could not load the image") && l.Contains("of ad 1: Not a PNG or JPEG image"));
+        Assert.Equal(["FailedToLoad:1", "Loaded:2"], f.Events);
+        Assert.Contains(f.Log, l => l.Contains("ERROR Could not load the image") && l.EndsWith("of ad 2: This host decodes no images"));
         Assert.False(f.Box.Panel.ActiveSelf);
     }
 
@@ -359,7 +364,12 @@ public sealed class AdsManagerTests
         var decoder = new WatchedDecoder();
         using var f = new PromoFixture(server, images: decoder);
         f.RunUntilLoaded();
+        Assert.Equal(["FailedToLoad:1", "Loaded:2"], f.Events);
+        Assert.Contains(f.Log, l => l.EndsWith("Failed To Load Video, Id:1 Error : not a picture this game shows: The image is 8000x8000, larger than 2073600 pixels"));
+        Assert.False(File.Exists(f.ImageFile("huge.png")));
 
+        // One cached before pictures were checked as they arrive is refused as it is shown.
+        File.WriteAllBytes(f.ImageFile("huge.png"), HugePngHeader());
         f.Ads.ShowAdsById(1);
         f.RunUntil(() => f.World.Routines.Count == 0);
         Assert.Equal(0, decoder.Decoded);
