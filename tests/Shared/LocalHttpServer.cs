@@ -22,12 +22,13 @@ internal sealed class LocalHttpServer : IDisposable
     /// <summary>A delay that lasts until the server stops: the answer never comes.</summary>
     public static readonly TimeSpan Held = Timeout.InfiniteTimeSpan;
 
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly IReadOnlyDictionary<string, Route> _routes;
     private readonly Timer _deadline;
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly SemaphoreSlim _arrived = new(0);
+    private int _disposed;
 
     public LocalHttpServer(Dictionary<string, (int Status, byte[] Body)> routes)
         : this(routes.ToDictionary(r => r.Key, r => new Route(r.Value.Status, r.Value.Body)))
@@ -37,9 +38,7 @@ internal sealed class LocalHttpServer : IDisposable
     public LocalHttpServer(IReadOnlyDictionary<string, Route> routes)
     {
         _routes = routes;
-        Port = UnusedPort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = Listen();
         _deadline = new Timer(_ => Dispose(), null, TimeSpan.FromMinutes(1), Timeout.InfiniteTimeSpan);
         _ = ServeAsync();
     }
@@ -67,6 +66,29 @@ internal sealed class LocalHttpServer : IDisposable
         {
             int port = FreePort();
             if (s_given.TryAdd(port, 0)) return port;
+        }
+    }
+
+    /// <summary>
+    /// A started listener on a free port. Another program (a second test run, say) may take the port
+    /// between the probe and the start; then another port is tried.
+    /// </summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            int port = UnusedPort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                // Not closed: closing a listener that never started would bind the taken port to let go of it.
+            }
         }
     }
 
@@ -133,9 +155,11 @@ internal sealed class LocalHttpServer : IDisposable
 
     public void Dispose()
     {
+        // Once, though the deadline may race the test. Close alone: after a Stop, Close binds the port
+        // again to let go of it, and fails when another program has taken the port in between.
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _deadline.Dispose();
         _stopping.Cancel();
-        if (_listener.IsListening) _listener.Stop();
         _listener.Close();
     }
 }
