@@ -26,6 +26,8 @@ public class WindowScreenshotTests
         Assert.Equal((540, 960), (width, height));
         Assert.True(distinctColors > 500, $"only {distinctColors} distinct colours: not a lit scene");
         Assert.True(lumaDeviation > 15, $"brightness varies by only {lumaDeviation:0.0}: the picture is nearly flat");
+        // On Linux the window's button events are heard one by one, so a click within one poll is not lost.
+        Assert.DoesNotContain("Mouse clicks are read once per event poll", File.ReadAllText(Path.Combine(data, "last-tile.log")));
     }
 
     private static (int ExitCode, string Output) Run(string file, params string[] args)

@@ -181,7 +181,7 @@ public sealed class Player : Behaviour
     {
         if (Input.PointerDown)
         {
-            MouseStartPos = new Vector3(Input.PointerPosition, 0f);
+            MouseStartPos = new Vector3(Input.PointerPressPosition, 0f);
             DraggingMouse = true;
         }
         if (Input.PointerHeld && DraggingMouse)

@@ -71,7 +71,7 @@ public sealed class DesktopHost : IDisposable
             VideoDecoder = new LastTile.Platform.Video.FfmpegVideoDecoder(),
         };
         World = new World(device, _input, options.Seed);
-        _input.Buttons = MouseButtonHook.TryInstall(World.Log);
+        _input.Buttons = ButtonEvents.Listen(World.Log);
         _renderer = new SceneRenderer(World.Log);
         _audio = AudioOutput.Open(World.Log, options.AudioOutPath);
         _present = Present;
@@ -116,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         _audio.Dispose();
         _ui.Dispose();
         _renderer.Dispose();
+        _input.Buttons?.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -4,15 +4,14 @@ using Raylib_cs;
 namespace LastTile.Platform.Desktop.Input;
 
 /// <summary>
-/// Hears every mouse button press and release as the window system delivers it. raylib keeps
-/// only the button's state after each event poll, so a click whose press and release arrive in
-/// the same poll (a tap on a touchpad, a synthetic click) would vanish. raylib exposes no hook,
-/// so this one takes the place of raylib's own button callback in the window's callback table
-/// and passes every event on to it. The table is found by its shape (raylib fills the pointer,
-/// scroll, key and text slots with functions of its own library); when it cannot be found for
-/// sure, nothing is changed and the input falls back to reading the state.
+/// Hears every mouse button press and release on Linux (X11), where raylib's window handle is the
+/// window system's own record. raylib exposes no hook, so this one takes the place of raylib's
+/// button callback in that record's callback table and passes every event on to it. The table is
+/// found by its shape (raylib fills the pointer, scroll, key and text slots with functions of its
+/// own library); when it cannot be found for sure, nothing is changed. On other systems the handle
+/// is not that record, so this must never run there.
 /// </summary>
-internal sealed class MouseButtonHook
+internal sealed class MouseButtonHook : IButtonEvents
 {
     // Slots of the window's callback table, in the window system's declaration order.
     private const int SlotCount = 17, MouseButtonSlot = 9, CursorPosSlot = 10, ScrollSlot = 12, KeySlot = 13, CharSlot = 14;
@@ -26,34 +25,40 @@ internal sealed class MouseButtonHook
 
     // The hook's own callback is kept here so the collector never frees the code the window calls.
     private readonly ButtonCallback _callback;
+    private readonly IntPtr _slot;
+    private readonly IntPtr _raylibCallback;
     private readonly ButtonCallback _raylib;
-    private readonly Queue<bool> _leftButton = new();
+    private readonly Queue<ButtonEvent> _leftButton = new();
 
-    private MouseButtonHook(IntPtr slot, IntPtr raylibCallback)
+    private MouseButtonHook(IntPtr slot)
     {
-        _raylib = Marshal.GetDelegateForFunctionPointer<ButtonCallback>(raylibCallback);
+        _slot = slot;
+        _raylibCallback = Marshal.ReadIntPtr(slot);
+        _raylib = Marshal.GetDelegateForFunctionPointer<ButtonCallback>(_raylibCallback);
         _callback = OnButton;
         Marshal.WriteIntPtr(slot, Marshal.GetFunctionPointerForDelegate(_callback));
     }
 
-    /// <summary>Puts the hook in place for the open window; null (with a line in the log) when the callback table is not found.</summary>
-    public static MouseButtonHook? TryInstall(Logger log)
+    /// <summary>Puts the hook in place for the open window; null when the callback table is not found.</summary>
+    public static MouseButtonHook? TryInstall()
     {
+        if (!OperatingSystem.IsLinux()) return null;
         IntPtr slot = FindMouseButtonSlot();
-        if (slot == IntPtr.Zero)
-        {
-            log.Info("Mouse clicks are read once per event poll: the window's callbacks were not found");
-            return null;
-        }
-        return new MouseButtonHook(slot, Marshal.ReadIntPtr(slot));
+        return slot == IntPtr.Zero ? null : new MouseButtonHook(slot);
     }
 
-    /// <summary>The left button's presses (true) and releases (false) since the last call, in order.</summary>
-    public bool TryTakeLeftButton(out bool down) => _leftButton.TryDequeue(out down);
+    public bool TryTake(out ButtonEvent e) => _leftButton.TryDequeue(out e);
+
+    /// <summary>Gives raylib its callback back; call it while the window is still open.</summary>
+    public void Dispose()
+    {
+        if (Marshal.ReadIntPtr(_slot) == Marshal.GetFunctionPointerForDelegate(_callback)) Marshal.WriteIntPtr(_slot, _raylibCallback);
+    }
 
     private void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (button == LeftButton) _leftButton.Enqueue(action == Press);
+        // raylib updates the pointer as motion events arrive, so here it is where the button went down or up.
+        if (button == LeftButton) _leftButton.Enqueue(new ButtonEvent(action == Press, Raylib.GetMousePosition()));
         _raylib(window, button, action, mods);
     }
 

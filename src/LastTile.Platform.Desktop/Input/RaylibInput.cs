@@ -18,7 +18,7 @@ internal sealed class RaylibInput : EventInputSource
     private readonly bool[] _pressedInSample = new bool[Enum.GetValues<Key>().Length];
 
     /// <summary>Hears mouse button events one by one, where the window allows; set by the host once the window is open.</summary>
-    public MouseButtonHook? Buttons { get; set; }
+    public IButtonEvents? Buttons { get; set; }
 
     /// <summary>The picture in render pixels and the ratio of render pixels to window units; the host sets both each frame.</summary>
     public Letterbox Picture { get; set; }
@@ -41,18 +41,31 @@ internal sealed class RaylibInput : EventInputSource
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        Vector2 windowPoint = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        Vector2 position = Picture.ToPicture(windowPoint * PixelsPerWindowUnit);
-        MovePointer(position);
-        if (Buttons is not null && !touching)
+        SamplePointer(held, touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(), touching ? null : Buttons);
+    }
+
+    /// <summary>
+    /// Turns one poll's pointer into events: the button's own presses and releases where they
+    /// happened, when the window lets them be heard, else the change of its state.
+    /// </summary>
+    internal void SamplePointer(bool held, Vector2 windowPoint, IButtonEvents? buttons)
+    {
+        Vector2 position = ToPicture(windowPoint);
+        if (buttons is not null)
         {
-            while (Buttons.TryTakeLeftButton(out bool down))
-                Enqueue(down ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
-            if (held || !IsPointerQueuedHeld) return;
+            while (buttons.TryTake(out ButtonEvent e))
+            {
+                Vector2 at = ToPicture(e.WindowPoint);
+                Enqueue(e.Down ? InputEvent.PointerPress(at) : InputEvent.PointerRelease(at));
+            }
         }
-        if (held != IsPointerQueuedHeld)
+        MovePointer(position);
+        // A release the events missed (the button let go outside the window) still counts.
+        if (held != IsPointerQueuedHeld && (buttons is null || !held))
             Enqueue(held ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
     }
+
+    private Vector2 ToPicture(Vector2 windowPoint) => Picture.ToPicture(windowPoint * PixelsPerWindowUnit);
 
     private void SampleKeys()
     {

@@ -1,11 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Globalization;
 
 namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
-/// Asks the system's fontconfig tools which fonts are installed and what they cover. Every call passes
+/// Asks Linux's fontconfig tools which fonts are installed. Every call passes
 /// its arguments as a list, never through a shell; without fontconfig every answer is empty.
 /// </summary>
 internal static class FontConfig
@@ -17,9 +16,6 @@ internal static class FontConfig
 
     /// <summary>The files of every installed font that matches a pattern (":lang=zh-cn" lists the fonts covering Chinese).</summary>
     public static IReadOnlyList<string> List(string pattern) => [.. Lines(Run("fc-list", "--format=%{file}\n", pattern)).Distinct().Order(StringComparer.Ordinal)];
-
-    /// <summary>The characters a font file has glyphs for; null when fontconfig cannot tell.</summary>
-    public static CodepointSet? Coverage(string file) => Run("fc-query", "--format=%{charset}", file) is { } charset ? CodepointSet.Parse(charset) : null;
 
     private static IEnumerable<string> Lines(string? output) =>
         output is null ? [] : output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -47,42 +43,4 @@ internal static class FontConfig
             return null;
         }
     }
-}
-
-/// <summary>A set of codepoints kept as sorted, non-overlapping ranges.</summary>
-internal sealed class CodepointSet
-{
-    private readonly (int First, int Last)[] _ranges;
-
-    public CodepointSet(IEnumerable<(int First, int Last)> ranges) => _ranges = [.. ranges.OrderBy(r => r.First)];
-
-    /// <summary>Reads fontconfig's charset form: hexadecimal codepoints and ranges ("20-7e a0 100-17f").</summary>
-    public static CodepointSet Parse(string charset)
-    {
-        var ranges = new List<(int, int)>();
-        foreach (string item in charset.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string[] ends = item.Split('-');
-            if (ends.Length > 2 || !TryHex(ends[0], out int first)) continue;
-            int last = first;
-            if (ends.Length == 2 && !TryHex(ends[1], out last)) continue;
-            if (last >= first) ranges.Add((first, last));
-        }
-        return new CodepointSet(ranges);
-    }
-
-    public bool Contains(int codepoint)
-    {
-        int lo = 0, hi = _ranges.Length - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (codepoint < _ranges[mid].First) hi = mid - 1;
-            else if (codepoint > _ranges[mid].Last) lo = mid + 1;
-            else return true;
-        }
-        return false;
-    }
-
-    private static bool TryHex(string text, out int value) => int.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
 }

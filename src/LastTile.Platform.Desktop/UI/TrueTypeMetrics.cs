@@ -16,33 +16,15 @@ internal readonly record struct TrueTypeMetrics(float Ascent, float Descent, flo
 
     public float LineHeightPerEm => Ascent + Descent + LineGap;
 
-    /// <summary>Reads the "head" and "hhea" tables; null if the file is not a font it can read.</summary>
-    public static TrueTypeMetrics? Read(string path)
+    /// <summary>Reads the "head" and "hhea" tables of the face that starts the data; null if they are not there.</summary>
+    public static TrueTypeMetrics? Read(byte[] data)
     {
-        try
-        {
-            byte[] data = File.ReadAllBytes(path);
-            int tables = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
-            int head = -1, hhea = -1;
-            for (int i = 0; i < tables; i++)
-            {
-                int record = 12 + 16 * i;
-                string tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
-                int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
-                if (tag == "head") head = offset;
-                else if (tag == "hhea") hhea = offset;
-            }
-            if (head < 0 || hhea < 0) return null;
-            float unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));
-            if (unitsPerEm <= 0) return null;
-            short ascent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 4));
-            short descent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 6));
-            short lineGap = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 8));
-            return new TrueTypeMetrics(ascent / unitsPerEm, -descent / unitsPerEm, lineGap / unitsPerEm);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
-        {
-            return null;
-        }
+        if (FontFile.Table(data, "head") is not int head || FontFile.Table(data, "hhea") is not int hhea) return null;
+        float unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(head + 18));
+        if (unitsPerEm <= 0) return null;
+        short ascent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 4));
+        short descent = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 6));
+        short lineGap = BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(hhea + 8));
+        return new TrueTypeMetrics(ascent / unitsPerEm, -descent / unitsPerEm, lineGap / unitsPerEm);
     }
 }

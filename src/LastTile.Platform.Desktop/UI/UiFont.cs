@@ -45,17 +45,17 @@ internal sealed unsafe class UiFont : IDisposable
 
     public TrueTypeMetrics Metrics { get; }
 
-    /// <summary>Loads a TTF with these codepoints in its atlas; null when raylib cannot read it.</summary>
-    public static UiFont? Load(string path, int[] codepoints, int atlasSize = AtlasSize)
+    /// <summary>Loads a font face with these codepoints in its atlas; null when raylib cannot read it.</summary>
+    public static UiFont? Load(FontFile file, int[] codepoints, int atlasSize = AtlasSize)
     {
-        if (codepoints.Length == 0 || TrueTypeMetrics.Read(path) is not { } metrics) return null;
-        Font font = Raylib.LoadFontEx(path, atlasSize, codepoints, codepoints.Length);
+        if (codepoints.Length == 0) return null;
+        Font font = Raylib.LoadFontFromMemory(".ttf", file.Data, atlasSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
         Raylib_cs.Texture2D atlas = font.Texture;
         Raylib.GenTextureMipmaps(ref atlas);
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         font.Texture = atlas;
-        return new UiFont(font, owned: true, metrics);
+        return new UiFont(font, owned: true, file.Metrics);
     }
 
     /// <summary>raylib's built-in font, the last resort.</summary>
@@ -124,7 +124,7 @@ internal static class Codepoints
         (0xFE70, 0xFEFC), // Arabic presentation forms
     ];
 
-    /// <summary>Every codepoint of the ranges that the coverage holds (all of them when the coverage is unknown).</summary>
-    public static int[] Covered(CodepointSet? coverage) =>
-        s_ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).Where(c => coverage?.Contains(c) ?? true).ToArray();
+    /// <summary>Every codepoint of the ranges that the coverage holds.</summary>
+    public static int[] Covered(CodepointSet coverage) =>
+        s_ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1)).Where(coverage.Contains).ToArray();
 }

@@ -4,16 +4,16 @@ using LastTile.Platform.UI;
 namespace LastTile.Platform.Desktop.UI;
 
 /// <summary>
-/// The UI's regular and bold faces, and a CJK face for characters they lack; also the metrics the
-/// engine lays texts out with, so drawing matches layout.
+/// The UI's regular and bold faces, and faces for characters they lack (CJK, symbols); also the
+/// metrics the engine lays texts out with, so drawing matches layout.
 /// </summary>
 internal sealed class UiFonts : IFontMetrics, IDisposable
 {
-    private UiFonts(UiFont regular, UiFont bold, FallbackFont? fallback, string description)
+    private UiFonts(UiFont regular, UiFont bold, IReadOnlyList<FallbackFont> fallbacks, string description)
     {
         Regular = regular;
         Bold = bold;
-        Fallback = fallback;
+        Fallbacks = fallbacks;
         Description = description;
     }
 
@@ -21,29 +21,32 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
 
     public UiFont Bold { get; }
 
-    /// <summary>The CJK face, when one is installed; its glyphs load as texts need them.</summary>
-    public FallbackFont? Fallback { get; }
+    /// <summary>The faces for what the UI face lacks, first found first; their glyphs load as texts need them.</summary>
+    public IReadOnlyList<FallbackFont> Fallbacks { get; }
 
     /// <summary>Which files were loaded, for the log.</summary>
     public string Description { get; }
 
     /// <summary>Loads the system's fonts (the window must exist); falls back to raylib's built-in font.</summary>
-    public static UiFonts Load()
+    public static UiFonts Load() => Load(FontFiles.OfThisSystem());
+
+    internal static UiFonts Load(FontFiles files)
     {
-        string? regularPath = FontFiles.Regular();
-        UiFont? regular = regularPath is null ? null : UiFont.Load(regularPath, Codepoints.Covered(FontConfig.Coverage(regularPath)));
+        UiFont? regular = LoadFace(files.Regular, FontFile.RegularWeight);
         if (regular is null)
         {
             UiFont builtIn = UiFont.BuiltIn();
-            return new UiFonts(builtIn, builtIn, null, "no TTF font found through fontconfig; using raylib's built-in font");
+            return new UiFonts(builtIn, builtIn, [], "no TTF font found among the system's fonts; using raylib's built-in font");
         }
-        string? boldPath = FontFiles.Bold();
-        UiFont? bold = boldPath is null ? null : UiFont.Load(boldPath, Codepoints.Covered(FontConfig.Coverage(boldPath)));
-        string? fallbackPath = FontFiles.Fallback();
-        FallbackFont? fallback = fallbackPath is not null && FontConfig.Coverage(fallbackPath) is { } coverage ? new FallbackFont(fallbackPath, coverage) : null;
-        return new UiFonts(regular, bold ?? regular, fallback,
-            $"UI font {regularPath}, bold {boldPath ?? "(regular)"}, CJK fallback {fallbackPath ?? "(none installed)"}");
+        UiFont? bold = LoadFace(files.Bold, FontFile.BoldWeight);
+        var fallbacks = files.Fallbacks.Select(path => FontFile.Read(path)).OfType<FontFile>().Select(file => new FallbackFont(file)).ToList();
+        string fallbackList = files.Fallbacks.Count == 0 ? "(none installed)" : string.Join(", ", files.Fallbacks);
+        return new UiFonts(regular, bold ?? regular, fallbacks,
+            $"UI font {files.Regular}, bold {(bold is null ? "(regular)" : files.Bold)}, fallback {fallbackList}");
     }
+
+    private static UiFont? LoadFace(string? path, int weight) =>
+        path is not null && FontFile.Read(path, weight) is { } file ? UiFont.Load(file, Codepoints.Covered(file.Coverage())) : null;
 
     public UiFont Face(FontStyle style) => style == FontStyle.Bold ? Bold : Regular;
 
@@ -51,15 +54,17 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     public UiFont FaceFor(int codepoint, FontStyle style)
     {
         UiFont face = Face(style);
-        if (face.Has(codepoint) || Fallback is null) return face;
-        return Fallback.For(codepoint) ?? face;
+        if (face.Has(codepoint)) return face;
+        foreach (FallbackFont fallback in Fallbacks)
+            if (fallback.For(codepoint) is { } found) return found;
+        return face;
     }
 
     public float Advance(int codepoint, float fontSize, FontStyle style) => FaceFor(codepoint, style).Advance(codepoint, fontSize);
 
     public float LineHeight(float fontSize, FontStyle style) => fontSize * Face(style).Metrics.LineHeightPerEm;
 
-    public bool CanShow(int codepoint) => Regular.Has(codepoint) || (Fallback?.Covers(codepoint) ?? false);
+    public bool CanShow(int codepoint) => Regular.Has(codepoint) || Fallbacks.Any(f => f.Covers(codepoint));
 
     /// <summary>Draws one character; the pen is the top-left corner of the style's own glyph cell, and a fallback glyph sits on the same baseline.</summary>
     public void DrawGlyph(int codepoint, FontStyle style, Vector2 cellTopLeft, float emPixels, Raylib_cs.Color tint)
@@ -74,6 +79,6 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     {
         Regular.Dispose();
         if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
-        Fallback?.Dispose();
+        foreach (FallbackFont fallback in Fallbacks) fallback.Dispose();
     }
 }

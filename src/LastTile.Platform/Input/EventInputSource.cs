@@ -29,6 +29,7 @@ public abstract class EventInputSource : IInputSource
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
     public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerPressPosition { get; private set; }
     public string TypedText { get; private set; } = "";
     public float ScrollDelta { get; private set; }
     public Vector2 Stick { get; private set; }
@@ -42,12 +43,13 @@ public abstract class EventInputSource : IInputSource
         Array.Clear(_down);
         Array.Clear(_up);
         PointerDown = PointerUp = false;
+        PointerPressPosition = _pendingPosition;
         _typed.Clear();
         foreach (InputEvent e in _events)
         {
             switch (e.Kind)
             {
-                case InputEventKind.PointerPress: PointerDown = true; break;
+                case InputEventKind.PointerPress: PointerDown = true; PointerPressPosition = e.Position; break;
                 case InputEventKind.PointerRelease: PointerUp = true; break;
                 case InputEventKind.KeyPress: _down[(int)e.Key] = true; break;
                 case InputEventKind.KeyRelease: _up[(int)e.Key] = true; break;

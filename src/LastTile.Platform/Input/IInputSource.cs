@@ -19,6 +19,9 @@ public interface IInputSource
     bool PointerUp { get; }
     Vector2 PointerPosition { get; }
 
+    /// <summary>Where the pointer went down for this frame's press (the latest, if several); its position when there was none.</summary>
+    Vector2 PointerPressPosition { get; }
+
     bool IsKeyDown(Key key);
     bool IsKeyHeld(Key key);
     bool IsKeyUp(Key key);
@@ -42,6 +45,7 @@ public static class Input
     public static bool PointerHeld => Source.PointerHeld;
     public static bool PointerUp => Source.PointerUp;
     public static Vector2 PointerPosition => Source.PointerPosition;
+    public static Vector2 PointerPressPosition => Source.PointerPressPosition;
     public static bool IsKeyDown(Key key) => Source.IsKeyDown(key);
     public static bool IsKeyHeld(Key key) => Source.IsKeyHeld(key);
     public static bool IsKeyUp(Key key) => Source.IsKeyUp(key);

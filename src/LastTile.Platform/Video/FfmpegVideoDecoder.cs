@@ -1,28 +1,33 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using LastTile.Platform.Device;
 
 namespace LastTile.Platform.Video;
 
 /// <summary>
-/// Decodes videos with the system's ffmpeg program (ffprobe reads the size and frame rate). The
-/// programs are looked for once; without them videos are not available and the log says so.
+/// Decodes videos with the system's ffmpeg program (ffprobe reads the size and frame rate), found
+/// on PATH. The programs are tried once; without them videos are not available and the log says so.
 /// </summary>
+/// <param name="ffmpeg">The ffmpeg program's path; null when it was not found.</param>
+/// <param name="ffprobe">The ffprobe program's path; null when it was not found.</param>
 /// <param name="probeTimeout">How long ffprobe may take over a file before it is ended; 10 s when not given.</param>
-public sealed class FfmpegVideoDecoder(string ffmpeg = "ffmpeg", string ffprobe = "ffprobe", TimeSpan? probeTimeout = null) : IVideoDecoder
+public sealed class FfmpegVideoDecoder(string? ffmpeg, string? ffprobe, TimeSpan? probeTimeout = null) : IVideoDecoder
 {
     private readonly TimeSpan _probeTimeout = probeTimeout ?? TimeSpan.FromSeconds(10);
     private bool? _available;
 
+    public FfmpegVideoDecoder() : this(ProgramPath.Find("ffmpeg"), ProgramPath.Find("ffprobe")) { }
+
     public bool IsAvailable => _available ??= Find();
 
-    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg, ffprobe, path, loop, _probeTimeout);
+    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg ?? "ffmpeg", ffprobe ?? "ffprobe", path, loop, _probeTimeout);
 
     public string? Check(string path)
     {
         if (!IsAvailable) return "ffmpeg was not found";
         try
         {
-            var (width, height, _) = FfprobeFormat.Read(ffprobe, path, _probeTimeout, CancellationToken.None);
+            var (width, height, _) = FfprobeFormat.Read(ffprobe!, path, _probeTimeout, CancellationToken.None);
             return Rendering.MediaSize.Fits(width, height) ? null : $"unsupported video size {width}x{height}";
         }
         catch (Exception e) when (e is Win32Exception or FormatException or OverflowException)
@@ -33,7 +38,7 @@ public sealed class FfmpegVideoDecoder(string ffmpeg = "ffmpeg", string ffprobe 
 
     private bool Find()
     {
-        bool found = Runs(ffmpeg) && Runs(ffprobe);
+        bool found = ffmpeg is not null && ffprobe is not null && Runs(ffmpeg) && Runs(ffprobe);
         if (!found) World.CurrentOrNull?.Log.Info("Video ads need the ffmpeg program, which was not found: showing image ads only");
         return found;
     }

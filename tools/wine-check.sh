@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Publishes the Windows build and plays it under Wine on a virtual display: the window opens and
+# saves a screenshot drawn with a TrueType font, and one whole match is simulated.
+# Usage: tools/wine-check.sh FOLDER   (an empty folder outside the system temp folder; the Wine
+# prefix goes there, and a Wine prefix's link to / trips up anything that walks the temp folder)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+work="$(realpath "${1:?usage: tools/wine-check.sh FOLDER}")"
+mkdir -p "$work"
+export WINEPREFIX="$work/prefix" WINEDEBUG=-all
+# No desktop menu entries, and a crash ends the program instead of waiting in the debugger.
+export WINEDLLOVERRIDES="winemenubuilder.exe,winedbg.exe=d"
+build="$work/win-x64" data="$work/data"
+
+seconds() { date +%s.%N; }
+since() { awk -v a="$1" -v b="$(seconds)" 'BEGIN { printf "%.1f", b - a }'; }
+fail() { echo "wine check: $*" >&2; [ -f "$data/last-tile.log" ] && tail -n 30 "$data/last-tile.log" >&2; exit 1; }
+
+t=$(seconds)
+dotnet publish src/LastTile -c Release -r win-x64 --self-contained -o "$build" -v quiet -nologo
+echo "wine check: published win-x64 in $(since "$t") s"
+
+t=$(seconds)
+# Without Wine's Mono and Gecko, which .NET does not need (their installers would wait for a click).
+WINEDLLOVERRIDES="mscoree,mshtml=" wineboot --init >/dev/null 2>&1
+# Each run below has a display of its own, so no Wine process may outlive the one before.
+wineserver --wait
+# A Windows machine has Arial; Liberation Sans has its metrics.
+cp /usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf "$WINEPREFIX/drive_c/windows/Fonts/arial.ttf"
+cp /usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf "$WINEPREFIX/drive_c/windows/Fonts/arialbd.ttf"
+echo "wine check: made the Wine prefix in $(since "$t") s"
+
+# Wine 8 cannot give .NET's runtime memory that is never writable and executable at once.
+run() {
+  local status=0
+  xvfb-run -a -s "-screen 0 1280x1400x24" env DOTNET_EnableWriteXorExecute=0 timeout 600 wine "$build/LastTile.exe" --data-dir "$(winepath -w "$data")" "$@" || status=$?
+  wineserver --wait
+  return $status
+}
+
+t=$(seconds)
+shot="$work/menu.png"
+run --scene game --seed 1 --quit-after 2 --screenshot "$(winepath -w "$shot")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 \
+  || fail "the window run failed: $(tail -n 20 "$work/window.out")"
+[ -s "$shot" ] || fail "no screenshot was saved"
+fonts=$(grep "UI font" "$data/last-tile.log" | tail -n 1)
+[[ "$fonts" == *arial.ttf* ]] || fail "the window did not draw with Arial"
+! grep -q "Mouse clicks are read once per event poll" "$data/last-tile.log" || fail "the window's button events were not heard"
+# The UI font is loaded for the first frame drawn.
+menu=$(awk -v a="$t" -v b="$(date -d "${fonts:0:23}" +%s.%N)" 'BEGIN { printf "%.1f", b - a }')
+echo "wine check: the menu was drawn with Arial $menu s after the start; window run $(since "$t") s in all"
+
+t=$(seconds)
+run --simulate 1 --seed 1 >"$work/simulate.out" 2>"$work/simulate.err" || fail "the simulated match failed: $(tail -n 20 "$work/simulate.err")"
+grep -q '"summary"' "$work/simulate.out" || fail "the simulated match printed no summary"
+echo "wine check: simulated one match in $(since "$t") s: $(grep '"summary"' "$work/simulate.out")"
