@@ -38,6 +38,12 @@ run() {
   return $status
 }
 
+# The match comes first: its player gets through the name prompt, so the window then opens on the main menu.
+t=$(seconds)
+run --simulate 1 --seed 1 >"$work/simulate.out" 2>"$work/simulate.err" || fail "the simulated match failed: $(tail -n 20 "$work/simulate.err")"
+grep -q '"summary"' "$work/simulate.out" || fail "the simulated match printed no summary"
+echo "wine check: simulated one match in $(since "$t") s: $(grep '"summary"' "$work/simulate.out")"
+
 t=$(seconds)
 shot="$work/menu.png"
 run --scene game --seed 1 --quit-after 2 --screenshot "$(winepath -w "$shot")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 \
@@ -49,8 +55,3 @@ fonts=$(grep "UI font" "$data/last-tile.log" | tail -n 1)
 # The UI font is loaded for the first frame drawn.
 menu=$(awk -v a="$t" -v b="$(date -d "${fonts:0:23}" +%s.%N)" 'BEGIN { printf "%.1f", b - a }')
 echo "wine check: the menu was drawn with Arial $menu s after the start; window run $(since "$t") s in all"
-
-t=$(seconds)
-run --simulate 1 --seed 1 >"$work/simulate.out" 2>"$work/simulate.err" || fail "the simulated match failed: $(tail -n 20 "$work/simulate.err")"
-grep -q '"summary"' "$work/simulate.out" || fail "the simulated match printed no summary"
-echo "wine check: simulated one match in $(since "$t") s: $(grep '"summary"' "$work/simulate.out")"

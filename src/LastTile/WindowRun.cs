@@ -15,6 +15,7 @@ internal static class WindowRun
             QuitAfterSeconds = options.QuitAfterSeconds,
             ScreenshotPath = options.ScreenshotPath,
             AudioOutPath = options.AudioOutPath,
+            IconPng = AppIcon.Png(),
         });
         host.ScreenshotTaken += (path, saved) =>
         {

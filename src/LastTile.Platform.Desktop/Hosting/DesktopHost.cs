@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
         Raylib.SetWindowMinSize(Letterbox.AspectWidth * 20, Letterbox.AspectHeight * 20);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.IconPng is { } icon) SetIcon(icon);
         FitWindowToMonitor();
         UpdatePicture();
 
@@ -207,6 +208,14 @@ public sealed class DesktopHost : IDisposable
         if (paused == _paused) return;
         _paused = paused;
         World.NotifyPause(paused);
+    }
+
+    private static void SetIcon(byte[] png)
+    {
+        Image image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width == 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Shrinks a window that would not fit on the monitor, keeping the portrait shape.</summary>

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     /// <summary>A WAV file that gets everything the game plays, device or not.</summary>
     public string? AudioOutPath { get; init; }
 
+    /// <summary>The window's icon, a PNG image (macOS shows the application's own instead).</summary>
+    public byte[]? IconPng { get; init; }
+
     /// <summary>Draws frames as fast as possible instead of at the target frame rate (for measuring).</summary>
     public bool Unpaced { get; init; }
 }
