@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Publishes the Windows build and plays it under Wine on a virtual display: the window opens and
-# saves a screenshot drawn with a TrueType font, and one whole match is simulated.
+# Publishes the Windows build and plays it under Wine on a virtual display: one whole match is
+# simulated, then the window opens, saves a screenshot drawn with a TrueType font, and a click
+# starts a match.
 # Usage: tools/wine-check.sh FOLDER   (an empty folder outside the system temp folder; the Wine
 # prefix goes there, and a Wine prefix's link to / trips up anything that walks the temp folder)
 set -euo pipefail
@@ -45,13 +46,28 @@ grep -q '"summary"' "$work/simulate.out" || fail "the simulated match printed no
 echo "wine check: simulated one match in $(since "$t") s: $(grep '"summary"' "$work/simulate.out")"
 
 t=$(seconds)
-shot="$work/menu.png"
-run --scene game --seed 1 --quit-after 2 --screenshot "$(winepath -w "$shot")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 \
-  || fail "the window run failed: $(tail -n 20 "$work/window.out")"
-[ -s "$shot" ] || fail "no screenshot was saved"
+# On the main menu: F12 saves a screenshot, then a click on PLAY OFFLINE must start a match (its
+# start reaches the stand-in ad SDK's log), all through Wine's own keyboard and mouse.
+export data work build
+xvfb-run -a -s "-screen 0 1280x1400x24" bash -c '
+  set -u
+  log="$data/last-tile.log" calls="$work/sdk-calls.jsonl"
+  waitfor() { for _ in $(seq 1200); do grep -q "$2" "$1" 2>/dev/null && return 0; kill -0 $app 2>/dev/null || return 1; sleep 0.1; done; return 1; }
+  DOTNET_EnableWriteXorExecute=0 timeout 600 wine "$build/LastTile.exe" --data-dir "$(winepath -w "$data")" --scene game --seed 1 \
+    --quit-after 20 --ad-sdk-log "$(winepath -w "$calls")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 &
+  app=$!
+  window=$(xdotool search --sync --name "^Last Tile$" | head -n 1)
+  waitfor "$log" "Check Setups" && xdotool key --window "$window" F12 2>/dev/null && waitfor "$log" "Screenshot saved" \
+    && xdotool mousemove --window "$window" 270 860 click 1 2>/dev/null && waitfor "$calls" SendLevelStart || echo "no match started" >>"$work/window.out"
+  wait $app
+' || fail "the window run failed: $(tail -n 20 "$work/window.out")"
+wineserver --wait
+! grep -q "no match started" "$work/window.out" || fail "a click on PLAY OFFLINE started no match: $(tail -n 20 "$work/window.out")"
+shot=$(ls "$data"/screenshots/*.png 2>/dev/null | head -n 1)
+[ -n "$shot" ] || fail "no screenshot was saved"
 fonts=$(grep "UI font" "$data/last-tile.log" | tail -n 1)
 [[ "$fonts" == *arial.ttf* ]] || fail "the window did not draw with Arial"
 ! grep -q "Mouse clicks are read once per event poll" "$data/last-tile.log" || fail "the window's button events were not heard"
 # The UI font is loaded for the first frame drawn.
 menu=$(awk -v a="$t" -v b="$(date -d "${fonts:0:23}" +%s.%N)" 'BEGIN { printf "%.1f", b - a }')
-echo "wine check: the menu was drawn with Arial $menu s after the start; window run $(since "$t") s in all"
+echo "wine check: the menu was drawn with Arial $menu s after the start and saved to $shot; a click started a match; window run $(since "$t") s in all"
