@@ -13,6 +13,9 @@ internal sealed unsafe class UiFont : IDisposable
     /// <summary>Atlas cell height in pixels; large enough that titles do not need to be scaled up.</summary>
     public const int AtlasSize = 80;
 
+    // Pixels around each glyph in the atlas, so scaled-down drawing does not bleed into its neighbours.
+    private const int GlyphPadding = 4;
+
     private readonly Font _font;
     private readonly bool _owned;
     private readonly Dictionary<int, int> _index = new();
@@ -49,13 +52,59 @@ internal sealed unsafe class UiFont : IDisposable
     public static UiFont? Load(FontFile file, int[] codepoints, int atlasSize = AtlasSize)
     {
         if (codepoints.Length == 0) return null;
-        Font font = Raylib.LoadFontFromMemory(".ttf", file.Data, atlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file.Data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Data.Length, atlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        int count = codepoints.Length;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var font = new Font
+        {
+            BaseSize = atlasSize,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Texture = AtlasTexture(glyphs, count, recs),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib_cs.Texture2D atlas = font.Texture;
         Raylib.GenTextureMipmaps(ref atlas);
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         font.Texture = atlas;
         return new UiFont(font, owned: true, file.Metrics);
+    }
+
+    /// <summary>The glyphs' images on one texture, each at its place in the atlas layout.</summary>
+    private static Texture2D AtlasTexture(GlyphInfo* glyphs, int count, Rectangle* recs)
+    {
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        (int width, int height) = AtlasLayout.Place(sizes, GlyphPadding, new Span<Rectangle>(recs, count));
+
+        // White with the glyph's coverage as alpha, as raylib's own atlases are.
+        var pixels = new byte[width * height * 2];
+        for (int i = 0; i < count; i++)
+        {
+            Image glyph = glyphs[i].Image;
+            var source = (byte*)glyph.Data;
+            if (source == null) continue;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < glyph.Height; row++)
+                for (int column = 0; column < glyph.Width; column++)
+                    pixels[((top + row) * width + left + column) * 2 + 1] = source[row * glyph.Width + column];
+        }
+        for (int at = 0; at < pixels.Length; at += 2) pixels[at] = 255;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     /// <summary>raylib's built-in font, the last resort.</summary>

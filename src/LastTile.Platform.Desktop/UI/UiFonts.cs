@@ -39,7 +39,7 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
             return new UiFonts(builtIn, builtIn, [], "no TTF font found among the system's fonts; using raylib's built-in font");
         }
         UiFont? bold = LoadFace(files.Bold, FontFile.BoldWeight);
-        var fallbacks = files.Fallbacks.Select(path => FontFile.Read(path)).OfType<FontFile>().Select(file => new FallbackFont(file)).ToList();
+        var fallbacks = files.Fallbacks.Select(FallbackFont.Open).OfType<FallbackFont>().ToList();
         string fallbackList = files.Fallbacks.Count == 0 ? "(none installed)" : string.Join(", ", files.Fallbacks);
         return new UiFonts(regular, bold ?? regular, fallbacks,
             $"UI font {files.Regular}, bold {(bold is null ? "(regular)" : files.Bold)}, fallback {fallbackList}");
