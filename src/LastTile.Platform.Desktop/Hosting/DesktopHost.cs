@@ -73,6 +73,7 @@ public sealed class DesktopHost : IDisposable
         };
         World = new World(device, _input, options.Seed);
         _input.Buttons = ButtonEvents.Listen(World.Log);
+        if (_input.Buttons is null) _input.Counts = ButtonEvents.CountWhereUnheard();
         _renderer = new SceneRenderer(World.Log);
         _audio = AudioOutput.Open(World.Log, options.AudioOutPath);
         _present = Present;

@@ -30,4 +30,10 @@ internal static class ButtonEvents
         if (events is null) log.Info("Mouse clicks are read once per event poll: the window's button events could not be heard");
         return events;
     }
+
+    /// <summary>
+    /// Where the events are not heard, counts of presses and releases that still catch a whole
+    /// click inside one poll (macOS); null where the system offers none.
+    /// </summary>
+    public static IButtonCounts? CountWhereUnheard() => OperatingSystem.IsMacOS() ? QuartzButtonCounts.TryOpen() : null;
 }

@@ -20,6 +20,9 @@ internal sealed class RaylibInput : EventInputSource
     /// <summary>Hears mouse button events one by one, where the window allows; set by the host once the window is open.</summary>
     public IButtonEvents? Buttons { get; set; }
 
+    /// <summary>Counts the button's presses and releases where its events cannot be heard; set by the host with <see cref="Buttons"/>.</summary>
+    public IButtonCounts? Counts { get; set; }
+
     /// <summary>The picture in render pixels and the ratio of render pixels to window units; the host sets both each frame.</summary>
     public Letterbox Picture { get; set; }
     public Vector2 PixelsPerWindowUnit { get; set; } = Vector2.One;
@@ -41,14 +44,16 @@ internal sealed class RaylibInput : EventInputSource
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         bool held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        SamplePointer(held, touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition(), touching ? null : Buttons);
+        if (touching) SamplePointer(held, Raylib.GetTouchPosition(0), null);
+        else SamplePointer(held, Raylib.GetMousePosition(), Buttons, Buttons is null ? Counts?.TakeSincePoll() ?? default : default);
     }
 
     /// <summary>
     /// Turns one poll's pointer into events: the button's own presses and releases where they
-    /// happened, when the window lets them be heard, else the change of its state.
+    /// happened, when the window lets them be heard, else the change of its state, and a whole
+    /// click inside the poll when the system counted a press and a release the state cannot show.
     /// </summary>
-    internal void SamplePointer(bool held, Vector2 windowPoint, IButtonEvents? buttons)
+    internal void SamplePointer(bool held, Vector2 windowPoint, IButtonEvents? buttons, (int Presses, int Releases) counted = default)
     {
         Vector2 position = ToPicture(windowPoint);
         if (buttons is not null)
@@ -63,6 +68,12 @@ internal sealed class RaylibInput : EventInputSource
         // A release the events missed (the button let go outside the window) still counts.
         if (held != IsPointerQueuedHeld && (buttons is null || !held))
             Enqueue(held ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
+        else if (buttons is null && held == IsPointerQueuedHeld && counted is { Presses: > 0, Releases: > 0 })
+        {
+            // Up and down again while held (a fast second click), or down and up while free.
+            Enqueue(held ? InputEvent.PointerRelease(position) : InputEvent.PointerPress(position));
+            Enqueue(held ? InputEvent.PointerPress(position) : InputEvent.PointerRelease(position));
+        }
     }
 
     private Vector2 ToPicture(Vector2 windowPoint) => Picture.ToPicture(windowPoint * PixelsPerWindowUnit);

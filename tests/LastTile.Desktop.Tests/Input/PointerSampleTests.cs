@@ -60,4 +60,25 @@ public class PointerSampleTests
         Assert.True(polled.PointerDown);
         Assert.Equal(new Vector2(10, 950), polled.PointerPressPosition);
     }
+
+    // Where the events are not heard (macOS), the system's press and release counts catch a whole click inside one poll.
+    [Theory]
+    [InlineData(false, false, 1, 1, "press release")]
+    [InlineData(true, true, 1, 1, "release press")]
+    [InlineData(false, false, 1, 0, "")]
+    [InlineData(false, false, 0, 0, "")]
+    [InlineData(false, true, 1, 0, "press")]
+    [InlineData(true, false, 1, 1, "release")]
+    public void Counted_presses_and_releases_add_the_click_the_polled_state_cannot_show(bool wasHeld, bool held, int presses, int releases, string expected)
+    {
+        RaylibInput input = Input();
+        input.SamplePointer(wasHeld, new Vector2(50, 60), buttons: null);
+        input.Poll();
+        input.SamplePointer(held, new Vector2(100, 200), buttons: null, (presses, releases));
+        input.Poll();
+
+        string Kind(InputEvent e) => e.Kind == InputEventKind.PointerPress ? "press" : "release";
+        Assert.Equal(expected, string.Join(" ", input.Events.Where(e => e.Kind is InputEventKind.PointerPress or InputEventKind.PointerRelease).Select(Kind)));
+        Assert.All(input.Events, e => Assert.Equal(new Vector2(100, 760), e.Position));
+    }
 }
