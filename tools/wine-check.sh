@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Publishes the Windows build and plays it under Wine on a virtual display: one whole match is
-# simulated, then the window opens, saves a screenshot drawn with a TrueType font, and a click
-# starts a match.
+# simulated, then the window opens on the loading screen, reaches the main menu drawn with a
+# TrueType font, saves a screenshot of it, a click starts a match and a screenshot of the match is saved.
 # Usage: tools/wine-check.sh FOLDER   (an empty folder outside the system temp folder; the Wine
 # prefix goes there, and a Wine prefix's link to / trips up anything that walks the temp folder)
 set -euo pipefail
@@ -45,29 +45,35 @@ run --simulate 1 --seed 1 >"$work/simulate.out" 2>"$work/simulate.err" || fail "
 grep -q '"summary"' "$work/simulate.out" || fail "the simulated match printed no summary"
 echo "wine check: simulated one match in $(since "$t") s: $(grep '"summary"' "$work/simulate.out")"
 
+# The window run gets a log of its own, so each line waited for below is its own.
+mv "$data/last-tile.log" "$work/simulate.log"
 t=$(seconds)
-# On the main menu: F12 saves a screenshot, then a click on PLAY OFFLINE must start a match (its
-# start reaches the stand-in ad SDK's log), all through Wine's own keyboard and mouse.
+# From the loading screen to the main menu: F12 saves a screenshot, a click on PLAY OFFLINE must
+# start a match (its start reaches the stand-in ad SDK's log) and F12 saves the match, all
+# through Wine's own keyboard and mouse.
 export data work build
 xvfb-run -a -s "-screen 0 1280x1400x24" bash -c '
   set -u
   log="$data/last-tile.log" calls="$work/sdk-calls.jsonl"
-  waitfor() { for _ in $(seq 1200); do grep -q "$2" "$1" 2>/dev/null && return 0; kill -0 $app 2>/dev/null || return 1; sleep 0.1; done; return 1; }
-  DOTNET_EnableWriteXorExecute=0 timeout 600 wine "$build/LastTile.exe" --data-dir "$(winepath -w "$data")" --scene game --seed 1 \
-    --quit-after 20 --ad-sdk-log "$(winepath -w "$calls")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 &
+  alive() { kill -0 $app 2>/dev/null; }
+  waitfor() { for _ in $(seq 1200); do n=$(grep -c "$2" "$1" 2>/dev/null); [ "${n:-0}" -ge "${3:-1}" ] && return 0; alive || return 1; sleep 0.1; done; return 1; }
+  DOTNET_EnableWriteXorExecute=0 timeout 600 wine "$build/LastTile.exe" --data-dir "$(winepath -w "$data")" --seed 1 \
+    --quit-after 45 --ad-sdk-log "$(winepath -w "$calls")" --promo-server http://127.0.0.1:9/ >"$work/window.out" 2>&1 &
   app=$!
-  window=$(xdotool search --sync --name "^Last Tile$" | head -n 1)
-  waitfor "$log" "Check Setups" && xdotool key --window "$window" F12 2>/dev/null && waitfor "$log" "Screenshot saved" \
-    && xdotool mousemove --window "$window" 270 860 click 1 2>/dev/null && waitfor "$calls" SendLevelStart || echo "no match started" >>"$work/window.out"
+  window=""
+  while [ -z "$window" ] && alive; do window=$(xdotool search --name "^Last Tile$" 2>/dev/null | head -n 1); sleep 0.1; done
+  [ -n "$window" ] && waitfor "$log" "Check Setups" && xdotool key --window "$window" F12 2>/dev/null && waitfor "$log" "Screenshot saved" \
+    && xdotool mousemove --window "$window" 270 860 click 1 2>/dev/null && waitfor "$calls" SendLevelStart \
+    && sleep 12 && xdotool key --window "$window" F12 2>/dev/null && waitfor "$log" "Screenshot saved" 2 || echo "no match started" >>"$work/window.out"
   wait $app
 ' || fail "the window run failed: $(tail -n 20 "$work/window.out")"
 wineserver --wait
 ! grep -q "no match started" "$work/window.out" || fail "a click on PLAY OFFLINE started no match: $(tail -n 20 "$work/window.out")"
-shot=$(ls "$data"/screenshots/*.png 2>/dev/null | head -n 1)
-[ -n "$shot" ] || fail "no screenshot was saved"
+shots=$(ls "$data"/screenshots/*.png 2>/dev/null | tr '\n' ' ')
+[ -n "$shots" ] || fail "no screenshot was saved"
 fonts=$(grep "UI font" "$data/last-tile.log" | tail -n 1)
 [[ "$fonts" == *arial.ttf* ]] || fail "the window did not draw with Arial"
 ! grep -q "Mouse clicks are read once per event poll" "$data/last-tile.log" || fail "the window's button events were not heard"
-# The UI font is loaded for the first frame drawn.
-menu=$(awk -v a="$t" -v b="$(date -d "${fonts:0:23}" +%s.%N)" 'BEGIN { printf "%.1f", b - a }')
-echo "wine check: the menu was drawn with Arial $menu s after the start and saved to $shot; a click started a match; window run $(since "$t") s in all"
+menu_line=$(grep "Check Setups" "$data/last-tile.log" | head -n 1)
+menu=$(awk -v a="$t" -v b="$(date -d "${menu_line:0:23}" +%s.%N)" 'BEGIN { printf "%.1f", b - a }')
+echo "wine check: the main menu showed $menu s after the start, drawn with Arial; a click started a match; screenshots: $shots; window run $(since "$t") s in all"
