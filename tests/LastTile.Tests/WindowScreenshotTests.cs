@@ -30,9 +30,27 @@ public class WindowScreenshotTests
         Assert.DoesNotContain("Mouse clicks are read once per event poll", File.ReadAllText(Path.Combine(data, "last-tile.log")));
     }
 
-    private static (int ExitCode, string Output) Run(string file, params string[] args)
+    // A stale DISPLAY (the X server is gone) made raylib crash the process after GLFW failed.
+    [XvfbFact]
+    public void A_window_run_on_a_display_that_does_not_answer_is_refused_in_one_line()
+    {
+        using var folder = new TestFolder();
+        const string display = ":31999";
+        Assert.False(File.Exists("/tmp/.X11-unix/X31999"), "display :31999 exists here; the test needs one that does not");
+        string app = Path.Combine(AppContext.BaseDirectory, "LastTile.dll");
+
+        var (exitCode, output) = Run("dotnet", [app, "--quit-after", "1", "--data-dir", folder.Path, "--promo-server", "http://127.0.0.1:9/"], display);
+
+        Assert.True(exitCode == 1, $"the app exited with {exitCode}:\n{output}");
+        Assert.Contains("LastTile: Could not open a window", output);
+    }
+
+    private static (int ExitCode, string Output) Run(string file, params string[] args) => Run(file, args, display: null);
+
+    private static (int ExitCode, string Output) Run(string file, string[] args, string? display)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         foreach (string arg in args) start.ArgumentList.Add(arg);
         using Process process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();

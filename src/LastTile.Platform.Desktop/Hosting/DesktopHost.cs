@@ -44,8 +44,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         Directory.CreateDirectory(options.DataFolder);
 
-        // raylib crashes rather than fail when GLFW finds no X display, so look first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) throw new WindowUnavailableException();
+        using X11Display? x11 = OperatingSystem.IsLinux() ? X11Display.Open() ?? throw new WindowUnavailableException() : null;
         SoftwareRasterizerThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
