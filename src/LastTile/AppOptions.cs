@@ -30,4 +30,24 @@ internal sealed record AppOptions
     public string FirstScene => Scene ?? (AdSdkLog is null && (Autoplay is not null || BenchRenderSeconds is not null) ? "game" : "startup");
 
     public string? PromoServer { get; init; }
+
+    /// <summary>--serve: the port of a dedicated room server.</summary>
+    public int? ServePort { get; init; }
+
+    /// <summary>--join: the room's host:port.</summary>
+    public string? JoinAddress { get; init; }
+
+    /// <summary>--matches: how many matches a server plays, or a client stays for.</summary>
+    public int? Matches { get; init; }
+
+    /// <summary>--humans: the players a server waits for before its first match.</summary>
+    public int? Humans { get; init; }
+
+    /// <summary>--name: the player's name for this run only.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>--net-delay, --net-jitter, --net-loss: a slow network simulated on this side's socket.</summary>
+    public int NetDelayMs { get; init; }
+    public int NetJitterMs { get; init; }
+    public int NetLossPercent { get; init; }
 }

@@ -37,6 +37,18 @@ internal static class AppOptionsParser
                                     appends one JSON line per call to FILE
           --promo-server URL        take the cross-promotion ads from this server (https, or
                                     http on this machine, e.g. the sample server in tools/)
+          --serve PORT              run a headless room server for network play on PORT; one
+                                    JSON line per match and a summary (the log goes to stderr)
+          --matches N               with --serve: play N matches and exit; with --join: leave
+                                    after N matches
+          --humans N                with --serve: start the first match once N players joined
+                                    (default 1), or 30 s after the first joined
+          --join HOST:PORT          join a room (with --headless the autopilot plays); one JSON
+                                    line per match and a summary
+          --name NAME               with --join: play under this name for this run
+          --net-delay MS            with --serve or --join: add this much round-trip delay,
+          --net-jitter MS           give or take this much, and drop this percentage of
+          --net-loss PERCENT        datagrams (simulated on this side's socket)
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -117,11 +129,52 @@ internal static class AppOptionsParser
                     options = options with { PromoServer = value };
                     i++;
                     break;
+                case "--serve":
+                    if (!TryPort(value, out int servePort)) return Fail("--serve needs a port from 1 to 65535");
+                    options = options with { ServePort = servePort };
+                    i++;
+                    break;
+                case "--join":
+                    if (!Game.Multiplayer.RoomAddress.TryParse(value, out _, out _)) return Fail("--join needs HOST:PORT (an IPv6 address in brackets)");
+                    options = options with { JoinAddress = value };
+                    i++;
+                    break;
+                case "--matches":
+                    if (!TryCount(value, 1, int.MaxValue, out int matchCount)) return Fail("--matches needs a number of matches above 0");
+                    options = options with { Matches = matchCount };
+                    i++;
+                    break;
+                case "--humans":
+                    if (!TryCount(value, 1, Game.Multiplayer.Protocol.Seats, out int humans)) return Fail("--humans needs a number from 1 to 16");
+                    options = options with { Humans = humans };
+                    i++;
+                    break;
+                case "--name":
+                    if (string.IsNullOrWhiteSpace(value)) return Fail("--name needs a name");
+                    options = options with { PlayerName = value };
+                    i++;
+                    break;
+                case "--net-delay":
+                    if (!TryCount(value, 0, 5000, out int delay)) return Fail("--net-delay needs milliseconds from 0 to 5000");
+                    options = options with { NetDelayMs = delay };
+                    i++;
+                    break;
+                case "--net-jitter":
+                    if (!TryCount(value, 0, 5000, out int jitter)) return Fail("--net-jitter needs milliseconds from 0 to 5000");
+                    options = options with { NetJitterMs = jitter };
+                    i++;
+                    break;
+                case "--net-loss":
+                    if (!TryCount(value, 0, 100, out int loss)) return Fail("--net-loss needs a percentage from 0 to 100");
+                    options = options with { NetLossPercent = loss };
+                    i++;
+                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
         }
         if (options.ShowHelp) return (options, null);
+        if (NetworkRunMisuse(options) is string netError) return Fail(netError);
         if (options.Online && options.SimulateMatches is null) return Fail("--online needs --simulate");
         if (options.CameraSight && options.SimulateMatches is null) return Fail("--camera-sight needs --simulate");
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null) return Fail("--screenshot needs --quit-after");
@@ -137,6 +190,25 @@ internal static class AppOptionsParser
     }
 
     private static (AppOptions?, string?) Fail(string error) => (null, error);
+
+    private static string? NetworkRunMisuse(AppOptions o)
+    {
+        bool serve = o.ServePort is not null, join = o.JoinAddress is not null;
+        if (serve && join) return "--serve and --join do not go together";
+        if (o.Matches is not null && !serve && !join) return "--matches needs --serve or --join";
+        if (o.Humans is not null && !serve) return "--humans needs --serve";
+        if (o.PlayerName is not null && !join) return "--name needs --join";
+        if ((o.NetDelayMs > 0 || o.NetJitterMs > 0 || o.NetLossPercent > 0) && !serve && !join) return "--net-delay, --net-jitter and --net-loss need --serve or --join";
+        if (o.NetJitterMs > o.NetDelayMs) return "--net-jitter cannot be more than --net-delay";
+        if ((serve || join) && (o.SimulateMatches is not null || o.BenchRenderSeconds is not null)) return "--serve and --join are runs of their own";
+        if (join && !o.Headless) return "--join needs --headless (the window joins through PLAY WITH FRIENDS)";
+        return null;
+    }
+
+    private static bool TryPort(string? text, out int port) => TryCount(text, 1, 65535, out port);
+
+    private static bool TryCount(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
     private static bool IsServerAddress(string? text) =>
         Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) && new CrossPromoSettings().ListLimits.Refusal(uri) is null;

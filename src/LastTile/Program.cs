@@ -29,11 +29,14 @@ internal static class Program
         }
         string? dataFolder;
         if (options.BenchRenderSeconds is not null && options.DataDir is null) dataFolder = RenderBenchmark.OwnDataFolder();
+        // A room server's own save is of no use to anyone: it lives in a folder of its own unless one is given.
+        else if (options.ServePort is not null && options.DataDir is null) dataFolder = Multiplayer.NetworkRuns.ServerDataFolder();
         else if (!DataFolder.TryResolve(options.DataDir, out dataFolder, out string? problem)) return Refuse(errors, problem);
         if (DataFolder.Create(dataFolder) is string folderProblem) return Refuse(errors, folderProblem);
         try
         {
             if (options.BenchRenderSeconds is float seconds) return RenderBenchmark.Run(options, seconds, dataFolder);
+            if (options.ServePort is not null || options.JoinAddress is not null) return Multiplayer.NetworkRuns.Run(options, dataFolder, output, errors);
             if (options.SimulateMatches is int matches)
             {
                 var simulation = new Simulation.SimulationOptions(matches, options.Seed ?? 1, options.Online, dataFolder, options.CameraSight, options.PromoServer);

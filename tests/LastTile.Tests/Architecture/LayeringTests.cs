@@ -13,11 +13,13 @@ public class LayeringTests
     [InlineData("LastTile.Game", "Raylib-cs")]
     [InlineData("LastTile.Game", "Jitter2")]
     [InlineData("LastTile.Game", "LastTile.Platform.Desktop")]
+    [InlineData("LastTile.Game", "LiteNetLib")]
     [InlineData("LastTile.Platform", "LastTile.Game")]
     [InlineData("LastTile.Platform", "Raylib-cs")]
     [InlineData("LastTile.Platform", "LastTile.Platform.Desktop")]
     [InlineData("LastTile.Platform.Desktop", "LastTile.Game")]
     [InlineData("LastTile.Platform.Desktop", "Jitter2")]
+    [InlineData("LastTile.Platform.Desktop", "LiteNetLib")]
     public void An_assembly_never_references_one_above_or_beside_its_layer(string assembly, string forbidden)
     {
         string[] references = Assembly.Load(assembly).GetReferencedAssemblies().Select(r => r.Name!).ToArray();

@@ -1,0 +1,137 @@
+namespace LastTile.Game.Multiplayer;
+
+/// <summary>
+/// The client's own character walking ahead of the server: every frame's steering moves it at once, the
+/// way the server will move it, and each snapshot's acknowledged steering says where the server had it
+/// then. A difference puts the character where the server has it and replays the steering sent since;
+/// the jump this makes is kept as an offset on screen that fades out over a few frames.
+/// </summary>
+public sealed class OwnPrediction
+{
+    /// <summary>How far a character walks per second, and how much of the way to its heading it turns each frame: a player's drag.</summary>
+    public const float WalkSpeed = 3f;
+    public const float TurnRate = 0.3f;
+
+    /// <summary>Share of the on-screen offset that fades each frame.</summary>
+    private const float OffsetFade = 0.15f;
+
+    /// <summary>Differences smaller than this are rounding in the snapshot, not a correction.</summary>
+    public const float Tolerance = 0.02f;
+
+    private const int History = 256;
+
+    private struct Entry
+    {
+        public ushort Seq;
+        public byte Heading;
+        public Vector2 Position;
+        public Vector3 Forward;
+        public Vector3 Direction;
+    }
+
+    private readonly Entry[] _history = new Entry[History];
+    private readonly float _dt;
+    private int _count;
+    private Vector2 _position;
+    private Vector3 _forward = Vector3.UnitZ;
+    private Vector3 _direction = Vector3.UnitZ;
+    private Vector2 _min, _max;
+
+    public OwnPrediction(float frameSeconds) => _dt = frameSeconds;
+
+    public bool Active { get; private set; }
+
+    /// <summary>Where the character is now on the ground (x, z), as predicted.</summary>
+    public Vector2 Position => _position;
+
+    public Vector3 Forward => _forward;
+
+    /// <summary>What the screen adds to the predicted position while a correction fades in.</summary>
+    public Vector2 Offset { get; private set; }
+
+    public int Corrections { get; private set; }
+
+    public float MaxCorrection { get; private set; }
+
+    /// <summary>Starts from the server's figures, inside the arena's walkable bounds.</summary>
+    public void Start(Vector3 position, float yaw, Vector2 min, Vector2 max)
+    {
+        _min = min;
+        _max = max;
+        _position = new Vector2(position.X, position.Z);
+        _forward = _direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        _count = 0;
+        Offset = Vector2.Zero;
+        Active = true;
+    }
+
+    public void Stop() => Active = false;
+
+    /// <summary>One frame of walking with this frame's steering, numbered <paramref name="seq"/>.</summary>
+    public void Step(ushort seq, byte heading)
+    {
+        if (!Active) return;
+        Advance(heading);
+        _history[_count++ % History] = new Entry { Seq = seq, Heading = heading, Position = _position, Forward = _forward, Direction = _direction };
+        Offset *= 1f - OffsetFade;
+    }
+
+    /// <summary>
+    /// The server's figures after it applied steering <paramref name="ack"/>; returns the size of the
+    /// correction made (0 when the prediction held). With <paramref name="counted"/> false (the character
+    /// was knocked about by physics, which a client cannot foresee) the correction is made but not counted.
+    /// </summary>
+    public float Reconcile(ushort ack, Vector3 server, float yaw, bool counted = true)
+    {
+        if (!Active) return 0f;
+        int at = Find(ack);
+        // Not applied yet, or from before this prediction began: nothing to compare with.
+        if (at < 0) return 0f;
+        var serverPos = new Vector2(server.X, server.Z);
+        ref Entry e = ref _history[at % History];
+        if (Vector2.Distance(e.Position, serverPos) < Tolerance) return 0f;
+        e.Position = serverPos;
+        return Correct(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1, counted);
+    }
+
+    private float Correct(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom, bool counted)
+    {
+        Vector2 before = _position;
+        _position = position;
+        _forward = forward;
+        _direction = direction;
+        for (int i = replayFrom; i < _count; i++)
+        {
+            ref Entry e = ref _history[i % History];
+            Advance(e.Heading);
+            e.Position = _position;
+            e.Forward = _forward;
+            e.Direction = _direction;
+        }
+        float size = Vector2.Distance(before, _position);
+        Offset += before - _position;
+        if (counted && size >= Tolerance)
+        {
+            Corrections++;
+            MaxCorrection = MathF.Max(MaxCorrection, size);
+        }
+        return size;
+    }
+
+    private int Find(ushort seq)
+    {
+        for (int i = _count - 1; i >= 0 && i >= _count - History; i--)
+            if (_history[i % History].Seq == seq) return i;
+        return -1;
+    }
+
+    private void Advance(byte heading)
+    {
+        if (Steering.Decode(heading) is Vector3 d) _direction = d;
+        Vector3 wanted = _forward + TurnRate * (_direction - _forward);
+        wanted.Y = 0f;
+        if (wanted.LengthSquared() > 1e-10f) _forward = Vector3.Normalize(wanted);
+        Vector2 p = _position + new Vector2(_forward.X, _forward.Z) * (_dt * WalkSpeed);
+        _position = Vector2.Clamp(p, _min, _max);
+    }
+}

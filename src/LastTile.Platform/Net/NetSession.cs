@@ -1,0 +1,160 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+
+namespace LastTile.Platform.Net;
+
+/// <summary>
+/// A UDP endpoint with connections: a server listening on a port or a client connected to one. Messages
+/// go out unreliable or reliable and ordered; everything that arrives is reported to the handler during
+/// <see cref="Poll"/>, on the caller's thread. Every datagram carries a checksum; those without a good
+/// one are dropped and counted in <see cref="DroppedDatagrams"/>.
+/// </summary>
+public sealed class NetSession : IDisposable
+{
+    private readonly NetManager _manager;
+    private readonly Listener _listener;
+    private readonly ChecksumLayer _checksum = new();
+    private readonly Dictionary<int, NetPeer> _peers = new();
+    private readonly Dictionary<int, byte[]> _hellos = new();
+
+    private NetSession(INetSessionHandler handler, NetSessionOptions options)
+    {
+        _listener = new Listener(this, handler);
+        _manager = new NetManager(_listener, _checksum)
+        {
+            DisconnectTimeout = options.DisconnectTimeoutMs,
+            MaxConnectAttempts = options.MaxConnectAttempts,
+            ReconnectDelay = 500,
+            UpdateTime = 5,
+            EnableStatistics = true,
+            UnconnectedMessagesEnabled = true,
+            BroadcastReceiveEnabled = options.ReceiveBroadcasts,
+            IPv6Enabled = true,
+            AutoRecycle = true,
+            SimulateLatency = options.SimulatedMaxRoundTripMs > 0,
+            SimulationMinLatency = options.SimulatedMinRoundTripMs,
+            SimulationMaxLatency = options.SimulatedMaxRoundTripMs,
+            SimulatePacketLoss = options.SimulatedLossPercent > 0,
+            SimulationPacketLossChance = options.SimulatedLossPercent,
+        };
+    }
+
+    /// <summary>Listens on <paramref name="port"/> on every address (0: a free port, see <see cref="LocalPort"/>).</summary>
+    public static NetSession Listen(int port, INetSessionHandler handler, NetSessionOptions? options = null)
+    {
+        var session = new NetSession(handler, options ?? new NetSessionOptions());
+        if (!session._manager.Start(port))
+            throw new SocketException((int)SocketError.AddressAlreadyInUse);
+        return session;
+    }
+
+    /// <summary>Starts connecting to <paramref name="server"/>, sending <paramref name="hello"/> with the request; the handler hears how it went.</summary>
+    public static NetSession Connect(IPEndPoint server, ReadOnlySpan<byte> hello, INetSessionHandler handler, NetSessionOptions? options = null)
+    {
+        var session = new NetSession(handler, options ?? new NetSessionOptions());
+        if (!session._manager.Start())
+            throw new SocketException((int)SocketError.AddressNotAvailable);
+        session._manager.Connect(server, hello);
+        return session;
+    }
+
+    /// <summary>A client's session with no connection: it sends and hears unconnected messages (room discovery) only.</summary>
+    public static NetSession Unconnected(INetSessionHandler handler)
+    {
+        var session = new NetSession(handler, new NetSessionOptions());
+        if (!session._manager.Start())
+            throw new SocketException((int)SocketError.AddressNotAvailable);
+        return session;
+    }
+
+    public int LocalPort => _manager.LocalPort;
+
+    /// <summary>Datagrams dropped for a missing or wrong checksum (random or cut-off data).</summary>
+    public long DroppedDatagrams => _checksum.Dropped;
+
+    public int ConnectedPeers => _peers.Count;
+
+    /// <summary>Reports what arrived since the last call to the handler.</summary>
+    public void Poll() => _manager.PollEvents();
+
+    public void Send(int peer, ReadOnlySpan<byte> data, NetDelivery delivery)
+    {
+        if (_peers.TryGetValue(peer, out NetPeer? p)) p.Send(data, Method(delivery));
+    }
+
+    /// <summary>Hands what was queued to the network now instead of at the next update.</summary>
+    public void Flush() => _manager.TriggerUpdate();
+
+    /// <summary>Closes one connection, telling the peer <paramref name="message"/>.</summary>
+    public void Disconnect(int peer, ReadOnlySpan<byte> message)
+    {
+        if (_peers.Remove(peer, out NetPeer? p)) _manager.DisconnectPeer(p, message.ToArray());
+    }
+
+    /// <summary>Bytes sent to and received from one peer, with the transport's own headers and checksums.</summary>
+    public (long Sent, long Received) Traffic(int peer) =>
+        _peers.TryGetValue(peer, out NetPeer? p) ? (p.Statistics.BytesSent, p.Statistics.BytesReceived) : (0, 0);
+
+    /// <summary>Round trip to one peer in milliseconds, as the transport measures it.</summary>
+    public int RoundTripMs(int peer) => _peers.TryGetValue(peer, out NetPeer? p) ? p.RoundTripTime : 0;
+
+    /// <summary>Sends a broadcast to <paramref name="port"/> on the local network.</summary>
+    public void Broadcast(int port, ReadOnlySpan<byte> data) => _manager.SendBroadcast(data.ToArray(), port);
+
+    public void SendUnconnected(IPEndPoint to, ReadOnlySpan<byte> data) => _manager.SendUnconnectedMessage(data.ToArray(), to);
+
+    public void Dispose()
+    {
+        _manager.Stop(sendDisconnectMessages: true);
+    }
+
+    private static DeliveryMethod Method(NetDelivery delivery) =>
+        delivery == NetDelivery.ReliableOrdered ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable;
+
+    private static NetLeaveReason Reason(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.RemoteConnectionClose => NetLeaveReason.Closed,
+        DisconnectReason.Timeout => NetLeaveReason.TimedOut,
+        DisconnectReason.ConnectionFailed => NetLeaveReason.NoAnswer,
+        DisconnectReason.ConnectionRejected => NetLeaveReason.Refused,
+        DisconnectReason.DisconnectPeerCalled => NetLeaveReason.Local,
+        _ => NetLeaveReason.NetworkError,
+    };
+
+    private sealed class Listener(NetSession session, INetSessionHandler handler) : INetEventListener
+    {
+        public void OnConnectionRequest(ConnectionRequest request)
+        {
+            byte[] hello = request.Data.GetRemainingBytes();
+            byte[]? refusal = handler.Admit(hello);
+            if (refusal is null) session._hellos[request.Accept().Id] = hello;
+            else request.Reject(refusal);
+        }
+
+        public void OnPeerConnected(NetPeer peer)
+        {
+            session._peers[peer.Id] = peer;
+            session._hellos.Remove(peer.Id, out byte[]? hello);
+            handler.Connected(peer.Id, hello ?? []);
+        }
+
+        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+        {
+            session._peers.Remove(peer.Id);
+            session._hellos.Remove(peer.Id);
+            ReadOnlySpan<byte> message = info.AdditionalData is { } data && !data.IsNull ? data.GetRemainingBytesSpan() : default;
+            handler.Disconnected(peer.Id, Reason(info.Reason), message);
+        }
+
+        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method) =>
+            handler.Received(peer.Id, reader.GetRemainingBytesSpan(), method == DeliveryMethod.Unreliable ? NetDelivery.Unreliable : NetDelivery.ReliableOrdered);
+
+        public void OnNetworkReceiveUnconnected(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type) =>
+            handler.ReceivedUnconnected(from, reader.GetRemainingBytesSpan(), type == UnconnectedMessageType.Broadcast);
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+
+        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    }
+}

@@ -1,0 +1,22 @@
+namespace LastTile.Platform.Net;
+
+/// <summary>How a <see cref="NetSession"/> behaves; the defaults suit a real network.</summary>
+public sealed record NetSessionOptions
+{
+    /// <summary>A connection that hears nothing for this long is closed.</summary>
+    public int DisconnectTimeoutMs { get; init; } = 5000;
+
+    /// <summary>A connection attempt gives up after this many tries, one every half second.</summary>
+    public int MaxConnectAttempts { get; init; } = 20;
+
+    /// <summary>Listens for local-network broadcasts (room discovery).</summary>
+    public bool ReceiveBroadcasts { get; init; }
+
+    /// <summary>Holds every datagram for a random round trip between these figures (0 for none), to try a slow network on loopback.</summary>
+    public int SimulatedMinRoundTripMs { get; init; }
+
+    public int SimulatedMaxRoundTripMs { get; init; }
+
+    /// <summary>Drops this percentage of datagrams at random (0 for none).</summary>
+    public int SimulatedLossPercent { get; init; }
+}

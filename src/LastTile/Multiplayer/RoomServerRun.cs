@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Text.Json;
+using LastTile.Game.Match;
+using LastTile.Game.Multiplayer;
+using LastTile.Game.Progression;
+using LastTile.Game.Scenes;
+using LastTile.Platform.Hosting;
+using LastTile.Platform.Net;
+using LastTile.Simulation;
+
+namespace LastTile.Multiplayer;
+
+/// <summary>Settings of a dedicated room server.</summary>
+/// <summary>Settings of a dedicated room server; without <c>RealTime</c> the frames run as fast as they can (tests).</summary>
+internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net, bool RealTime = true);
+
+/// <summary>
+/// A dedicated headless room: the real game scene at 60 frames a second of real time, seeded, playing
+/// match after match with the players who joined in place of bots. One JSON line per match and a
+/// summary at the end go to <c>output</c>; progress goes to <c>progress</c>.
+/// </summary>
+internal sealed class RoomServerRun(ServeOptions options, TextWriter output, TextWriter progress)
+{
+    /// <summary>The first match starts this long after the first player joined, however many came.</summary>
+    public const float JoinWindowSeconds = 30f;
+
+    private const int ArenaWaitFrames = 60 * 30;
+
+    private readonly FrameTimeHistogram _frameMs = new();
+    private readonly Stopwatch _frameClock = new();
+    private readonly FramePacer _pacer = new();
+    private readonly TrafficMeter _traffic = new();
+    private HeadlessHost _host = null!;
+    private Room _room = null!;
+    private NetSession _net = null!;
+    private volatile bool _stopping;
+
+    /// <summary>Ends the run after the current frame (Ctrl+C); the summary is still written.</summary>
+    public void Stop() => _stopping = true;
+
+    public int Run(Action<int>? listening = null)
+    {
+        _host = new HeadlessHost(new HeadlessOptions { DataFolder = options.DataFolder, Seed = options.Seed });
+        _host.World.Log.Console = null;
+        Startup.ApplySettings(_host.World, null);
+        GameScene.Register(_host.World);
+        _host.World.Scenes.Load(GameScene.BuildIndex);
+        _host.Step();
+
+        GameManager game = GameManager.init!;
+        var rules = new RoomRules(game.Skins.Count, a => game.Skins[a].Themes.Count, game.NameTageOutlineColors.Count);
+        _room = new Room(rules, options.Humans);
+        _room.MembershipChanged += (m, joined) => progress.WriteLine($"{m.Card.Name} {(joined ? "joined" : "left")}; {_room.Humans} in the room");
+        _net = NetSession.Listen(options.Port, _room, options.Net);
+        _room.Attach(_net);
+        progress.WriteLine($"room open on port {_net.LocalPort}");
+        listening?.Invoke(_net.LocalPort);
+
+        int played = 0;
+        try
+        {
+            for (int match = 1; !_stopping && (options.Matches is not int n || match <= n); match++)
+            {
+                WaitForArena();
+                _room.ArenaReady();
+                if (!WaitForPlayers()) break;
+                // A first start's name prompt may have opened meanwhile.
+                MatchResult result = PlayMatch(WaitForArena(), match);
+                output.WriteLine(JsonSerializer.Serialize(MatchLine(result)));
+                output.Flush();
+                progress.WriteLine($"match {match}: winner {result.Seats[result.Places[0].Seat].Name}");
+                played++;
+            }
+        }
+        finally
+        {
+            CloseRoom();
+        }
+        output.WriteLine(JsonSerializer.Serialize(new { summary = Summary(played) }));
+        output.Flush();
+        return 0;
+    }
+
+    private MatchResult PlayMatch(LevelManager level, int match)
+    {
+        World world = _host.World;
+        int seed = options.Seed + match - 1;
+        world.Random.Reseed(seed);
+        Click("PlayOfflineButton");
+        _room.BeginMatch(level, match, seed);
+        float start = world.Clock.Time;
+        bool started = false;
+        while (!_stopping && (!started || level.RemainingPlayers.Count > 1) && world.Clock.Time - start < MatchSimulator.MatchTimeLimit)
+        {
+            _frameClock.Restart();
+            _room.Poll();
+            _room.ApplySteering();
+            _host.Step();
+            _room.AfterFrame();
+            if (level.isPlaying) _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
+            started |= level.isPlaying;
+            MeterTraffic();
+            if (options.RealTime) _pacer.Wait();
+        }
+        MatchResult result = _room.EndMatch();
+        return result;
+    }
+
+    /// <summary>Waits until enough players joined, or the join window after the first one closed; false when stopped.</summary>
+    private bool WaitForPlayers()
+    {
+        float? firstJoined = null;
+        World world = _host.World;
+        while (!_stopping)
+        {
+            if (_room.Humans == 0) firstJoined = null;
+            else firstJoined ??= world.Clock.Time;
+            if (_room.Humans >= options.Humans || (firstJoined is float t && world.Clock.Time - t >= JoinWindowSeconds)) return true;
+            Frame();
+        }
+        return false;
+    }
+
+    /// <summary>Gets the server's own game through the results and menus to the next arena, with the room kept listening.</summary>
+    private LevelManager WaitForArena()
+    {
+        for (int i = 0; i < ArenaWaitFrames; i++)
+        {
+            LevelManager? level = LevelManager.init;
+            if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
+                && PressableButtons.Find(_host.World, "PlayOfflineButton") is not null)
+                return level;
+            if (PressableButtons.NextThroughMenus(_host.World) is { } next) Click(next.GameObject.Name);
+            Frame();
+        }
+        throw new InvalidOperationException("The next arena never appeared.");
+    }
+
+    private void Click(string buttonName)
+    {
+        var button = PressableButtons.Find(_host.World, buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press.");
+        _host.Input.Press(PressableButtons.PressPoint(button));
+        Frame();
+        _host.Input.Release();
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _room.Poll();
+        _host.Step();
+        _room.AfterFrame();
+        MeterTraffic();
+        if (options.RealTime) _pacer.Wait();
+    }
+
+    private void MeterTraffic()
+    {
+        if (_host.World.Clock.FrameCount % 30 != 0) return;
+        foreach (RoomMember m in _room.Members) _traffic.Observe(m.Peer, _net.Traffic(m.Peer), _host.World.Clock.Time);
+    }
+
+    private void CloseRoom()
+    {
+        foreach (RoomMember m in _room.Members.ToList()) _net.Disconnect(m.Peer, [(byte)RefusalReason.RoomClosed]);
+        _net.Flush();
+        // The goodbyes go out with the next update of the network thread.
+        Thread.Sleep(100);
+        _net.Dispose();
+        _host.Quit();
+    }
+
+    private static object MatchLine(MatchResult r) => new
+    {
+        match = r.Match,
+        seed = r.Seed,
+        winner = r.Places.Count > 0 ? r.Seats[r.Places[0].Seat].Name : "",
+        players = r.Places.Select(p => new { name = r.Seats[p.Seat].Name, human = r.Seats[p.Seat].Human, place = p.Place, lifetime = Math.Round(p.Lifetime, 1) }),
+    };
+
+    private object Summary(int matches)
+    {
+        (double down, double up) = _traffic.KbpsPerClient();
+        return new
+        {
+            matches,
+            frameMsMedian = Math.Round(_frameMs.Percentile(0.5), 4),
+            frameMsP99 = Math.Round(_frameMs.Percentile(0.99), 4),
+            downKbpsPerClient = Math.Round(down, 2),
+            upKbpsPerClient = Math.Round(up, 2),
+            droppedPackets = _net.DroppedDatagrams + _room.DroppedMessages,
+            peakWorkingSetMB = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+        };
+    }
+}

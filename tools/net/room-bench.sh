@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Measures a network room on this machine: one --serve and CLIENTS headless --join processes on
+# loopback, playing MATCHES matches. Prints the server's summary, the clients' summaries, and checks
+# that every client finished every match with the place the server gave its name.
+#
+#   tools/net/room-bench.sh [clean|slow|junk] [CLIENTS] [MATCHES]
+#     clean  loopback as it is (default)
+#     slow   every client adds 150 ms round trip, give or take 30 ms, and 5 % loss (simulated)
+#     junk   as clean, with 100,000 random and truncated datagrams sent at the server mid-match
+#
+# Needs a Release build: dotnet build -c Release src/LastTile. Uses ports 47900-47999.
+set -euo pipefail
+mode=${1:-clean}
+clients=${2:-15}
+matches=${3:-3}
+root=$(cd "$(dirname "$0")/../.." && pwd)
+app="$root/src/LastTile/bin/Release/net10.0/LastTile"
+[ -x "$app" ] || { echo "build first: dotnet build -c Release src/LastTile" >&2; exit 2; }
+work=$(mktemp -d /tmp/lasttile-room-bench.XXXXXX)
+pids=()
+cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$work"; }
+trap cleanup EXIT
+
+port=$(python3 -c 'import socket,random
+for p in random.sample(range(47900,48000),100):
+    s=socket.socket(socket.AF_INET,socket.SOCK_DGRAM)
+    try: s.bind(("",p)); s.close(); print(p); break
+    except OSError: pass')
+client_net=()
+[ "$mode" = slow ] && client_net=(--net-delay 150 --net-jitter 30 --net-loss 5)
+
+"$app" --serve "$port" --matches "$matches" --humans "$clients" --seed 1 >"$work/server.out" 2>"$work/server.err" &
+server=$!; pids+=("$server")
+for _ in $(seq 50); do grep -q "room open" "$work/server.err" 2>/dev/null && break; sleep 0.2; done
+for i in $(seq "$clients"); do
+  "$app" --join "127.0.0.1:$port" --headless --name "Player$i" --data-dir "$work/client$i" "${client_net[@]}" >"$work/client$i.out" 2>"$work/client$i.err" &
+  pids+=($!)
+done
+if [ "$mode" = junk ]; then
+  # Into the first match's play: matchmaking and the countdown take about 12 s.
+  for _ in $(seq 300); do grep -q '"match":1' "$work/server.out" && break; grep -q "joined; $clients in" "$work/server.err" && break; sleep 0.2; done
+  sleep 20
+  python3 "$root/tools/net/junk-datagrams.py" 127.0.0.1 "$port" 100000 >&2
+fi
+wait "$server"
+sleep 2
+echo "server: $(tail -1 "$work/server.out")"
+python3 - "$work" "$clients" "$matches" <<'PY'
+import json, sys, pathlib
+work, clients, matches = pathlib.Path(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3])
+server = [json.loads(l) for l in (work / "server.out").read_text().splitlines() if l.strip()]
+server_matches = {m["match"]: {p["name"]: p["place"] for p in m["players"]} for m in server if "match" in m}
+ok = len(server_matches) == matches
+worst = 0.0
+for i in range(1, clients + 1):
+    lines = [json.loads(l) for l in (work / f"client{i}.out").read_text().splitlines() if l.strip()]
+    played = [l for l in lines if "match" in l]
+    summary = next((l["summary"] for l in lines if "summary" in l), None)
+    agree = all(server_matches.get(l["match"], {}).get(l["name"]) == l["place"] for l in played)
+    ok &= len(played) == matches and agree
+    worst = max(worst, summary["maxCorrectionUnits"] if summary else 99)
+    print(f"client {i}: {len(played)} matches, places agree: {agree}, {json.dumps(summary)}")
+print(f"largest correction over all clients: {worst}")
+print("ALL MATCHES FINISHED, STANDINGS AGREE" if ok else "PROBLEM: a client missed a match or disagrees")
+sys.exit(0 if ok else 1)
+PY
