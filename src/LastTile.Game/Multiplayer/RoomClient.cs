@@ -23,6 +23,9 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
     /// <summary>Others are drawn this many frames (100 ms) behind the newest snapshot.</summary>
     public const int InterpolationDelayFrames = 6;
 
+    /// <summary>Share of its lead over the newest snapshot that our clock of the server gives back per snapshot.</summary>
+    private const double ClockEase = 0.25;
+
     private readonly NetSession _net;
     private readonly ByteWriter _writer = new();
     private readonly List<CharacterState> _received = new();
@@ -104,9 +107,16 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
     /// <summary>The own character's ground position on screen: predicted, plus the fading correction.</summary>
     public Vector2 OwnShownPosition => Prediction.Position + Prediction.Offset;
 
-    public void Leave() => Dispose();
+    /// <summary>Leaves the room: the server hands the seat to a bot; this client is ended from now on.</summary>
+    public void Leave()
+    {
+        if (State == ClientState.Ended) return;
+        State = ClientState.Ended;
+        Ended = "Left the room";
+        _net.Dispose();
+    }
 
-    public void Dispose() => _net.Dispose();
+    public void Dispose() => Leave();
 
     void INetSessionHandler.Connected(int peer, ReadOnlySpan<byte> hello) => State = ClientState.Connected;
 
@@ -211,10 +221,11 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
             if (frame <= _newestSnapshot) return;
         }
         _newestSnapshot = frame;
-        // The server's clock runs as ours does; a newer snapshot than expected pulls ours forward, one much
-        // older lets ours fall back a frame at a time, so a delay spike does not stall the drawing.
+        // Our clock of the server's frames runs at our own frame rate: a newer snapshot than expected pulls
+        // it forward at once; when it has run ahead of what arrives (the server's frames came slower), it
+        // eases back a share of the lead, so the drawing neither stalls nor keeps outrunning the snapshots.
         if (frame > _serverFrame) _serverFrame = frame;
-        else if (_serverFrame - frame > 2 * InterpolationDelayFrames) _serverFrame--;
+        else if (_serverFrame - frame > Protocol.SnapshotInterval) _serverFrame -= (_serverFrame - frame - Protocol.SnapshotInterval) * ClockEase;
         foreach (CharacterState c in _received)
         {
             Characters[c.Seat].Add(frame, c);

@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using LastTile.Game.Multiplayer;
 using LastTile.Platform.Net;
 
 namespace LastTile.Multiplayer;
 
-/// <summary>Starts <c>--serve</c> and <c>--join</c> from the command line, with Ctrl+C ending them cleanly.</summary>
+/// <summary>Starts <c>--serve</c> and <c>--join</c> from the command line, with Ctrl+C or SIGTERM ending them cleanly.</summary>
 internal static class NetworkRuns
 {
     public static string ServerDataFolder() => Path.Combine(Path.GetTempPath(), "LastTile-room-" + Environment.ProcessId);
@@ -19,21 +20,23 @@ internal static class NetworkRuns
         if (options.ServePort is int port)
         {
             var run = new RoomServerRun(new ServeOptions(port, options.Matches, options.Humans ?? 1, options.Seed ?? 1, dataFolder, net), output, errors);
-            return WithCtrlC(run.Stop, () => run.Run(), errors);
+            return UntilStopped(run.Stop, () => run.Run(), errors);
         }
         RoomAddress.TryParse(options.JoinAddress, out string host, out int joinPort);
         var join = new RoomClientRun(new JoinOptions(host, joinPort, options.PlayerName, options.Matches, dataFolder, net), output, errors);
-        return WithCtrlC(join.Stop, join.Run, errors);
+        return UntilStopped(join.Stop, join.Run, errors);
     }
 
-    private static int WithCtrlC(Action stop, Func<int> run, TextWriter errors)
+    /// <summary>Runs until done or told to stop: Ctrl+C, or SIGTERM as a container's orchestrator sends it; either way the summary is written.</summary>
+    private static int UntilStopped(Action stop, Func<int> run, TextWriter errors)
     {
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        void OnSignal(PosixSignalContext context)
         {
-            e.Cancel = true;
+            context.Cancel = true;
             stop();
-        };
-        Console.CancelKeyPress += onCancel;
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             return run();
@@ -42,10 +45,6 @@ internal static class NetworkRuns
         {
             errors.WriteLine($"LastTile: the network refused: {e.Message}");
             return 1;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
         }
     }
 }
