@@ -18,7 +18,11 @@ app="$root/src/LastTile/bin/Release/net10.0/LastTile"
 [ -x "$app" ] || { echo "build first: dotnet build -c Release src/LastTile" >&2; exit 2; }
 work=$(mktemp -d /tmp/lasttile-room-bench.XXXXXX)
 pids=()
-cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$work"; }
+keep=1
+cleanup() {
+  for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done
+  if [ "$keep" = 1 ]; then echo "logs kept in $work" >&2; else rm -rf "$work"; fi
+}
 trap cleanup EXIT
 
 port=$(python3 -c 'import socket,random
@@ -64,3 +68,4 @@ print(f"largest correction over all clients: {worst}")
 print("ALL MATCHES FINISHED, STANDINGS AGREE" if ok else "PROBLEM: a client missed a match or disagrees")
 sys.exit(0 if ok else 1)
 PY
+keep=0

@@ -18,6 +18,10 @@ public sealed class NetSession : IDisposable
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly Dictionary<int, byte[]> _hellos = new();
 
+    // LiteNetLib's own log goes to standard output, where a room's JSON lines go; a flood of junk
+    // datagrams would also flood the log. What it would say is counted instead (DroppedDatagrams).
+    static NetSession() => NetDebug.Logger = new QuietLog();
+
     private NetSession(INetSessionHandler handler, NetSessionOptions options)
     {
         _listener = new Listener(this, handler);
@@ -121,6 +125,11 @@ public sealed class NetSession : IDisposable
         DisconnectReason.DisconnectPeerCalled => NetLeaveReason.Local,
         _ => NetLeaveReason.NetworkError,
     };
+
+    private sealed class QuietLog : INetLogger
+    {
+        public void WriteNet(NetLogLevel level, string str, params object[] args) { }
+    }
 
     private sealed class Listener(NetSession session, INetSessionHandler handler) : INetEventListener
     {

@@ -66,6 +66,8 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
                 if (!WaitForPlayers()) break;
                 // A first start's name prompt may have opened meanwhile.
                 MatchResult result = PlayMatch(WaitForArena(), match);
+                // A match cut short by a stop has no result to report.
+                if (_stopping) break;
                 output.WriteLine(JsonSerializer.Serialize(MatchLine(result)));
                 output.Flush();
                 progress.WriteLine($"match {match}: winner {result.Seats[result.Places[0].Seat].Name}");
@@ -99,11 +101,26 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
             _room.AfterFrame();
             if (level.isPlaying) _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
             started |= level.isPlaying;
+            ReportProgress(match, level);
             MeterTraffic();
             if (options.RealTime) _pacer.Wait();
         }
         MatchResult result = _room.EndMatch();
         return result;
+    }
+
+    private MatchPhase _reportedPhase;
+
+    /// <summary>Each change of phase, and every ten seconds of play how many are still in, for the log.</summary>
+    private void ReportProgress(int match, LevelManager level)
+    {
+        if (_room.Phase != _reportedPhase)
+        {
+            _reportedPhase = _room.Phase;
+            progress.WriteLine($"match {match}: {_reportedPhase.ToString().ToLowerInvariant()}");
+        }
+        if (_room.Phase == MatchPhase.Play && _host.World.Clock.FrameCount % 600 == 0)
+            progress.WriteLine($"match {match}: {level.RemainingPlayers.Count} still in");
     }
 
     /// <summary>Waits until enough players joined, or the join window after the first one closed; false when stopped.</summary>

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using LastTile.Platform.Net;
+
+namespace LastTile.Platform.Tests.Net;
+
+public sealed class NetSessionTests : IDisposable
+{
+    private sealed class Recorder : INetSessionHandler
+    {
+        public readonly List<byte[]> Received = new();
+        public bool Connected;
+
+        void INetSessionHandler.Connected(int peer, ReadOnlySpan<byte> hello) => Connected = true;
+
+        void INetSessionHandler.Disconnected(int peer, NetLeaveReason reason, ReadOnlySpan<byte> message) => Connected = false;
+
+        void INetSessionHandler.Received(int peer, ReadOnlySpan<byte> data, NetDelivery delivery) => Received.Add(data.ToArray());
+    }
+
+    private readonly Recorder _server = new(), _client = new();
+    private readonly NetSession _listening;
+    private readonly NetSession _connecting;
+
+    public NetSessionTests()
+    {
+        _listening = NetSession.Listen(0, _server);
+        _connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, _listening.LocalPort), [1, 2, 3], _client);
+    }
+
+    public void Dispose()
+    {
+        _connecting.Dispose();
+        _listening.Dispose();
+    }
+
+    private void PollUntil(Func<bool> done)
+    {
+        while (!done())
+        {
+            _listening.Poll();
+            _connecting.Poll();
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    public void Random_and_cut_datagrams_are_dropped_and_counted_and_the_connection_carries_on()
+    {
+        PollUntil(() => _server.Connected && _client.Connected);
+        var random = new Random(3);
+        using var junk = new UdpClient();
+        const int sent = 200;
+        for (int i = 0; i < sent; i++)
+        {
+            byte[] datagram = new byte[i % 2 == 0 ? random.Next(1, 1400) : random.Next(1, 8)];
+            random.NextBytes(datagram);
+            junk.Send(datagram, datagram.Length, new IPEndPoint(IPAddress.Loopback, _listening.LocalPort));
+            // One at a time, so a busy machine's full socket buffer never loses one.
+            PollUntil(() => _listening.DroppedDatagrams > i);
+        }
+
+        _connecting.Send(0, [42], NetDelivery.ReliableOrdered);
+        _connecting.Flush();
+        PollUntil(() => _server.Received.Count > 0);
+
+        Assert.Equal(sent, _listening.DroppedDatagrams);
+        Assert.Equal([42], _server.Received.Single());
+    }
+}
