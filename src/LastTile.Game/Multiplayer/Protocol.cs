@@ -13,6 +13,9 @@ public static class Protocol
 
     public const int Seats = 16;
 
+    /// <summary>The port a room listens on unless told otherwise, and where JOIN looks for rooms on the local network.</summary>
+    public const int DefaultPort = 47000;
+
     /// <summary>A name tag holds 22 whole characters; this many UTF-8 bytes hold them with room for emoji.</summary>
     public const int MaxNameBytes = 120;
 

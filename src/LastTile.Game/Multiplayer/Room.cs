@@ -28,7 +28,15 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
     private int _seed;
     private int _countdown;
 
+    /// <summary>Answers to room queries in one second at most: a flood of queries must not make the room a flood of answers.</summary>
+    private const int MaxAnswersPerSecond = 20;
+
+    private int _answersInWindow;
+
     public MatchPhase Phase { get; private set; } = MatchPhase.Lobby;
+
+    /// <summary>What JOIN lists the room as: the host's name, or the machine's for a dedicated room.</summary>
+    public string Name { get; init; } = "Last Tile room";
 
     /// <summary>Messages from peers dropped as malformed, plus join requests that were not ours.</summary>
     public long DroppedMessages { get; private set; }
@@ -91,6 +99,17 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         member.MalformedInWindow++;
     }
 
+    void INetSessionHandler.ReceivedUnconnected(System.Net.IPEndPoint from, ReadOnlySpan<byte> data, bool broadcast)
+    {
+        if (!RoomAnswer.IsQuery(data))
+        {
+            DroppedMessages++;
+            return;
+        }
+        if (_answersInWindow++ >= MaxAnswersPerSecond) return;
+        _net?.SendUnconnected(from, RoomAnswer.For(Name, _members.Count, Phase));
+    }
+
     /// <summary>Hears the network; call once a frame before the world's step.</summary>
     public void Poll()
     {
@@ -101,6 +120,7 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
     /// <summary>Cuts off whoever sent too much in the last second.</summary>
     private void MeterTraffic()
     {
+        _answersInWindow = 0;
         foreach (RoomMember m in _members.Values.ToList())
         {
             RefusalReason cut = m.MessagesInWindow > rules.MaxMessagesPerSecond ? RefusalReason.Flooding

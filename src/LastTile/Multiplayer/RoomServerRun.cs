@@ -10,9 +10,12 @@ using LastTile.Simulation;
 
 namespace LastTile.Multiplayer;
 
-/// <summary>Settings of a dedicated room server.</summary>
 /// <summary>Settings of a dedicated room server; without <c>RealTime</c> the frames run as fast as they can (tests).</summary>
-internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net, bool RealTime = true);
+internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net, bool RealTime = true)
+{
+    /// <summary>What JOIN lists the room as.</summary>
+    public string RoomName { get; init; } = Environment.MachineName;
+}
 
 /// <summary>
 /// A dedicated headless room: the real game scene at 60 frames a second of real time, seeded, playing
@@ -49,9 +52,9 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
 
         GameManager game = GameManager.init!;
         var rules = new RoomRules(game.Skins.Count, a => game.Skins[a].Themes.Count, game.NameTageOutlineColors.Count);
-        _room = new Room(rules, options.Humans);
+        _room = new Room(rules, options.Humans) { Name = options.RoomName };
         _room.MembershipChanged += (m, joined) => progress.WriteLine($"{m.Card.Name} {(joined ? "joined" : "left")}; {_room.Humans} in the room");
-        _net = NetSession.Listen(options.Port, _room, options.Net);
+        _net = NetSession.Listen(options.Port, _room, options.Net with { ReceiveBroadcasts = true });
         _room.Attach(_net);
         progress.WriteLine($"room open on port {_net.LocalPort}");
         listening?.Invoke(_net.LocalPort);

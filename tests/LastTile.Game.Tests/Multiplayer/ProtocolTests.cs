@@ -18,7 +18,7 @@ public class ProtocolTests
     }
 
     /// <summary>Every message of the protocol, written as the sending side writes it.</summary>
-    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "events", "arena", "roster", "standings", "lobby", "phase"];
+    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "events", "arena", "roster", "standings", "lobby", "phase", "query", "answer"];
 
     public static TheoryData<string> Messages => new(Kinds);
 
@@ -39,6 +39,8 @@ public class ProtocolTests
         "standings" => Written(new Standings(2, [new Standing(4, 1, 70.5f), new Standing(0, 2, 70.25f), new Standing(9, 3, 12f)]).Write),
         "lobby" => Written(new LobbyState(MatchPhase.Play, 3, [new PlayerCard("Ann", 1, 0, 2), new PlayerCard("Bo", 0, 0, 0)]).Write),
         "phase" => Written(new PhaseChange(MatchPhase.Countdown, 2).Write),
+        "query" => RoomAnswer.Query(),
+        "answer" => RoomAnswer.For("Zoë's room", 16, MatchPhase.Countdown),
         _ => throw new ArgumentException(kind),
     };
 
@@ -62,6 +64,8 @@ public class ProtocolTests
             case "standings": return Standings.TryRead(data);
             case "lobby": return LobbyState.TryRead(data);
             case "phase": return PhaseChange.TryRead(data);
+            case "query": return RoomAnswer.IsQuery(data) ? true : null;
+            case "answer": return RoomAnswer.TryRead(data);
             default: throw new ArgumentException(kind);
         }
     }

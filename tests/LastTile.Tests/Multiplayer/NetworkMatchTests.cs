@@ -14,10 +14,13 @@ public sealed class NetworkMatchTests : IDisposable
     private readonly StringWriter _serverOut = new();
     private readonly List<RoomClient> _clients = new();
     private Thread? _server;
+    private RoomServerRun? _run;
 
     public void Dispose()
     {
         foreach (RoomClient c in _clients) c.Dispose();
+        // A room still waiting for players is told to stop; one that played its match has ended already.
+        _run?.Stop();
         _server?.Join();
         _folder.Dispose();
     }
@@ -26,7 +29,7 @@ public sealed class NetworkMatchTests : IDisposable
     {
         int port = 0;
         using var listening = new ManualResetEventSlim();
-        var run = new RoomServerRun(new ServeOptions(0, 1, humans, 5, _folder.Path, new NetSessionOptions(), RealTime: false), _serverOut, TextWriter.Null);
+        var run = _run = new RoomServerRun(new ServeOptions(0, 1, humans, 5, _folder.Path, new NetSessionOptions(), RealTime: false) { RoomName = "Test room" }, _serverOut, TextWriter.Null);
         _server = new Thread(() => run.Run(p => { port = p; listening.Set(); })) { IsBackground = true };
         _server.Start();
         listening.Wait();
@@ -89,6 +92,27 @@ public sealed class NetworkMatchTests : IDisposable
         // The same name twice is told apart in the room.
         Assert.Equal(["Ann", "Ann 2"], _clients.Select(c => c.Roster!.Seats[c.OwnSeat].Card.Name).Order());
         Assert.Equal(0, ann.DroppedMessages + bo.DroppedMessages);
+    }
+
+    [Fact]
+    public void A_room_asked_by_its_address_answers_with_its_name_players_and_phase()
+    {
+        int port = StartServer(humans: 2);
+        RoomClient ann = Join(port, "Ann");
+        using var browser = new RoomBrowser(port);
+        var room = new IPEndPoint(IPAddress.Loopback, port);
+        double now = 0;
+        while (ann.Lobby is not { Players.Count: 1 }) ann.Frame(null);
+
+        browser.Ask(room);
+        while (browser.Rooms.Count == 0) browser.Frame(now += 0.01);
+
+        FoundRoom found = browser.Rooms.Single();
+        Assert.Equal(room, found.Address);
+        Assert.Equal(new RoomAnswer("Test room", 1, MatchPhase.Lobby, SameBuild: true), found.Answer);
+        Assert.False(found.Answer.Full);
+        Assert.Equal(0, browser.DroppedMessages);
+        ann.Leave();
     }
 
     [Fact]
