@@ -21,6 +21,7 @@ internal static class Startup
     public static void Begin(World world, AppOptions options)
     {
         ApplySettings(world, options.PromoServer);
+        world.Services.Set<Game.Multiplayer.IRoomHosting>(new Multiplayer.InGameRooms());
         // The screen says so too; a run without one (or watched from a terminal) hears it here.
         if (world.Prefs.SaveProblem is string problem) Console.Error.WriteLine($"LastTile: progress can't be saved: {problem}");
         if (options.AdSdkLog is string log) world.Device.NativeBridge = new Sdk.RecordingAdSdk(Path.GetFullPath(log), world.Messages);

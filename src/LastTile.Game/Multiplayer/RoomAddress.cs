@@ -23,6 +23,10 @@ public static class RoomAddress
         return true;
     }
 
+    /// <summary>An address and port as a player types them back: an IPv6 address in brackets.</summary>
+    public static string Format(IPAddress address, int port) =>
+        address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]:{port}" : $"{address}:{port}";
+
     /// <summary>The endpoint of a host name or address; null when the name does not resolve.</summary>
     public static IPEndPoint? Resolve(string host, int port)
     {

@@ -13,6 +13,12 @@ namespace LastTile.Multiplayer;
 /// <summary>Settings of a dedicated room server; without <c>RealTime</c> the frames run as fast as they can (tests).</summary>
 internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net, bool RealTime = true)
 {
+    /// <summary>
+    /// A room hosted from the game's menu: each match starts when the host presses START, and the room
+    /// takes a free port when its usual one is taken.
+    /// </summary>
+    public bool Hosted { get; init; }
+
     /// <summary>What JOIN lists the room as.</summary>
     public string RoomName { get; init; } = Environment.MachineName;
 }
@@ -37,9 +43,13 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
     private Room _room = null!;
     private NetSession _net = null!;
     private volatile bool _stopping;
+    private volatile bool _startRequested;
 
     /// <summary>Ends the run after the current frame (Ctrl+C); the summary is still written.</summary>
     public void Stop() => _stopping = true;
+
+    /// <summary>START in a hosted room: the next match begins with the players in the room.</summary>
+    public void StartMatch() => _startRequested = true;
 
     public int Run(Action<int>? listening = null)
     {
@@ -54,7 +64,7 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         var rules = new RoomRules(game.Skins.Count, a => game.Skins[a].Themes.Count, game.NameTageOutlineColors.Count);
         _room = new Room(rules, options.Humans) { Name = options.RoomName };
         _room.MembershipChanged += (m, joined) => progress.WriteLine($"{m.Card.Name} {(joined ? "joined" : "left")}; {_room.Humans} in the room");
-        _net = NetSession.Listen(options.Port, _room, options.Net with { ReceiveBroadcasts = true });
+        _net = Listen();
         _room.Attach(_net);
         progress.WriteLine($"room open on port {_net.LocalPort}");
         listening?.Invoke(_net.LocalPort);
@@ -126,6 +136,19 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
             progress.WriteLine($"match {match}: {level.RemainingPlayers.Count} still in");
     }
 
+    private NetSession Listen()
+    {
+        NetSessionOptions net = options.Net with { ReceiveBroadcasts = true };
+        try
+        {
+            return NetSession.Listen(options.Port, _room, net);
+        }
+        catch (System.Net.Sockets.SocketException) when (options.Hosted)
+        {
+            return NetSession.Listen(0, _room, net);
+        }
+    }
+
     /// <summary>Waits until enough players joined, or the join window after the first one closed; false when stopped.</summary>
     private bool WaitForPlayers()
     {
@@ -133,6 +156,16 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         World world = _host.World;
         while (!_stopping)
         {
+            if (options.Hosted)
+            {
+                if (_startRequested && _room.Humans > 0)
+                {
+                    _startRequested = false;
+                    return true;
+                }
+                Frame();
+                continue;
+            }
             if (_room.Humans == 0) firstJoined = null;
             else firstJoined ??= world.Clock.Time;
             if (_room.Humans >= options.Humans || (firstJoined is float t && world.Clock.Time - t >= JoinWindowSeconds)) return true;
