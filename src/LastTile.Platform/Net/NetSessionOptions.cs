@@ -3,8 +3,8 @@ namespace LastTile.Platform.Net;
 /// <summary>How a <see cref="NetSession"/> behaves; the defaults suit a real network.</summary>
 public sealed record NetSessionOptions
 {
-    /// <summary>A connection that hears nothing for this long is closed.</summary>
-    public int DisconnectTimeoutMs { get; init; } = 5000;
+    /// <summary>A connection that hears nothing for this long is closed: in a one-minute match, four silent seconds is a player gone.</summary>
+    public int DisconnectTimeoutMs { get; init; } = 4000;
 
     /// <summary>A connection attempt gives up after this many tries, one every half second.</summary>
     public int MaxConnectAttempts { get; init; } = 20;
