@@ -8,7 +8,7 @@ public sealed record FoundRoom(IPEndPoint Address, RoomAnswer Answer, double Hea
 
 /// <summary>
 /// The JOIN screen's list of rooms: asks the local network every second (a broadcast to the rooms'
-/// port) and, on request, one address; keeps each room that answered until it has been silent for
+/// port), or one address; keeps each room that answered until it has been silent for
 /// a few seconds. Malformed answers are dropped and counted.
 /// </summary>
 public sealed class RoomBrowser : INetSessionHandler, IDisposable
@@ -23,17 +23,21 @@ public sealed class RoomBrowser : INetSessionHandler, IDisposable
 
     private readonly NetSession _net;
     private readonly int _port;
+    private readonly IPEndPoint? _only;
     private readonly byte[] _query = RoomAnswer.Query();
     private readonly List<FoundRoom> _rooms = new();
     private double _now;
     private double _lastAsked = double.NegativeInfinity;
 
-    /// <summary>Looks for rooms listening on <paramref name="port"/>.</summary>
+    /// <summary>Looks for rooms listening on <paramref name="port"/> anywhere on the local network.</summary>
     public RoomBrowser(int port = Protocol.DefaultPort)
     {
         _port = port;
         _net = NetSession.Unconnected(this);
     }
+
+    /// <summary>Asks only the room at <paramref name="room"/> every second (no broadcast: a room across the internet, or a test).</summary>
+    public RoomBrowser(IPEndPoint room) : this(room.Port) => _only = room;
 
     /// <summary>The rooms heard, in the order they first answered.</summary>
     public IReadOnlyList<FoundRoom> Rooms => _rooms;
@@ -48,11 +52,9 @@ public sealed class RoomBrowser : INetSessionHandler, IDisposable
         _rooms.RemoveAll(r => now - r.HeardAt > ForgetSeconds);
         if (now - _lastAsked < RefreshSeconds) return;
         _lastAsked = now;
-        _net.Broadcast(_port, _query);
+        if (_only is null) _net.Broadcast(_port, _query);
+        else _net.SendUnconnected(_only, _query);
     }
-
-    /// <summary>Asks one room by its address (one typed in, or a room across the internet).</summary>
-    public void Ask(IPEndPoint room) => _net.SendUnconnected(room, _query);
 
     public void Dispose() => _net.Dispose();
 

@@ -100,6 +100,9 @@ public sealed class NetSession : IDisposable
     public (long Sent, long Received) Traffic(int peer) =>
         _peers.TryGetValue(peer, out NetPeer? p) ? (p.Statistics.BytesSent, p.Statistics.BytesReceived) : (0, 0);
 
+    /// <summary>Reliable messages to one peer still waiting in its queue.</summary>
+    public int Undelivered(int peer) => _peers.TryGetValue(peer, out NetPeer? p) ? p.GetPacketsCountInReliableQueue(ordered: true) : 0;
+
     /// <summary>Round trip to one peer in milliseconds, as the transport measures it.</summary>
     public int RoundTripMs(int peer) => _peers.TryGetValue(peer, out NetPeer? p) ? p.RoundTripTime : 0;
 

@@ -213,8 +213,23 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         foreach (RoomMember m in _room.Members) _traffic.Observe(m.Peer, _net.Traffic(m.Peer), _host.World.Clock.Time);
     }
 
+    /// <summary>How long a closing room waits for the last standings to reach its players before it says goodbye.</summary>
+    private static readonly TimeSpan DeliveryWait = TimeSpan.FromSeconds(2);
+
     private void CloseRoom()
     {
+        // A goodbye overtakes reliable messages still queued, and a resend of one lost on the way: the
+        // last match's standings would be lost. The room waits for its queues to empty, then two round trips.
+        var waited = Stopwatch.StartNew();
+        TimeSpan? emptyAt = null;
+        int roundTripMs = _room.Members.Select(m => _net.RoundTripMs(m.Peer)).DefaultIfEmpty(0).Max();
+        while (waited.Elapsed < DeliveryWait && (emptyAt is null || waited.Elapsed - emptyAt < TimeSpan.FromMilliseconds(2 * roundTripMs)))
+        {
+            if (emptyAt is null && _room.Members.All(m => _net.Undelivered(m.Peer) == 0)) emptyAt = waited.Elapsed;
+            _net.Flush();
+            _net.Poll();
+            Thread.Sleep(5);
+        }
         foreach (RoomMember m in _room.Members.ToList()) _net.Disconnect(m.Peer, [(byte)RefusalReason.RoomClosed]);
         _net.Flush();
         // The goodbyes go out with the next update of the network thread.

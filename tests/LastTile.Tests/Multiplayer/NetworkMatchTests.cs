@@ -54,7 +54,9 @@ public sealed class NetworkMatchTests : IDisposable
                 if (leaveWhen?.Invoke(c) == true) { c.Leave(); continue; }
                 c.Frame(c.Phase == MatchPhase.Play ? Vector2.UnitX : null);
             }
-            Thread.Sleep(1);
+            // About a player's 60 frames a second: a client stepping a thousand times a second sends a
+            // flood, and the room cuts it off whenever the busy test machine slows the server's frames.
+            Thread.Sleep(16);
         }
     }
 
@@ -95,16 +97,15 @@ public sealed class NetworkMatchTests : IDisposable
     }
 
     [Fact]
-    public void A_room_asked_by_its_address_answers_with_its_name_players_and_phase()
+    public void A_room_asked_by_its_address_answers_every_second_with_its_name_players_and_phase()
     {
         int port = StartServer(humans: 2);
         RoomClient ann = Join(port, "Ann");
-        using var browser = new RoomBrowser(port);
         var room = new IPEndPoint(IPAddress.Loopback, port);
+        using var browser = new RoomBrowser(room);
         double now = 0;
         while (ann.Lobby is not { Players.Count: 1 }) ann.Frame(null);
 
-        browser.Ask(room);
         while (browser.Rooms.Count == 0) browser.Frame(now += 0.01);
 
         FoundRoom found = browser.Rooms.Single();
@@ -132,7 +133,7 @@ public sealed class NetworkMatchTests : IDisposable
         });
 
         Assert.Equal([leaverSeat], takenOver);
-        Assert.True(stays.TryTakeFinished(out Standings standings));
+        Assert.True(stays.TryTakeFinished(out Standings standings), stays.Ended);
         Assert.Equal(16, standings.Places.Count);
         Assert.Equal(16, ServerMatch().Places.Count);
     }
