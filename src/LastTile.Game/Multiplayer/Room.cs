@@ -20,6 +20,8 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
     private readonly CharacterState[] _states = new CharacterState[Protocol.Seats];
     private readonly RoomMember?[] _seatOf = new RoomMember?[Protocol.Seats];
     private readonly byte[] _headings = new byte[Protocol.SteeringRedundancy];
+    private readonly string[] _seatNames = new string[Protocol.Seats];
+    private readonly bool[] _humanSeat = new bool[Protocol.Seats];
     private NetSession? _net;
     private LevelManager? _level;
     private int _joined;
@@ -215,9 +217,6 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         _net?.Flush();
         return new MatchResult(_match, _seed, places, seats);
     }
-
-    private readonly string[] _seatNames = new string[Protocol.Seats];
-    private readonly bool[] _humanSeat = new bool[Protocol.Seats];
 
     private string SeatName(int seat) => _seatNames[seat] ?? "";
 
