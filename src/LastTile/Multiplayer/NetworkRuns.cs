@@ -20,7 +20,15 @@ internal static class NetworkRuns
         if (options.ServePort is int port)
         {
             var run = new RoomServerRun(new ServeOptions(port, options.Matches, options.Humans ?? 1, options.Seed ?? 1, dataFolder, net), output, errors);
-            return UntilStopped(run.Stop, () => run.Run(), errors);
+            try
+            {
+                return UntilStopped(run.Stop, () => run.Run(), errors);
+            }
+            finally
+            {
+                // The throwaway save made for this run goes with it; one given with --data-dir stays.
+                if (options.DataDir is null) Directory.Delete(dataFolder, recursive: true);
+            }
         }
         RoomAddress.TryParse(options.JoinAddress, out string host, out int joinPort);
         var join = new RoomClientRun(new JoinOptions(host, joinPort, options.PlayerName, options.Matches, dataFolder, net), output, errors);
