@@ -17,6 +17,10 @@ public class AppOptionsParserTests
         Assert.Equal("out.wav", AppOptionsParser.Parse(["--headless", "--audio-out", "out.wav"]).Options!.AudioOutPath);
         Assert.Equal("http://127.0.0.1:8000/", AppOptionsParser.Parse(["--promo-server", "http://127.0.0.1:8000/"]).Options!.PromoServer);
         Assert.Equal("https://promo.example.org", AppOptionsParser.Parse(["--promo-server", "https://promo.example.org"]).Options!.PromoServer);
+        Assert.Equal(new AppOptions { ServePort = 47000, Matches = 3, Humans = 16, Seed = 2, NetDelayMs = 150, NetJitterMs = 30, NetLossPercent = 5 },
+            AppOptionsParser.Parse(["--serve", "47000", "--matches", "3", "--humans", "16", "--seed", "2", "--net-delay", "150", "--net-jitter", "30", "--net-loss", "5"]).Options);
+        Assert.Equal(new AppOptions { JoinAddress = "[::1]:47000", Headless = true, PlayerName = "Zoë", Matches = 1 },
+            AppOptionsParser.Parse(["--join", "[::1]:47000", "--headless", "--name", "Zoë", "--matches", "1"]).Options);
     }
 
     [Theory]
@@ -62,6 +66,15 @@ public class AppOptionsParserTests
     [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server", "http://promo.example.org/")]
     [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server", "ftp://127.0.0.1/")]
     [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server")]
+    [InlineData("--serve needs a port from 1 to 65535", "--serve", "70000")]
+    [InlineData("--join needs HOST:PORT (an IPv6 address in brackets)", "--join", "::1:47000", "--headless")]
+    [InlineData("--humans needs a number from 1 to 16", "--serve", "47000", "--humans", "17")]
+    [InlineData("--serve and --join do not go together", "--serve", "47000", "--join", "127.0.0.1:47000", "--headless")]
+    [InlineData("--join needs --headless (the window joins through PLAY WITH FRIENDS)", "--join", "127.0.0.1:47000")]
+    [InlineData("--name needs --join", "--serve", "47000", "--name", "Ann")]
+    [InlineData("--matches needs --serve or --join", "--matches", "2")]
+    [InlineData("--net-jitter cannot be more than --net-delay", "--serve", "47000", "--net-delay", "10", "--net-jitter", "20")]
+    [InlineData("--serve and --join are runs of their own", "--serve", "47000", "--simulate", "2")]
     public void Mistakes_are_explained(string expected, params string[] args)
     {
         var (options, error) = AppOptionsParser.Parse(args);
