@@ -31,8 +31,10 @@ internal static class PressableButtons
     /// The shown, interactable button of that name that a press on its centre would reach, or null while
     /// there is none to press: a button under a dialog's darkened background is not pressable.
     /// </summary>
-    public static Button? Find(World world, string name) =>
-        world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable() && IsReachable(world, b));
+    public static Button? Find(World world, string name) => Find(world, world.FindObjectsOfType<Button>(), name);
+
+    private static Button? Find(World world, Button[] buttons, string name) =>
+        buttons.FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable() && IsReachable(world, b));
 
     /// <summary>The point a player would press the button at.</summary>
     public static System.Numerics.Vector2 PressPoint(Button button) => button.GetComponent<RectTransform>()!.ScreenRect.Center;
@@ -40,8 +42,10 @@ internal static class PressableButtons
     /// <summary>The next button on the way back to the main menu, or null when nothing stands in the way.</summary>
     public static Button? NextThroughMenus(World world)
     {
+        // One walk over the world's objects for the whole list: an arena holds thousands of them.
+        Button[] buttons = world.FindObjectsOfType<Button>();
         foreach ((string name, Func<World, bool> when) in ThroughMenus)
-            if (Find(world, name) is { } button && when(world)) return button;
+            if (Find(world, buttons, name) is { } button && when(world)) return button;
         return null;
     }
 

@@ -186,7 +186,7 @@ internal sealed class CastQueries(PhysicsScene scene)
             {
                 PrismSweep.Hit => true,
                 PrismSweep.Miss => false,
-                _ => Hits(entry.Shape, out point, out distance),
+                _ => _sweep.MayTouch(in entry.Bounds) && Hits(entry.Shape, out point, out distance),
             };
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)

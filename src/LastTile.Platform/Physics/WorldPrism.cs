@@ -107,4 +107,30 @@ internal readonly struct SphereSweep(Vector3 origin, Vector3 direction, float ra
 
     /// <summary>Straight up or down in the world.</summary>
     public bool Vertical { get; } = direction.X == 0f && direction.Z == 0f;
+
+    // Room left for the exact test's own tolerance, so the quick test never turns away a grazing hit.
+    private const float Slack = 1e-3f;
+
+    /// <summary>
+    /// False only if the swept sphere cannot reach the box: the sweep's segment misses the box grown by
+    /// the radius. A slanted sweep (a line of sight) crosses a box of many tiles but comes near few of them.
+    /// </summary>
+    public bool MayTouch(in Aabb bounds)
+    {
+        float grow = Radius + Slack, enter = 0f, leave = Length;
+        return Slab(Origin.X, Direction.X, bounds.Min.X - grow, bounds.Max.X + grow, ref enter, ref leave) &&
+               Slab(Origin.Y, Direction.Y, bounds.Min.Y - grow, bounds.Max.Y + grow, ref enter, ref leave) &&
+               Slab(Origin.Z, Direction.Z, bounds.Min.Z - grow, bounds.Max.Z + grow, ref enter, ref leave);
+    }
+
+    /// <summary>Narrows the part of the segment between the two planes of one axis; false once none is left.</summary>
+    private static bool Slab(float origin, float direction, float min, float max, ref float enter, ref float leave)
+    {
+        if (direction == 0f) return origin >= min && origin <= max;
+        float t0 = (min - origin) / direction, t1 = (max - origin) / direction;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
+    }
 }
