@@ -102,17 +102,11 @@ internal sealed class UiSystem
         return null;
     }
 
-    /// <summary>The main camera, found without allocating (world-space canvases need it every frame).</summary>
+    /// <summary>The main camera, from the world's cameras rather than its thousands of objects (world-space canvases need it every frame).</summary>
     private Camera? FindCamera()
     {
-        IReadOnlyList<GameObject> objects = _world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            GameObject go = objects[i];
-            if (!go.ActiveInHierarchy) continue;
-            Camera? camera = go.GetComponent<Camera>();
-            if (camera is not null && camera.Enabled) return camera;
-        }
+        foreach (Camera camera in _world.Cameras)
+            if (camera.Enabled && camera.GameObject.ActiveInHierarchy) return camera;
         return null;
     }
 

@@ -90,4 +90,44 @@ public class SightLineTests
         Assert.True(human.Transform.Position.Y < grid.floorHeight - 5f, $"the human never fell: {human.Transform.Position}, playing {f.Level.isPlaying}");
         Assert.True(framesBehindHigherTiles > 0, "the fall never put a higher tile in the line of sight");
     }
+
+    [Fact]
+    public void What_crowds_the_camera_above_the_watched_spot_turns_see_through_and_comes_back_once_the_camera_moves_on()
+    {
+        using var f = new GameSceneFixture();
+        f.StartOfflineMatch();
+        f.Host.RunFor(2.5f);
+        Floor_Manager grid = f.Grid;
+        CameraController cam = f.World.FindObjectOfType<CameraController>()!;
+        // Held just above the top level, watching a spot two levels down, as while it follows a fall.
+        cam.Enabled = false;
+        var spot = new GameObject("Landing spot");
+        spot.Transform.Position = new Vector3(0f, grid.floorHeight - 6f, 0f);
+        cam.Target = spot;
+        Player bystander = f.Level.RemainingPlayers.First(p => !ReferenceEquals(p, f.Human));
+        bystander.MoveSpeed = 0f;
+        Vector3 eye = bystander.Transform.Position + new Vector3(1f, 1.2f, 0f);
+        cam.Transform.Position = eye;
+
+        MeshRenderer[] figure = bystander.GetComponentsInChildren<MeshRenderer>().ToArray();
+        MeshRenderer[] nearTiles = f.World.FindObjectsOfType<Collider>()
+            .Where(c => FloorTags.IsFloor(c.GameObject.Tag) && Vector3.Distance(c.Transform.Position, eye) < SightLineFade.NearCamera - 0.5f)
+            .Select(c => c.GameObject.GetComponentInChildren<MeshRenderer>()!).ToArray();
+        MeshRenderer[] farTiles = f.World.FindObjectsOfType<Collider>()
+            .Where(c => FloorTags.IsFloor(c.GameObject.Tag) && Vector3.Distance(c.Transform.Position, eye) > SightLineFade.NearCamera + 3f)
+            .Take(20).Select(c => c.GameObject.GetComponentInChildren<MeshRenderer>()!).ToArray();
+        Assert.NotEmpty(nearTiles);
+        Assert.NotEmpty(figure);
+
+        f.Host.RunFor(0.5f);
+        // Tiles the bystander stood on may have vanished meanwhile.
+        Assert.All(nearTiles.Where(r => r), r => Assert.Equal(SightLineFade.SeeThrough, r.Opacity, 3));
+        Assert.All(figure, r => Assert.Equal(SightLineFade.SeeThrough, r.Opacity, 3));
+        Assert.All(farTiles, r => Assert.Equal(1f, r.Opacity));
+
+        cam.Transform.Position = eye + new Vector3(0f, 30f, 0f);
+        f.Host.RunFor(0.5f);
+        Assert.All(nearTiles.Where(r => r), r => Assert.Equal(1f, r.Opacity));
+        Assert.All(figure, r => Assert.Equal(1f, r.Opacity));
+    }
 }
