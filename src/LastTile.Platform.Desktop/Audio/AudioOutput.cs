@@ -5,36 +5,40 @@ using Raylib_cs;
 namespace LastTile.Platform.Desktop.Audio;
 
 /// <summary>
-/// Sound out: the mixdown mixes by game time, and the samples go to one raylib audio stream that
-/// is refilled from the main thread whenever the device has used up a buffer. Without an audio
-/// device nothing touches raylib's sound and the game runs silent, apart from the recording.
+/// Sound out: the mixdown mixes by game time on the main thread into a <see cref="SampleRing"/>, which the
+/// device's own callback drains, so a clip played in a frame reaches the device within the ring's capacity
+/// plus the device's period. Without an audio device nothing touches raylib's sound and the game runs silent,
+/// apart from the recording.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    /// <summary>Frames per stream buffer: about 46 ms, so a frame that runs long does not starve the device.</summary>
-    private const int BufferFrames = 2048;
+    /// <summary>
+    /// How far the mix may run ahead of the device: two frames at 60 fps and a little more, enough to bridge
+    /// the wait between two frames' mixes, and with the device's period still under 50 ms.
+    /// </summary>
+    public const int RingFrames = AudioMixdown.SampleRate * 34 / 1000;
 
-    /// <summary>Mixed frames waiting for the device; beyond this the oldest are dropped so the sound never lags far behind the game.</summary>
-    private const int MaxQueuedFrames = BufferFrames * 3;
+    /// <summary>The frames raylib asks of a stream's callback at most at a time (its sub-buffer), kept small so it adds no delay of its own.</summary>
+    private const int StreamBufferFrames = 256;
+
+    // The device's callback is a plain native function: it finds the ring of the one open device here.
+    private static SampleRing? s_deviceRing;
 
     private readonly AudioMixdown _mixdown;
     private readonly AudioStream _stream;
-    private readonly bool _hasDevice;
-    private readonly float[] _buffer = new float[BufferFrames * 2];
-    private readonly float[] _queue = new float[MaxQueuedFrames * 2];
+    private readonly SampleRing? _ring;
     private readonly Action<ReadOnlySpan<float>>? _enqueue;
     private readonly Logger _log;
-    private int _queuedSamples;
 
-    private AudioOutput(Logger log, string? recordingPath, AudioStream? stream)
+    private AudioOutput(Logger log, string? recordingPath, AudioStream? stream, SampleRing? ring)
     {
         _log = log;
         _mixdown = new AudioMixdown(recordingPath);
-        if (stream is AudioStream opened)
+        if (stream is AudioStream opened && ring is not null)
         {
             _stream = opened;
-            _hasDevice = true;
-            _enqueue = Enqueue;
+            _ring = ring;
+            _enqueue = ring.Write;
         }
     }
 
@@ -49,50 +53,37 @@ internal sealed unsafe class AudioOutput : IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No sound device: the game runs silent{0}", recordingPath is null ? "" : ", recording to " + recordingPath);
-            return new AudioOutput(log, recordingPath, null);
+            return new AudioOutput(log, recordingPath, null, null);
         }
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var ring = new SampleRing(RingFrames);
+        s_deviceRing = ring;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AudioStream stream = Raylib.LoadAudioStream(AudioMixdown.SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(stream, &FillFromRing);
         Raylib.PlayAudioStream(stream);
-        return new AudioOutput(log, recordingPath, stream);
+        log.Info("Sound: {0} Hz stereo, the mix runs at most {1} frames ({2} ms) ahead of the device, stream buffer {3} frames",
+            AudioMixdown.SampleRate, RingFrames, RingFrames * 1000 / AudioMixdown.SampleRate, StreamBufferFrames);
+        return new AudioOutput(log, recordingPath, stream, ring);
     }
 
-    public void Update(SceneScan scan, World world)
-    {
-        _mixdown.Update(scan.AudioSources, scan.Listener, world.Clock, _enqueue);
-        if (!_hasDevice) return;
-        // The stream holds two buffers; refill each one the device has finished with.
-        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
-        {
-            int samples = Math.Min(_queuedSamples, _buffer.Length);
-            _queue.AsSpan(0, samples).CopyTo(_buffer);
-            _buffer.AsSpan(samples).Clear();
-            Dequeue(samples);
-            fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
-        }
-    }
+    public void Update(SceneScan scan, World world) => _mixdown.Update(scan.AudioSources, scan.Listener, world.Clock, _enqueue);
 
     public void Dispose()
     {
         _mixdown.Dispose();
         if (_mixdown.RecordingSummary is string summary) _log.Info(summary);
-        if (!_hasDevice) return;
+        if (_ring is null) return;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        s_deviceRing = null;
+        _log.Info("Sound: {0} under-runs", _ring.UnderRuns);
     }
 
-    private void Enqueue(ReadOnlySpan<float> stereo)
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void FillFromRing(void* buffer, uint frames)
     {
-        int overflow = _queuedSamples + stereo.Length - _queue.Length;
-        if (overflow > 0) Dequeue(Math.Min(overflow, _queuedSamples));
-        ReadOnlySpan<float> fitting = stereo[Math.Max(0, stereo.Length - _queue.Length)..];
-        fitting.CopyTo(_queue.AsSpan(_queuedSamples));
-        _queuedSamples += fitting.Length;
-    }
-
-    private void Dequeue(int samples)
-    {
-        _queue.AsSpan(samples, _queuedSamples - samples).CopyTo(_queue);
-        _queuedSamples -= samples;
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        if (s_deviceRing is { } ring) ring.Read(stereo);
+        else stereo.Clear();
     }
 }
