@@ -148,12 +148,9 @@ public sealed class Floor_Manager : Behaviour
             }
             if (s.Tick >= 3f)
             {
-                if (s.Collider && s.Collider.Parent is Transform root)
-                {
-                    Destroy(root.GameObject);
-                    // It stands until the frame ends: its slot lets go now, so a rebuild in this frame builds a new one.
-                    if (_slotOf.Remove(root.GameObject, out int slot)) _tiles[slot] = null;
-                }
+                // A vanished tile is put away, not removed: the next build stands it up again in its slot, so a
+                // rebuild after a whole match costs no more than one after a few seconds.
+                if (s.Collider && s.Collider.Parent is Transform root) root.GameObject.SetActive(false);
                 SteppedFloors.RemoveAt(i);
                 continue;
             }
@@ -199,6 +196,7 @@ public sealed class Floor_Manager : Behaviour
             _slotOf[tile] = slot;
             return tile;
         }
+        if (!tile.ActiveSelf) tile.SetActive(true);
         Transform t = tile.Transform;
         // A standing tile sits where the same grid puts it; moving it would make physics place it again.
         if (Vector3.DistanceSquared(t.Position, position) > 1e-8f || MathUtil.Angle(t.Rotation, rotation) > 1e-3f) t.SetPositionAndRotation(position, rotation);

@@ -121,13 +121,13 @@ public class SightLineTests
 
         f.Host.RunFor(0.5f);
         // Tiles the bystander stood on may have vanished meanwhile.
-        Assert.All(nearTiles.Where(r => r), r => Assert.Equal(SightLineFade.SeeThrough, r.Opacity, 3));
+        Assert.All(nearTiles.Where(r => r.GameObject.ActiveInHierarchy), r => Assert.Equal(SightLineFade.SeeThrough, r.Opacity, 3));
         Assert.All(figure, r => Assert.Equal(SightLineFade.SeeThrough, r.Opacity, 3));
         Assert.All(farTiles, r => Assert.Equal(1f, r.Opacity));
 
         cam.Transform.Position = eye + new Vector3(0f, 30f, 0f);
         f.Host.RunFor(0.5f);
-        Assert.All(nearTiles.Where(r => r), r => Assert.Equal(1f, r.Opacity));
+        Assert.All(nearTiles.Where(r => r.GameObject.ActiveInHierarchy), r => Assert.Equal(1f, r.Opacity));
         Assert.All(figure, r => Assert.Equal(1f, r.Opacity));
     }
 }

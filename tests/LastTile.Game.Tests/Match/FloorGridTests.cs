@@ -58,7 +58,7 @@ public class FloorGridTests
     }
 
     [Fact]
-    public void A_stepped_tile_dips_fades_turns_inactive_and_is_removed_after_one_second_of_play()
+    public void A_stepped_tile_dips_fades_turns_inactive_and_is_put_away_after_one_second_of_play()
     {
         using var f = new GameSceneFixture();
         Floor_Manager grid = f.Grid;
@@ -76,7 +76,7 @@ public class FloorGridTests
         Assert.Equal(FloorTags.Inactive, tiles[0].Tag);
         Assert.True(tiles[0]);
         f.Host.RunFrames(21);
-        Assert.All(tiles, t => Assert.False(t));
+        Assert.All(tiles, t => Assert.False(t.ActiveInHierarchy));
         Assert.Empty(grid.SteppedFloors);
     }
 
@@ -101,7 +101,7 @@ public class FloorGridTests
     }
 
     [Fact]
-    public void A_rebuild_reuses_standing_tiles_as_fresh_floor_and_replaces_the_vanished_ones()
+    public void A_rebuild_reuses_standing_tiles_as_fresh_floor_and_stands_the_vanished_ones_up_again()
     {
         using var f = new GameSceneFixture();
         Floor_Manager grid = f.Grid;
@@ -120,7 +120,8 @@ public class FloorGridTests
         f.Host.RunFrames(60);
         Assert.True(rebuild.Rebuilt);
 
-        Assert.False(tiles[0]);
+        Assert.True(tiles[0].ActiveInHierarchy);
+        Assert.Equal(FloorTags.Unstepped, tiles[0].Tag);
         Assert.Equal(25 * 25 * 7, f.World.CountWithTag(FloorTags.Unstepped));
         Assert.Equal(25 * 25 * 7, grid.FloorParent.Children.Count(c => c.GameObject.Source == tiles[2].Source));
         Assert.Empty(grid.SteppedFloors);
