@@ -286,6 +286,7 @@ internal sealed class PhysicsScene
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = Filter,
             NarrowPhaseFilter = Solved,
+            EnableAuxiliaryContactPoints = false,
         };
         _jitter.DynamicTree.Filter = CollisionFilter.MayTouch;
         return _jitter;
