@@ -31,7 +31,7 @@ public sealed class NameTagView : Behaviour
     private const int SightCheckEvery = 3;
     private const string Ellipsis = "…";
 
-    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _inTheWay = new();
     private Text _text = null!;
     private CanvasGroup _group = null!;
     private Player? _owner;
@@ -92,12 +92,12 @@ public sealed class NameTagView : Behaviour
         Vector3 toChest = chest - eye;
         float distance = toChest.Length();
         if (distance < 1e-3f) return false;
-        PhysicsQuery.SphereCastAll(eye, 0.05f, toChest / distance, distance, _hits);
-        foreach (RaycastHit hit in _hits)
+        PhysicsQuery.CapsuleOverlapAll(eye, chest, 0.05f, _inTheWay);
+        foreach (Collider collider in _inTheWay)
         {
-            if (!FloorTags.IsFloor(hit.GameObject.Tag)) continue;
+            if (!FloorTags.IsFloor(collider.GameObject.Tag)) continue;
             // A tile faded for the camera's sake doesn't hide anyone.
-            MeshRenderer? tile = hit.GameObject.GetComponentInChildren<MeshRenderer>();
+            MeshRenderer? tile = collider.GameObject.GetComponentInChildren<MeshRenderer>();
             if (tile is not null && tile.EffectiveColor.A >= 0.999f) return true;
         }
         return false;

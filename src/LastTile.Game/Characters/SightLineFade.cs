@@ -29,7 +29,7 @@ public sealed class SightLineFade : Behaviour
     /// </summary>
     private const int NearSearchEvery = 3;
 
-    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _met = new();
     private readonly HashSet<Renderer> _inTheWay = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Renderer> _nearCamera = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Renderer> _fading = new(ReferenceEqualityComparer.Instance);
@@ -86,10 +86,8 @@ public sealed class SightLineFade : Behaviour
     {
         Vector3 eye = Transform.Position;
         Vector3 aim = target.Transform.Position + new Vector3(0f, ChestHeight, 0f);
-        Vector3 toAim = aim - eye;
-        float distance = toAim.Length();
-        if (distance < 1e-3f) return;
-        PhysicsQuery.SphereCastAll(eye, SightRadius, toAim / distance, distance, _hits);
+        if (Vector3.DistanceSquared(aim, eye) < 1e-6f) return;
+        PhysicsQuery.CapsuleOverlapAll(eye, aim, SightRadius, _met);
         AddHigherTiles(target, _inTheWay);
         AddOtherCharacters(target, eye, aim, SightRadius + FigureRadius, _inTheWay);
     }
@@ -99,8 +97,8 @@ public sealed class SightLineFade : Behaviour
     {
         _nearCamera.Clear();
         Vector3 eye = Transform.Position;
-        // A sweep of no length: every tile overlapping the sphere around the camera.
-        PhysicsQuery.SphereCastAll(eye, NearCamera, Vector3.Zero, 0f, _hits);
+        // A capsule of no length: every tile overlapping the sphere around the camera.
+        PhysicsQuery.CapsuleOverlapAll(eye, eye, NearCamera, _met);
         AddHigherTiles(target, _nearCamera);
         AddOtherCharacters(target, eye, eye, NearCamera, _nearCamera);
     }
@@ -108,11 +106,11 @@ public sealed class SightLineFade : Behaviour
     private void AddHigherTiles(GameObject target, HashSet<Renderer> into)
     {
         float standing = target.Transform.Position.Y;
-        foreach (RaycastHit hit in _hits)
+        foreach (Collider collider in _met)
         {
             // Only the floor of higher levels: the tiles the character stands among must stay solid.
-            if (!IsTile(hit.GameObject.Tag) || hit.Transform.Position.Y < standing + HigherLevel) continue;
-            MeshRenderer? renderer = hit.GameObject.GetComponentInChildren<MeshRenderer>();
+            if (!IsTile(collider.GameObject.Tag) || collider.Transform.Position.Y < standing + HigherLevel) continue;
+            MeshRenderer? renderer = collider.GameObject.GetComponentInChildren<MeshRenderer>();
             if (renderer is not null) into.Add(renderer);
         }
     }

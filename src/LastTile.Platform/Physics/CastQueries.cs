@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace LastTile.Platform.Physics;
@@ -51,6 +52,25 @@ internal sealed class CastQueries(PhysicsScene scene)
         radius = MathF.Max(radius, 0f);
         var cast = new SphereCast(new SphereSweep(origin, unit, radius, length));
         return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
+    }
+
+    /// <summary>
+    /// Every collider within <paramref name="radius"/> of the segment from <paramref name="start"/> to <paramref name="end"/>:
+    /// what a sphere swept along it meets, without where. An overlap test per collider instead of a sweep,
+    /// for the lines of sight that only ask what is in the way.
+    /// </summary>
+    public ReadOnlySpan<RaycastHit> Capsule(Vector3 start, Vector3 end, float radius)
+    {
+        if (!(radius > 0f) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A capsule needs a positive radius.");
+        Vector3 toEnd = end - start;
+        float length = MathF.Min(toEnd.Length(), MaxDistance);
+        if (!TryUnit(toEnd, out Vector3 unit))
+        {
+            unit = -Vector3.UnitY;
+            length = 0f;
+        }
+        var cast = new CapsuleCast(new SphereSweep(start, unit, radius, length));
+        return Run(Aabb.Around(start, start + unit * length, new Vector3(radius)), in cast);
     }
 
     private ReadOnlySpan<RaycastHit> Run<T>(scoped in Aabb box, scoped in T cast) where T : struct, ICast
@@ -172,14 +192,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     {
         private readonly SphereSweep _sweep = sweep;
 
-        /// <summary>A vertical sweep covers a disc of the x/z plane: the corners of its box are out of reach.</summary>
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ)
-        {
-            if (!_sweep.Vertical) return true;
-            float dx = MathF.Max(MathF.Max(minX - _sweep.Origin.X, _sweep.Origin.X - maxX), 0f);
-            float dz = MathF.Max(MathF.Max(minZ - _sweep.Origin.Z, _sweep.Origin.Z - maxZ), 0f);
-            return dx * dx + dz * dz <= _sweep.RadiusSquared;
-        }
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
             entry.Prism.Sweep(in _sweep, out distance, out point) switch
@@ -195,6 +208,52 @@ internal sealed class CastQueries(PhysicsScene scene)
             JQuaternion orientation = JQuaternion.Identity;
             JVector position = _sweep.Origin, travel = _sweep.Direction * _sweep.Length;
             return SweepTest(shape, in sphere, in orientation, in position, in travel, _sweep.Origin, out point, out distance);
+        }
+    }
+
+    /// <summary>A sphere's sweep asked only whether it meets a collider: the prism's own test along its axis, else Jitter's overlap of the capsule it sweeps.</summary>
+    private readonly struct CapsuleCast : ICast
+    {
+        private readonly SphereSweep _sweep;
+        private readonly SupportPrimitives.Capsule _capsule;
+        private readonly JQuaternion _orientation;
+        private readonly JVector _center;
+
+        public CapsuleCast(SphereSweep sweep)
+        {
+            _sweep = sweep;
+            _capsule = SupportPrimitives.CreateCapsule(sweep.Radius, sweep.Length * 0.5f);
+            _orientation = UpTo(sweep.Direction);
+            _center = sweep.Origin + sweep.Direction * (sweep.Length * 0.5f);
+        }
+
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
+
+        public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
+            entry.Prism.Sweep(in _sweep, out distance, out point) switch
+            {
+                PrismSweep.Hit => true,
+                PrismSweep.Miss => false,
+                _ => _sweep.MayTouch(in entry.Bounds) && Hits(entry.Shape, out point, out distance),
+            };
+
+        public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
+        {
+            point = _sweep.Origin;
+            distance = 0f;
+            RigidBody body = shape.RigidBody!;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            return NarrowPhase.Overlap(in _capsule, in shape, in _orientation, in orientation, in _center, in position);
+        }
+
+        /// <summary>The turn that brings the capsule's axis (up) onto the sweep's direction.</summary>
+        private static Quaternion UpTo(Vector3 direction)
+        {
+            float cos = Vector3.Dot(Vector3.UnitY, direction);
+            if (cos > 0.99999f) return Quaternion.Identity;
+            if (cos < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction)), MathF.Acos(cos));
         }
     }
 

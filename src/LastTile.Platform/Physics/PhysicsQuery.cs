@@ -28,5 +28,9 @@ public static class PhysicsQuery
     public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
         Current.SphereCastAll(origin, radius, direction, maxDistance, results);
 
+    /// <inheritdoc cref="PhysicsWorld.CapsuleOverlapAll"/>
+    public static void CapsuleOverlapAll(Vector3 start, Vector3 end, float radius, List<Collider> results) =>
+        Current.CapsuleOverlapAll(start, end, radius, results);
+
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Current.IgnoreCollision(a, b, ignore);
 }

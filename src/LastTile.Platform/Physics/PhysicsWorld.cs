@@ -49,6 +49,18 @@ public sealed class PhysicsWorld
     public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
         Fill(results, _casts.Sphere(origin, radius, direction, maxDistance));
 
+    /// <summary>
+    /// Every collider within <paramref name="radius"/> (above zero) of the segment from <paramref name="start"/> to
+    /// <paramref name="end"/>, into a list the caller keeps: the colliders <see cref="SphereCastAll(Vector3, float, Vector3, float)"/>
+    /// would meet along it, for less, when where they are met does not matter (what stands in a line of sight).
+    /// </summary>
+    public void CapsuleOverlapAll(Vector3 start, Vector3 end, float radius, List<Collider> results)
+    {
+        ReadOnlySpan<RaycastHit> hits = _casts.Capsule(start, end, radius);
+        results.Clear();
+        foreach (RaycastHit hit in hits) results.Add(hit.Collider);
+    }
+
     private static void Fill(List<RaycastHit> results, ReadOnlySpan<RaycastHit> hits)
     {
         results.Clear();

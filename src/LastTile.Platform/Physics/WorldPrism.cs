@@ -108,6 +108,23 @@ internal readonly struct SphereSweep(Vector3 origin, Vector3 direction, float ra
     /// <summary>Straight up or down in the world.</summary>
     public bool Vertical { get; } = direction.X == 0f && direction.Z == 0f;
 
+    /// <summary>
+    /// False only if the swept sphere cannot reach the rectangle of the x/z plane: a vertical sweep covers a
+    /// disc, a slanted one a band along its segment, so a search skips the grid cells beside a line of sight.
+    /// </summary>
+    public bool MayReach(float minX, float minZ, float maxX, float maxZ)
+    {
+        if (Vertical)
+        {
+            float dx = MathF.Max(MathF.Max(minX - Origin.X, Origin.X - maxX), 0f);
+            float dz = MathF.Max(MathF.Max(minZ - Origin.Z, Origin.Z - maxZ), 0f);
+            return dx * dx + dz * dz <= RadiusSquared;
+        }
+        float grow = Radius + Slack, enter = 0f, leave = Length;
+        return Slab(Origin.X, Direction.X, minX - grow, maxX + grow, ref enter, ref leave) &&
+               Slab(Origin.Z, Direction.Z, minZ - grow, maxZ + grow, ref enter, ref leave);
+    }
+
     // Room left for the exact test's own tolerance, so the quick test never turns away a grazing hit.
     private const float Slack = 1e-3f;
 

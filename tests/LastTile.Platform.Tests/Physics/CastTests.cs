@@ -196,6 +196,41 @@ public class CastTests
         return results;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Capsule_overlap_finds_the_colliders_a_sphere_swept_along_the_segment_meets(bool asBodies)
+    {
+        using TestHost test = Host();
+        for (int level = 0; level < 3; level++)
+            for (int i = 0; i < 10; i++)
+                for (int j = 0; j < 10; j++)
+                {
+                    PrismCollider tile = HexTile($"{level}-{i}-{j}", new Vector3(j + (i % 2) * 0.5f - 5f, level * 3f, i * 0.866f - 4.3f));
+                    if (asBodies) tile.GameObject.AddComponent<Rigidbody>(r => r.UseGravity = false);
+                }
+        var random = new Random(11);
+        var met = new List<Collider>();
+        int found = 0;
+        for (int k = 0; k < 60; k++)
+        {
+            // Lines of sight from above the floors down to a point among them, some straight down, one of no length.
+            Vector3 start = new(random.NextSingle() * 16 - 8, 4f + random.NextSingle() * 6, random.NextSingle() * 16 - 8);
+            Vector3 end = k % 10 == 0 ? start with { Y = -1f } : k == 1 ? start : new(random.NextSingle() * 10 - 5, random.NextSingle() * 7 - 0.5f, random.NextSingle() * 10 - 5);
+            float radius = k % 3 == 0 ? 0.05f : k % 3 == 1 ? 0.8f : 3f;
+            Vector3 toEnd = end - start;
+            float length = toEnd.Length();
+            RaycastHit[] swept = PhysicsQuery.SphereCastAll(start, radius, length > 0f ? toEnd / length : Vector3.Zero, length);
+
+            PhysicsQuery.CapsuleOverlapAll(start, end, radius, met);
+
+            Assert.Equal(Names(swept), met.Select(c => c.GameObject.Name).Order().ToArray());
+            found += met.Count;
+        }
+        Assert.True(found > 200);
+        Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsQuery.CapsuleOverlapAll(Vector3.Zero, Vector3.UnitX, 0f, met));
+    }
+
     [Fact]
     public void A_cast_keeps_nothing_of_the_colliders_an_earlier_cast_met()
     {
