@@ -38,5 +38,6 @@ public sealed record SimulationSummary(
     [property: JsonPropertyName("frameMsMedian")] double FrameMsMedian,
     [property: JsonPropertyName("frameMsP99")] double FrameMsP99,
     [property: JsonPropertyName("peakWorkingSetMB")] double PeakWorkingSetMB,
+    [property: JsonPropertyName("allocatedBytesPerPlayFrame")] double AllocatedBytesPerPlayFrame,
     [property: JsonPropertyName("liveHeap")] LiveHeapSummary LiveHeap,
     [property: JsonPropertyName("saveProblem"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? SaveProblem);

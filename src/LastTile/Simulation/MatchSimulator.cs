@@ -30,6 +30,9 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
     private readonly HeapTrend _heap = new();
     private double _arenaHeapMB;
     private readonly Stopwatch _frameClock = new();
+    // Bytes the game thread allocated over the frames of play, and how many frames: what a match costs the collector.
+    private long _playAllocated;
+    private long _playFrames;
     private HeadlessHost _host = null!;
     private string? _toldSaveProblem;
 
@@ -74,6 +77,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Math.Round(_frameMs.Percentile(0.5), 4),
             Math.Round(_frameMs.Percentile(0.99), 4),
             Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            Math.Round(_playAllocated / (double)Math.Max(_playFrames, 1), 1),
             _heap.Summary(),
             saveProblem);
         output.WriteLine(JsonSerializer.Serialize(new { summary }));
@@ -117,12 +121,15 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             Player? human = level.mainPlayer;
             if (human && level.isPlaying) autopilot.Steer(human!);
             else autopilot.LetGo();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            _playAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
             frames++;
             tracker.Observe(world.Clock.Time - start);
         }
         autopilot.LetGo();
         float seconds = world.Clock.Time - start;
+        _playFrames += frames;
         tracker.Observe(seconds);
         Step();
         int coinsAfterMatch = GameData.Main.CoinCount;

@@ -72,7 +72,7 @@ public class SimulatorTests : IDisposable
 
         using JsonDocument summary = JsonDocument.Parse(first[1]);
         JsonElement s = summary.RootElement.GetProperty("summary");
-        foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB", "liveHeap" })
+        foreach (string key in new[] { "matches", "simSeconds", "wallSeconds", "realtimeFactor", "frameMsMedian", "frameMsP99", "peakWorkingSetMB", "allocatedBytesPerPlayFrame", "liveHeap" })
             Assert.True(s.TryGetProperty(key, out _), key);
         Assert.False(s.TryGetProperty("saveProblem", out _));
 
