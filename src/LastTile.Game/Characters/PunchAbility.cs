@@ -13,6 +13,7 @@ public sealed class PunchAbility
     private const float PunchSpeed = 20f;
 
     private readonly Player _owner;
+    private readonly List<RaycastHit> _hits = new();
 
     public PunchAbility(Player owner) => _owner = owner;
 
@@ -58,8 +59,8 @@ public sealed class PunchAbility
     public bool DetectTarget()
     {
         Transform self = _owner.Transform;
-        RaycastHit[] hits = PhysicsQuery.RaycastAll(self.Position + MathUtil.Up * PunchRayHeight, self.Forward, PunchRayLength);
-        foreach (RaycastHit hit in hits)
+        PhysicsQuery.RaycastAll(self.Position + MathUtil.Up * PunchRayHeight, self.Forward, PunchRayLength, _hits);
+        foreach (RaycastHit hit in _hits)
         {
             GameObject other = hit.Collider.GameObject;
             if (other.Tag != FloorTags.Player || other == _owner.GameObject || _owner.PunchTime < 1.0f) continue;

@@ -48,7 +48,8 @@ public sealed class SightLineFade : Behaviour
         {
             FindWhatBlocksTheLineOfSight(target);
             if (Time.FrameCount % NearSearchEvery == 0) FindWhatCrowdsTheCamera(target);
-            _inTheWay.UnionWith(_nearCamera);
+            // Added one by one: UnionWith takes the set as an enumerable and allocates its enumerator every frame.
+            foreach (Renderer r in _nearCamera) _inTheWay.Add(r);
         }
         Fade();
     }

@@ -14,6 +14,7 @@ internal sealed class ContactTracker(World world)
     private List<ContactPair> _current = new();
     private readonly List<ContactPair> _begun = new();
     private readonly List<ContactPair> _ended = new();
+    private readonly List<Behaviour> _receivers = new();
 
     public void Update(PhysicsScene scene)
     {
@@ -108,12 +109,15 @@ internal sealed class ContactTracker(World world)
 
     private void Notify(GameObject target, Collision collision, bool begin)
     {
-        foreach (Behaviour behaviour in target.GetComponents<Behaviour>())
+        // The hooks run one after another, never inside one another, so one list serves every delivery.
+        target.GetComponents(_receivers);
+        foreach (Behaviour behaviour in _receivers)
         {
             if (!behaviour.IsActiveAndEnabled) continue;
-            if (begin) world.Schedule.Guard(behaviour, b => b.OnCollisionEnter(collision), "OnCollisionEnter");
-            else world.Schedule.Guard(behaviour, b => b.OnCollisionExit(collision), "OnCollisionExit");
+            if (begin) world.Schedule.Guard(behaviour, collision, static (b, c) => b.OnCollisionEnter(c), "OnCollisionEnter");
+            else world.Schedule.Guard(behaviour, collision, static (b, c) => b.OnCollisionExit(c), "OnCollisionExit");
         }
+        _receivers.Clear();
     }
 
     /// <summary>A touching pair, first collider the one created first.</summary>

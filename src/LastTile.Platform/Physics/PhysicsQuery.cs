@@ -13,6 +13,9 @@ public static class PhysicsQuery
     /// <inheritdoc cref="PhysicsWorld.RaycastAll"/>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => Current.RaycastAll(origin, direction, maxDistance);
 
+    public static void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
+        Current.RaycastAll(origin, direction, maxDistance, results);
+
     /// <inheritdoc cref="PhysicsWorld.BoxCastAll"/>
     public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
         Current.BoxCastAll(center, halfExtents, direction, rotation, maxDistance);

@@ -43,7 +43,7 @@ internal sealed class PhysicsScene
     public SolvedContacts Solved { get; }
 
     /// <summary>Simulated bodies in the order they joined, which fixes the order of everything done per body.</summary>
-    public IReadOnlyList<DynamicBody> Bodies => _bodies;
+    public ListView<DynamicBody> Bodies => new(_bodies);
 
     public bool IsEmpty => _jitter is null;
 
@@ -114,7 +114,7 @@ internal sealed class PhysicsScene
 
     public void Step(float deltaTime)
     {
-        _backlog.Advance(_jitter!, _bodies, deltaTime);
+        _backlog.Advance(_jitter!, Bodies, deltaTime);
         Solved.Clear();
         _jitter!.Step(deltaTime, multiThread: false);
         foreach (DynamicBody body in _bodies) body.Pull();

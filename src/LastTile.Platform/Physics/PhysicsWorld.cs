@@ -33,6 +33,10 @@ public sealed class PhysicsWorld
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, one it starts inside at distance 0. The order is the query's, not by distance.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance).ToArray();
 
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
+        Fill(results, _casts.Ray(origin, direction, maxDistance));
+
     /// <summary>Every collider a box meets when swept from <paramref name="center"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
     public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
         _casts.Box(center, halfExtents, direction, rotation, maxDistance).ToArray();

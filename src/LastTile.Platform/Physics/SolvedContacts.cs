@@ -15,7 +15,7 @@ internal sealed class SolvedContacts(SeamSmoothing smoothing) : INarrowPhaseFilt
 {
     private readonly List<Detection> _detections = new();
 
-    public IReadOnlyList<Detection> Detections => _detections;
+    public ListView<Detection> Detections => new(_detections);
 
     /// <summary>Called before each step.</summary>
     public void Clear() => _detections.Clear();

@@ -39,7 +39,7 @@ internal sealed class StaticBacklog(StaticGrid statics)
     }
 
     /// <summary>Before a step: the statics near each simulated body, then one slice of the rest.</summary>
-    public void Advance(JitterWorld jitter, IReadOnlyList<DynamicBody> bodies, float deltaTime)
+    public void Advance(JitterWorld jitter, ListView<DynamicBody> bodies, float deltaTime)
     {
         if (IsEmpty) return;
         _near.Clear();

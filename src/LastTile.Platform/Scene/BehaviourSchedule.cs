@@ -124,6 +124,19 @@ internal sealed class BehaviourSchedule
         }
     }
 
+    /// <summary>As <see cref="Guard(Behaviour, Action{Behaviour}, string)"/>, handing the call its state rather than a closure that holds it.</summary>
+    public void Guard<TState>(Behaviour b, TState state, Action<Behaviour, TState> call, string hook)
+    {
+        try
+        {
+            call(b, state);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, hook, e);
+        }
+    }
+
     private void AwakeQueued()
     {
         // Awake may build more objects; those join the queue and are handled in this loop.

@@ -94,9 +94,16 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (Component c in _components)
-            if (c is T t && !c.Destroyed) list.Add(t);
+        GetComponents(list);
         return list.ToArray();
+    }
+
+    /// <summary>As <see cref="GetComponents{T}()"/>, into a list the caller keeps (cleared first), so a lookup every frame allocates nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (Component c in _components)
+            if (c is T t && !c.Destroyed) results.Add(t);
     }
 
     /// <summary>First component of the type on this object or below it, depth first.</summary>

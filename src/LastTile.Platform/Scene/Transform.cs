@@ -36,7 +36,7 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>The children in order; removal waits for the end of the frame, so destroying while iterating is safe.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     internal void DropRemovedChildren() => _children.RemoveAll(static c => c.Destroyed);
 

@@ -11,13 +11,15 @@ public sealed class DelayedCalls
     private readonly World _world;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
+    // Calls done or cancelled, kept for the next ones: characters schedule their floor checks again and again.
+    private readonly Stack<Pending> _spare = new();
 
     internal DelayedCalls(World world) => _world = world;
 
     private sealed class Pending
     {
-        public required Behaviour Owner;
-        public required string Method;
+        public Behaviour Owner = null!;
+        public string Method = null!;
         public double DueTime;
         public int ScheduledFrame;
         public bool Cancelled;
@@ -25,13 +27,13 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string method, float delay)
     {
-        _pending.Add(new Pending
-        {
-            Owner = owner,
-            Method = method,
-            DueTime = _world.Clock.ExactTime + Math.Max(0f, delay),
-            ScheduledFrame = _world.Clock.FrameCount,
-        });
+        Pending p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Owner = owner;
+        p.Method = method;
+        p.DueTime = _world.Clock.ExactTime + Math.Max(0f, delay);
+        p.ScheduledFrame = _world.Clock.FrameCount;
+        p.Cancelled = false;
+        _pending.Add(p);
     }
 
     internal void Cancel(Behaviour owner, string? method)
@@ -63,7 +65,20 @@ public sealed class DelayedCalls
             p.Cancelled = true;
             Call(p);
         }
-        _pending.RemoveAll(static p => p.Cancelled);
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            Pending p = _pending[i];
+            if (!p.Cancelled) _pending[kept++] = p;
+            else
+            {
+                // A spare holds nothing of the object it called, which may be gone.
+                p.Owner = null!;
+                _spare.Push(p);
+            }
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
     private void Call(Pending p)
