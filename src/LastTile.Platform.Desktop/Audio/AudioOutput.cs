@@ -13,10 +13,13 @@ namespace LastTile.Platform.Desktop.Audio;
 internal sealed unsafe class AudioOutput : IDisposable
 {
     /// <summary>
-    /// How far the mix may run ahead of the device: two frames at 60 fps and a little more, enough to bridge
-    /// the wait between two frames' mixes, and with the device's period still under 50 ms.
+    /// How far the mix may run ahead of the device: the margin below, one frame's mix on top of it and a few
+    /// milliseconds of a late frame, with the device's period still under 50 ms.
     /// </summary>
-    public const int RingFrames = AudioMixdown.SampleRate * 34 / 1000;
+    public const int RingFrames = AudioMixdown.SampleRate * 40 / 1000;
+
+    /// <summary>The margin the device starts with: one frame at 60 fps, so that the wait for a frame that comes late never empties the ring.</summary>
+    public const int PrimeFrames = AudioMixdown.SampleRate / 60;
 
     /// <summary>The frames raylib asks of a stream's callback at most at a time (its sub-buffer), kept small so it adds no delay of its own.</summary>
     private const int StreamBufferFrames = 256;
@@ -55,14 +58,14 @@ internal sealed unsafe class AudioOutput : IDisposable
             log.Info("No sound device: the game runs silent{0}", recordingPath is null ? "" : ", recording to " + recordingPath);
             return new AudioOutput(log, recordingPath, null, null);
         }
-        var ring = new SampleRing(RingFrames);
+        var ring = new SampleRing(RingFrames, PrimeFrames);
         s_deviceRing = ring;
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         AudioStream stream = Raylib.LoadAudioStream(AudioMixdown.SampleRate, 32, 2);
         Raylib.SetAudioStreamCallback(stream, &FillFromRing);
         Raylib.PlayAudioStream(stream);
-        log.Info("Sound: {0} Hz stereo, the mix runs at most {1} frames ({2} ms) ahead of the device, stream buffer {3} frames",
-            AudioMixdown.SampleRate, RingFrames, RingFrames * 1000 / AudioMixdown.SampleRate, StreamBufferFrames);
+        log.Info("Sound: {0} Hz stereo, the mix runs at most {1} frames ({2} ms) ahead of the device and starts it {3} frames ahead, stream buffer {4} frames",
+            AudioMixdown.SampleRate, RingFrames, RingFrames * 1000 / AudioMixdown.SampleRate, PrimeFrames, StreamBufferFrames);
         return new AudioOutput(log, recordingPath, stream, ring);
     }
 
@@ -76,7 +79,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         s_deviceRing = null;
-        _log.Info("Sound: {0} under-runs", _ring.UnderRuns);
+        _log.Info("Sound: {0} under-runs, {1} frames of mix dropped on a full ring", _ring.UnderRuns, _ring.DroppedFrames);
     }
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
