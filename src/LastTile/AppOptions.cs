@@ -40,6 +40,9 @@ internal sealed record AppOptions
     /// <summary>--matches: how many matches a server plays, or a client stays for.</summary>
     public int? Matches { get; init; }
 
+    /// <summary>--room-port: where a room hosted from the menu listens and JOIN looks for rooms.</summary>
+    public int? RoomPort { get; init; }
+
     /// <summary>--humans: the players a server waits for before its first match.</summary>
     public int? Humans { get; init; }
 

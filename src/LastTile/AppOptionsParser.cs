@@ -46,6 +46,8 @@ internal static class AppOptionsParser
           --join HOST:PORT          join a room (with --headless the autopilot plays); one JSON
                                     line per match and a summary
           --name NAME               with --join: play under this name for this run
+          --room-port PORT          the port a room hosted from PLAY WITH FRIENDS listens on,
+                                    and where JOIN looks for rooms (default 47000)
           --net-delay MS            with --serve or --join: add this much round-trip delay,
           --net-jitter MS           give or take this much, and drop this percentage of
           --net-loss PERCENT        datagrams (simulated on this side's socket)
@@ -142,6 +144,11 @@ internal static class AppOptionsParser
                 case "--matches":
                     if (!TryCount(value, 1, int.MaxValue, out int matchCount)) return Fail("--matches needs a number of matches above 0");
                     options = options with { Matches = matchCount };
+                    i++;
+                    break;
+                case "--room-port":
+                    if (!TryPort(value, out int roomPort)) return Fail("--room-port needs a port from 1 to 65535");
+                    options = options with { RoomPort = roomPort };
                     i++;
                     break;
                 case "--humans":

@@ -6,9 +6,10 @@ using LastTile.Platform.Net;
 namespace LastTile.Multiplayer;
 
 /// <summary>HOST's rooms: a <see cref="RoomServerRun"/> on a thread of its own, its save in a throwaway folder.</summary>
-internal sealed class InGameRooms : IRoomHosting
+/// <param name="port">The port a room listens on when it is free (<c>--room-port</c>; a taken one gives a free one).</param>
+internal sealed class InGameRooms(int port = Protocol.DefaultPort) : IRoomHosting
 {
-    public IHostedRoom Open(string name) => new HostedRoom(name);
+    public IHostedRoom Open(string name) => new HostedRoom(name, port);
 
     private sealed class HostedRoom : IHostedRoom
     {
@@ -19,9 +20,9 @@ internal sealed class InGameRooms : IRoomHosting
         private volatile bool _running = true;
         private volatile string? _problem;
 
-        public HostedRoom(string name)
+        public HostedRoom(string name, int port)
         {
-            var options = new ServeOptions(Protocol.DefaultPort, null, Protocol.Seats, Random.Shared.Next(), _folder, new NetSessionOptions())
+            var options = new ServeOptions(port, null, Protocol.Seats, Random.Shared.Next(), _folder, new NetSessionOptions())
             {
                 Hosted = true,
                 RoomName = name,
