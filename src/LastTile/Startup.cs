@@ -1,4 +1,5 @@
 using LastTile.Game.Ads;
+using LastTile.Game.Friends;
 using LastTile.Game.Scenes;
 
 namespace LastTile;
@@ -21,7 +22,9 @@ internal static class Startup
     public static void Begin(World world, AppOptions options)
     {
         ApplySettings(world, options.PromoServer);
-        world.Services.Set<Game.Multiplayer.IRoomHosting>(new Multiplayer.InGameRooms());
+        var friends = new FriendsSettings(options.RoomPort ?? Game.Multiplayer.Protocol.DefaultPort);
+        world.Services.Set(friends);
+        world.Services.Set<Game.Multiplayer.IRoomHosting>(new Multiplayer.InGameRooms(friends.Port));
         // The screen says so too; a run without one (or watched from a terminal) hears it here.
         if (world.Prefs.SaveProblem is string problem) Console.Error.WriteLine($"LastTile: progress can't be saved: {problem}");
         if (options.AdSdkLog is string log) world.Device.NativeBridge = new Sdk.RecordingAdSdk(Path.GetFullPath(log), world.Messages);
@@ -35,6 +38,7 @@ internal static class Startup
         StartupScene.Register(world);
         GameScene.Register(world);
         ShopScene.Register(world);
+        FriendsScene.Register(world);
         return SceneChoices[firstScene];
     }
 

@@ -23,6 +23,7 @@ internal sealed class BackKey
         else if (m.ResetDialog is { ActiveSelf: true }) m.CancelReset();
         // The name field has put its text back by itself; the prompt closes with the old name.
         else if (m.UserMenu is { ActiveSelf: true }) m.CloseUserMenu();
+        else if (m.FriendsPopup is { ActiveSelf: true }) m.FriendsPopup.SetActive(false);
         else if (m.SettingsPopup is not null && m.SettingsPopup.GetBool(GameManager.SettingsOpened)) m.ToggleSettings(false);
         else if (m.NewMissionMenu is { ActiveSelf: true }) m.CloseNewMissionMenu();
         else if (m.RewardMenu is { ActiveSelf: true }) PressIfUsable(m.RewardMenuCloseBtn);

@@ -54,6 +54,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The "Quit Last Tile?" question; its buttons call <see cref="CancelQuit"/> and quit.</summary>
     public GameObject? QuitDialog;
 
+    /// <summary>The PLAY WITH FRIENDS popup, closed by Escape like the other popups.</summary>
+    public GameObject? FriendsPopup;
+
     public const int GameSceneIndex = 1;
 
     /// <summary>The erase-progress confirmation; its buttons call <see cref="ConfirmReset"/> and <see cref="CancelReset"/>.</summary>

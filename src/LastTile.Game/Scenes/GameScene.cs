@@ -93,6 +93,8 @@ public static class GameScene
         new GameObject("FocusFrame") { Layer = Layers.UI }.AddComponent<FocusFrame>();
         MatchPause pause = new GameObject("MatchPause").AddComponent<MatchPause>();
         var crossPromo = new CrossPromoUi(ui.MainMenu);
+        var friendsPopup = new FriendsPopupUi(ui.Root, menuBackground);
+        Friends.FriendsMenu friends = new GameObject("FriendsMenu").AddComponent<Friends.FriendsMenu>(m => m.Ui = friendsPopup);
 
         var menus = new GameObject("GameManager");
         menus.AddComponent<GameManager>(g =>
@@ -103,6 +105,7 @@ public static class GameScene
             missionMenus.Configure(g);
             RewardEffectsUi.Configure(g, ui.Root);
             pauseMenu.Configure(g, pause);
+            g.FriendsPopup = friendsPopup.Popup;
         });
 
         var players = new GameObject("Players");
@@ -132,6 +135,7 @@ public static class GameScene
         rewardMenu.Configure(menus.GetComponent<GameManager>()!, level);
         ui.PlayOnlineButton.OnClick.AddListener(level.PlayOnline);
         ui.PlayOfflineButton.OnClick.AddListener(level.PlayOffline);
+        UiFactory.Bind(ui.PlayWithFriendsButton, menus.GetComponent<GameManager>()!.PlayClickSound, friends.Open);
         ui.ConnectionLostOk.OnClick.AddListener(() =>
         {
             ui.ConnectionLostMenu.SetActive(false);

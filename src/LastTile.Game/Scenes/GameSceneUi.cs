@@ -11,6 +11,7 @@ public sealed class GameSceneUi
 {
     public static readonly Color PlayOnlineColor = Color.FromHex("#37B24D");
     public static readonly Color PlayOfflineColor = Color.FromHex("#1C7ED6");
+    public static readonly Color PlayWithFriendsColor = Color.FromHex("#AE3EC9");
     private static readonly Color DimColor = new(0.02f, 0.03f, 0.08f, 0.55f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -40,6 +41,7 @@ public sealed class GameSceneUi
     public GameObject MainMenu { get; }
     public Button PlayOnlineButton { get; private set; } = null!;
     public Button PlayOfflineButton { get; private set; } = null!;
+    public Button PlayWithFriendsButton { get; private set; } = null!;
     public GameObject MatchmakingMenu { get; }
     public Text MatchmakingCounter { get; }
     public GameObject CountdownMenu { get; }
@@ -98,6 +100,7 @@ public sealed class GameSceneUi
 
         PlayOnlineButton = UiFactory.Button(menu, "PlayOnlineButton", "PLAY ONLINE", Bottom, new Vector2(0, 360), new Vector2(720, 150), PlayOnlineColor, 64);
         PlayOfflineButton = UiFactory.Button(menu, "PlayOfflineButton", "PLAY OFFLINE", Bottom, new Vector2(0, 200), new Vector2(720, 130), PlayOfflineColor, 56);
+        PlayWithFriendsButton = UiFactory.Button(menu, "PlayWithFriendsButton", "PLAY WITH FRIENDS", Bottom, new Vector2(0, 70), new Vector2(720, 100), PlayWithFriendsColor, 50);
         return menu;
     }
 

@@ -217,7 +217,7 @@ public sealed class GameTemplates
     }
 
     /// <summary>A label in the world, turned to the camera: a hundred canvas units to the world unit, its letters half a unit tall.</summary>
-    private static Text WorldLabel(GameObject parent, string name, Vector3 localPosition, Color color)
+    public static Text WorldLabel(GameObject parent, string name, Vector3 localPosition, Color color)
     {
         var canvasObject = new GameObject(name);
         canvasObject.Transform.SetParent(parent.Transform, false);

@@ -32,7 +32,10 @@ public sealed class MainMenuUi
         PlayerNameLabel.ResizeTextMinSize = 24;
         PlayerNameLabel.RectTransform.SizeDelta = NameButtonSize - new Vector2(40, 0);
         NameTagColors = BuildNameTagPicker(mainMenu);
-        ShopButton = MenuWidgets.CaptionButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, "SHOP", Bottom, new Vector2(0, 70), new Vector2(480, 100), ShopColor, CoinColor);
+        // Bottom right, mirroring the mission button: the bottom row holds the third play button.
+        ShopButton = MenuWidgets.IconButton(mainMenu, "ShopButton", LastTile.Platform.UI.Icon.Coin, new Vector2(1f, 0f), new Vector2(-100, 130), 120, ShopColor);
+        ShopButton.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Color = CoinColor;
+        Label(ShopButton.GameObject, "Caption", "SHOP", 30, Bottom, new Vector2(0, -25), new Vector2(200, 40));
 
         var darkBackground = MenuWidgets.DarkBackground();
         Settings = new SettingsPopupUi(root, rateShown: ProfileContent.RateUrl.Length > 0, privacyShown: ProfileContent.PrivacyPolicyUrl.Length > 0);
