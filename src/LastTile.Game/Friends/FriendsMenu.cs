@@ -153,7 +153,7 @@ public sealed class FriendsMenu : Behaviour
 
     private void ShowRooms()
     {
-        _shown = _finder?.Rooms.Take(Ui.RoomButtons.Length).ToList() ?? new();
+        _shown = Distinct(_finder?.Rooms ?? []).Take(Ui.RoomButtons.Length).ToList();
         for (int i = 0; i < Ui.RoomButtons.Length; i++)
         {
             bool shown = i < _shown.Count;
@@ -163,12 +163,21 @@ public sealed class FriendsMenu : Behaviour
         Ui.Searching.GameObject.SetActive(_shown.Count == 0);
     }
 
+    /// <summary>
+    /// A room on this network answers the broadcast on IPv4 and on its IPv6 link-local address too: that
+    /// second line goes when the same room (its answer and port) is listed at an IPv4 address.
+    /// </summary>
+    public static IEnumerable<FoundRoom> Distinct(IReadOnlyList<FoundRoom> rooms) =>
+        rooms.Where(r => !r.Address.Address.IsIPv6LinkLocal || !rooms.Any(o => o.Address.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork
+            && o.Address.Port == r.Address.Port && o.Answer == r.Answer));
+
     /// <summary>"Ann · 3 players", or "full", "another version", "match under way".</summary>
     public static string RowText(FoundRoom room)
     {
         RoomAnswer a = room.Answer;
         string state = !a.SameBuild ? "another version" : a.Full ? "full" : a.Players == 1 ? "1 player" : $"{a.Players} players";
-        return a.SameBuild && a.Phase is MatchPhase.Matchmaking or MatchPhase.Countdown or MatchPhase.Play && !a.Full ? $"{a.Name} · {state} · playing" : $"{a.Name} · {state}";
+        if (a.SameBuild && a.Phase is MatchPhase.Matchmaking or MatchPhase.Countdown or MatchPhase.Play && !a.Full) state += " · playing";
+        return $"{a.Name} · {state} · {RoomAddress.Format(room.Address.Address, room.Address.Port)}";
     }
 
     private void StopLooking()

@@ -15,6 +15,7 @@ namespace LastTile.Game.Friends;
 public sealed class FriendsRoomScreen : Behaviour
 {
     public const string OpeningText = "Opening the room…";
+    public const string StartingText = "The match is starting…";
     public const string UnderWayText = "A match is under way: you play in the next one";
     public const string LostText = "Connection lost";
 
@@ -173,7 +174,8 @@ public sealed class FriendsRoomScreen : Behaviour
         bool underWay = client.Phase is MatchPhase.Matchmaking or MatchPhase.Countdown or MatchPhase.Play;
         Ui.StartButton.GameObject.SetActive(Session.Hosting && !underWay && client.Lobby is not null);
         Ui.Waiting.GameObject.SetActive(!Ui.StartButton.GameObject.ActiveSelf);
-        Ui.Waiting.Content = underWay ? UnderWayText : Session.Hosting ? "" : "Waiting for the host to start";
+        // Everyone in the room when it starts is seated at the countdown; who is not seated by then came too late.
+        Ui.Waiting.Content = client.Phase == MatchPhase.Matchmaking ? StartingText : underWay ? UnderWayText : Session.Hosting ? "" : "Waiting for the host to start";
     }
 
     private void DrawMatch(RoomClient client)

@@ -40,7 +40,14 @@ public sealed class FriendsPopupUi
         for (int i = 0; i < RoomRows; i++)
         {
             RoomButtons[i] = UiFactory.Button(Join, $"RoomButton{i}", "", Top, new Vector2(0, -270 - 115 * i), new Vector2(820, 100), RowColor, 44);
-            RoomLabels[i] = RoomButtons[i].GameObject.GetComponentInChildren<Text>()!;
+            Text label = RoomButtons[i].GameObject.GetComponentInChildren<Text>()!;
+            // A long name and an IPv6 address stay on one line: the label shrinks to the row.
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            label.ResizeTextForBestFit = true;
+            label.ResizeTextMaxSize = 44;
+            label.ResizeTextMinSize = 22;
+            label.RectTransform.SizeDelta = new Vector2(780, 90);
+            RoomLabels[i] = label;
         }
         Searching = Label(Join, "Searching", "Looking for rooms…", 40, Top, new Vector2(0, -270), new Vector2(820, 100), color: MenuWidgets.HintColor, outline: false);
 
