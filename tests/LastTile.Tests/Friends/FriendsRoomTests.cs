@@ -23,6 +23,8 @@ public sealed class FriendsRoomTests : IDisposable
         _host.World.MakeCurrent();
         Startup.RegisterScenes(_host.World, "game");
         _host.World.Services.Set<IRoomHosting>(new InGameRooms(port: 0));
+        // JOIN's list asks the local network on this port: one no room of another run listens on.
+        _host.World.Services.Set(new FriendsSettings(49190));
         _host.World.Scenes.Load(GameScene.BuildIndex);
         _host.Step();
     }
