@@ -83,6 +83,29 @@ public sealed class FriendsRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_connection_dropped_mid_match_says_Connection_lost_pays_a_loss_and_OK_goes_to_the_main_menu()
+    {
+        using var room = new DroppingRoom();
+        int coins = GameData.Main.CoinCount;
+        Click("PlayWithFriendsButton");
+        Click("JoinButton");
+        World.FindObjectOfType<FriendsMenu>()!.Ui.AddressInput.Text = "127.0.0.1:" + room.Port;
+        Click("AddressJoinButton");
+        Until(() => { room.Poll(); return World.Scenes.ActiveIndex == FriendsScene.BuildIndex; }, "the join gets in");
+
+        FriendsRoomUi ui = World.FindObjectOfType<FriendsRoomScreen>()!.Ui;
+        Until(() => { room.Poll(); return ui.Hud.ActiveInHierarchy; }, "the match shows");
+        room.Dispose();
+        Until(() => ui.Message.ActiveInHierarchy, "the drop is told");
+
+        int paid = NetworkMatchCoins.For(Protocol.Seats, 0);
+        Assert.Equal($"Connection lost\n+{paid} coins", ui.MessageText.Content);
+        Assert.Equal(coins + paid, GameData.Main.CoinCount);
+        Click("MessageOkButton");
+        Assert.Equal(GameScene.BuildIndex, World.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void The_popup_closes_with_Escape_and_a_mistyped_address_says_how_to_write_one()
     {
         Click("PlayWithFriendsButton");
@@ -100,4 +123,40 @@ public sealed class FriendsRoomTests : IDisposable
         Assert.False(ui.Popup.ActiveSelf);
         Assert.Equal(GameScene.BuildIndex, World.Scenes.ActiveIndex);
     }
+}
+
+/// <summary>A room that seats whoever joins in a match already in play, and can drop them without a word.</summary>
+internal sealed class DroppingRoom : Platform.Net.INetSessionHandler, IDisposable
+{
+    private readonly Platform.Net.NetSession _net;
+
+    public DroppingRoom() => _net = Platform.Net.NetSession.Listen(0, this);
+
+    public int Port => _net.LocalPort;
+
+    public void Poll() => _net.Poll();
+
+    /// <summary>The room's end without its goodbye: the player hears only that the connection closed.</summary>
+    public void Dispose() => _net.Dispose();
+
+    public void Connected(int peer, ReadOnlySpan<byte> hello)
+    {
+        var w = new Platform.Net.ByteWriter();
+        new LobbyState(MatchPhase.Lobby, 1, [new PlayerCard("Ann", 0, 0, 0)]).Write(w);
+        _net.Send(peer, w.Written, Platform.Net.NetDelivery.ReliableOrdered);
+        w.Clear();
+        new Roster(1, 1, 0, Enumerable.Range(0, Protocol.Seats).Select(s => new Seat(new PlayerCard("P" + s, 0, 0, 0), s == 0)).ToList()).Write(w);
+        _net.Send(peer, w.Written, Platform.Net.NetDelivery.ReliableOrdered);
+        foreach (MatchPhase phase in (MatchPhase[])[MatchPhase.Matchmaking, MatchPhase.Countdown, MatchPhase.Play])
+        {
+            w.Clear();
+            new PhaseChange(phase, 0).Write(w);
+            _net.Send(peer, w.Written, Platform.Net.NetDelivery.ReliableOrdered);
+        }
+        _net.Flush();
+    }
+
+    public void Disconnected(int peer, Platform.Net.NetLeaveReason reason, ReadOnlySpan<byte> message) { }
+
+    public void Received(int peer, ReadOnlySpan<byte> data, Platform.Net.NetDelivery delivery) { }
 }
