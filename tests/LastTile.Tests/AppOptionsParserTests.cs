@@ -21,6 +21,7 @@ public class AppOptionsParserTests
             AppOptionsParser.Parse(["--serve", "47000", "--matches", "3", "--humans", "16", "--seed", "2", "--net-delay", "150", "--net-jitter", "30", "--net-loss", "5"]).Options);
         Assert.Equal(new AppOptions { JoinAddress = "[::1]:47000", Headless = true, PlayerName = "Zoë", Matches = 1 },
             AppOptionsParser.Parse(["--join", "[::1]:47000", "--headless", "--name", "Zoë", "--matches", "1"]).Options);
+        Assert.Equal(new AppOptions { RoomPort = 49000, Seed = 1 }, AppOptionsParser.Parse(["--room-port", "49000", "--seed", "1"]).Options);
     }
 
     [Theory]
@@ -67,6 +68,7 @@ public class AppOptionsParserTests
     [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server", "ftp://127.0.0.1/")]
     [InlineData("--promo-server needs an https address, or an http one on this machine", "--promo-server")]
     [InlineData("--serve needs a port from 1 to 65535", "--serve", "70000")]
+    [InlineData("--room-port needs a port from 1 to 65535", "--room-port", "0")]
     [InlineData("--join needs HOST:PORT (an IPv6 address in brackets)", "--join", "::1:47000", "--headless")]
     [InlineData("--humans needs a number from 1 to 16", "--serve", "47000", "--humans", "17")]
     [InlineData("--serve and --join do not go together", "--serve", "47000", "--join", "127.0.0.1:47000", "--headless")]
