@@ -57,6 +57,10 @@ public sealed class SceneRegistry
         _world.Removals.Flush();
         ActiveIndex = buildIndex;
         _world.BuildDeferred(() => _byIndex[buildIndex].Build(_world));
+        // A scene builds thousands of objects at once, and the first young collection after it has to move them
+        // all out of the young generations: about 30 ms in the window. Left alone it lands in whichever later
+        // frame fills the allocation budget (a frame of play, a rebuild); here it joins a frame that is long anyway.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Loaded?.Invoke(buildIndex);
     }
 }
