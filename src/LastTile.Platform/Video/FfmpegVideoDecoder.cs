@@ -11,23 +11,25 @@ namespace LastTile.Platform.Video;
 /// <param name="ffmpeg">The ffmpeg program's path; null when it was not found.</param>
 /// <param name="ffprobe">The ffprobe program's path; null when it was not found.</param>
 /// <param name="probeTimeout">How long ffprobe may take over a file before it is ended; 10 s when not given.</param>
-public sealed class FfmpegVideoDecoder(string? ffmpeg, string? ffprobe, TimeSpan? probeTimeout = null) : IVideoDecoder
+/// <param name="clock">The clock of that time limit; the system's when not given.</param>
+public sealed class FfmpegVideoDecoder(string? ffmpeg, string? ffprobe, TimeSpan? probeTimeout = null, TimeProvider? clock = null) : IVideoDecoder
 {
     private readonly TimeSpan _probeTimeout = probeTimeout ?? TimeSpan.FromSeconds(10);
+    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private bool? _available;
 
     public FfmpegVideoDecoder() : this(ProgramPath.Find("ffmpeg"), ProgramPath.Find("ffprobe")) { }
 
     public bool IsAvailable => _available ??= Find();
 
-    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg ?? "ffmpeg", ffprobe ?? "ffprobe", path, loop, _probeTimeout);
+    public IVideoStream Open(string path, bool loop) => new FfmpegVideoStream(ffmpeg ?? "ffmpeg", ffprobe ?? "ffprobe", path, loop, _probeTimeout, _clock);
 
     public string? Check(string path)
     {
         if (!IsAvailable) return "ffmpeg was not found";
         try
         {
-            var (width, height, _) = FfprobeFormat.Read(ffprobe!, path, _probeTimeout, CancellationToken.None);
+            var (width, height, _) = FfprobeFormat.Read(ffprobe!, path, _probeTimeout, _clock, CancellationToken.None);
             return Rendering.MediaSize.Fits(width, height) ? null : $"unsupported video size {width}x{height}";
         }
         catch (Exception e) when (e is Win32Exception or FormatException or OverflowException)

@@ -15,6 +15,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private readonly string _path;
     private readonly bool _loop;
     private readonly TimeSpan _probeTimeout;
+    private readonly TimeProvider _clock;
     private readonly CancellationTokenSource _stop = new();
     private readonly Thread _reader;
     private Process? _process;
@@ -22,9 +23,10 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private byte[]? _spare;
     private volatile string? _error;
 
-    public FfmpegVideoStream(string ffmpeg, string ffprobe, string path, bool loop, TimeSpan probeTimeout)
+    public FfmpegVideoStream(string ffmpeg, string ffprobe, string path, bool loop, TimeSpan probeTimeout, TimeProvider clock)
     {
         _probeTimeout = probeTimeout;
+        _clock = clock;
         _ffmpeg = ffmpeg;
         _ffprobe = ffprobe;
         _path = path;
@@ -98,7 +100,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     }
 
     /// <summary>Width, height and frames per second of the first video stream.</summary>
-    private (int Width, int Height, double Fps) ReadFormat() => FfprobeFormat.Read(_ffprobe, _path, _probeTimeout, _stop.Token);
+    private (int Width, int Height, double Fps) ReadFormat() => FfprobeFormat.Read(_ffprobe, _path, _probeTimeout, _clock, _stop.Token);
 
     private string[] InputArguments(bool loop) => loop ? ["-stream_loop", "-1", .. FfprobeFormat.LocalInput(_path)] : FfprobeFormat.LocalInput(_path);
 

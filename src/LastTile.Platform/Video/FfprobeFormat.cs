@@ -13,19 +13,22 @@ internal static class FfprobeFormat
 {
     /// <exception cref="FormatException">ffprobe could not read a video stream, or did not answer in time.</exception>
     /// <exception cref="Win32Exception">ffprobe could not be started.</exception>
-    public static (int Width, int Height, double Fps) Read(string ffprobe, string path, TimeSpan timeout, CancellationToken stop)
+    public static (int Width, int Height, double Fps) Read(string ffprobe, string path, TimeSpan timeout, TimeProvider clock, CancellationToken stop)
     {
+        // Set before ffprobe starts, so the limit runs from the start whatever the clock.
+        using var limit = new CancellationTokenSource(timeout, clock);
         var start = new ProcessStartInfo(ffprobe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string argument in (string[])["-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,r_frame_rate",
             "-of", "csv=p=0", .. LocalInput(path)])
             start.ArgumentList.Add(argument);
         using Process probe = Process.Start(start)!;
         using CancellationTokenRegistration owner = stop.Register(() => End(probe));
+        using CancellationTokenRegistration overdue = limit.Token.Register(() => End(probe));
         Task<string> output = probe.StandardOutput.ReadToEndAsync(CancellationToken.None);
         _ = probe.StandardError.ReadToEndAsync(CancellationToken.None);
-        if (!probe.WaitForExit(timeout))
+        probe.WaitForExit();
+        if (limit.IsCancellationRequested && !stop.IsCancellationRequested)
         {
-            End(probe);
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"ffprobe gave no answer within {timeout.TotalSeconds:0.#} s"));
         }
         if (stop.IsCancellationRequested) throw new FormatException("stopped");

@@ -84,11 +84,18 @@ public sealed class VideoTests : IDisposable
         return script;
     }
 
+    /// <summary>Waits for the stand-in to write its process id (a minute at most, against a hang).</summary>
+    private void WaitForProbe()
+    {
+        string pidFile = Path.Combine(Folder, "probe.pid");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, TimeSpan.FromMinutes(1)));
+    }
+
     /// <summary>Waits for the stand-in's process id, then for that process to end.</summary>
     private void AssertProbeEnds()
     {
         string pidFile = Path.Combine(Folder, "probe.pid");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, TimeSpan.FromMinutes(1)));
+        WaitForProbe();
         try
         {
             using Process probe = Process.GetProcessById(int.Parse(File.ReadAllText(pidFile)));
@@ -103,9 +110,16 @@ public sealed class VideoTests : IDisposable
     [UnixFact]
     public void A_hanging_ffprobe_is_ended_after_its_time_limit()
     {
-        var decoder = new FfmpegVideoDecoder("true", HangingProbe(), probeTimeout: TimeSpan.FromMilliseconds(300));
+        // The limit runs on a clock of the test's own: on the system clock a busy machine could end the
+        // stand-in before it wrote its process id.
+        var clock = new ManualClock();
+        var decoder = new FfmpegVideoDecoder("true", HangingProbe(), probeTimeout: TimeSpan.FromSeconds(10), clock);
+        Task<string?> check = Task.Run(() => decoder.Check(Path.Combine(Folder, "any.mp4")));
+        WaitForProbe();
 
-        Assert.Equal("ffprobe gave no answer within 0.3 s", decoder.Check(Path.Combine(Folder, "any.mp4")));
+        clock.Advance(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("ffprobe gave no answer within 10 s", check.Result);
         AssertProbeEnds();
     }
 
@@ -114,8 +128,7 @@ public sealed class VideoTests : IDisposable
     {
         var decoder = new FfmpegVideoDecoder("true", HangingProbe(), probeTimeout: TimeSpan.FromMinutes(10));
         IVideoStream stream = decoder.Open(Path.Combine(Folder, "any.mp4"), loop: true);
-        string pidFile = Path.Combine(Folder, "probe.pid");
-        Assert.True(SpinWait.SpinUntil(() => File.Exists(pidFile) && File.ReadAllText(pidFile).Trim().Length > 0, TimeSpan.FromMinutes(1)));
+        WaitForProbe();
 
         stream.Dispose();
 
