@@ -6,8 +6,8 @@ namespace LastTile.Tests;
 
 /// <summary>
 /// An HTTP server on 127.0.0.1 at a free port that answers each path (or path and query) with a
-/// fixed route. It remembers what was asked, and stops when disposed, or on its own after a
-/// minute should a test forget.
+/// fixed route. It remembers what was asked, and stops when disposed: never on a timer of its own,
+/// which a test slowed by a busy machine could outlast.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
@@ -24,7 +24,6 @@ internal sealed class LocalHttpServer : IDisposable
 
     private readonly HttpListener _listener;
     private readonly IReadOnlyDictionary<string, Route> _routes;
-    private readonly Timer _deadline;
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly SemaphoreSlim _arrived = new(0);
@@ -39,7 +38,6 @@ internal sealed class LocalHttpServer : IDisposable
     {
         _routes = routes;
         (_listener, Port) = Listen();
-        _deadline = new Timer(_ => Dispose(), null, TimeSpan.FromMinutes(1), Timeout.InfiniteTimeSpan);
         _ = ServeAsync();
     }
 
@@ -92,8 +90,8 @@ internal sealed class LocalHttpServer : IDisposable
         }
     }
 
-    /// <summary>A port nothing listens on (a request to it is refused).</summary>
-    public static int FreePort()
+    /// <summary>A port nothing listens on at the moment of the probe.</summary>
+    private static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -155,10 +153,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     public void Dispose()
     {
-        // Once, though the deadline may race the test. Close alone: after a Stop, Close binds the port
+        // Once. Close alone: after a Stop, Close binds the port
         // again to let go of it, and fails when another program has taken the port in between.
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
-        _deadline.Dispose();
         _stopping.Cancel();
         _listener.Close();
     }

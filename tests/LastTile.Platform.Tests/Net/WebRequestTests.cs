@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Net.Sockets;
 using System.Text;
 using LastTile.Platform.Net;
 
@@ -63,7 +64,11 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(false)]
     public void A_request_that_gets_no_answer_fails_with_a_reason(bool refusedConnection)
     {
-        string url = refusedConnection ? $"http://127.0.0.1:{LocalHttpServer.FreePort()}/x" : "file:///etc/passwd";
+        // Bound and never listening, the port refuses connections, and no other program (a second test run)
+        // can start a server on it meanwhile, as it could on a port merely found free.
+        using var refusing = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        refusing.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        string url = refusedConnection ? $"http://127.0.0.1:{((System.Net.IPEndPoint)refusing.LocalEndPoint!).Port}/x" : "file:///etc/passwd";
 
         WebRequest request = Finished(WebRequest.Get(url));
 
