@@ -68,19 +68,21 @@ public sealed class WindowCloseTests : IClassFixture<WindowCloseTests.Desktop>
     public sealed class Desktop : IDisposable
     {
         private readonly Process? _server;
+        private readonly int _windowManager;
 
         public Desktop()
         {
             if (WindowManagerTheoryAttribute.Missing is not null) return;
             // xvfb-run picks a free display; the shell names it, then becomes the window manager.
             var start = new ProcessStartInfo(XvfbRun.Path!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x1400x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec openbox" })
+            foreach (string arg in new[] { "-a", "-s", "-screen 0 1280x1400x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; echo $$; exec openbox" })
                 start.ArgumentList.Add(arg);
             _server = Process.Start(start)!;
             _server.ErrorDataReceived += static (_, _) => { };
             _server.BeginErrorReadLine();
             Display = _server.StandardOutput.ReadLine() ?? "";
             Authority = _server.StandardOutput.ReadLine() ?? "";
+            _windowManager = int.TryParse(_server.StandardOutput.ReadLine(), out int pid) ? pid : 0;
             // openbox is up once it has claimed the display for its own windows.
             SpinWait.SpinUntil(() => Wmctrl("-m").Contains("Openbox"), s_guard);
         }
@@ -127,7 +129,19 @@ public sealed class WindowCloseTests : IClassFixture<WindowCloseTests.Desktop>
         public void Dispose()
         {
             if (_server is null || _server.HasExited) return;
-            _server.Kill(entireProcessTree: true);
+            // Ending openbox lets xvfb-run stop its X server, which then removes its lock file. Killed along
+            // with the rest, the server left the lock behind, and each run pushed the display numbers
+            // xvfb-run picks one higher, into displays other programs on the machine meant to use.
+            try
+            {
+                using Process windowManager = Process.GetProcessById(_windowManager);
+                windowManager.Kill();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                // Already gone.
+            }
+            if (!_server.WaitForExit(s_guard)) _server.Kill(entireProcessTree: true);
             _server.WaitForExit();
             _server.Dispose();
         }
