@@ -188,6 +188,16 @@ internal sealed class CastQueries(PhysicsScene scene)
         }
     }
 
+    /// <summary>A sphere's sweep against a static collider: the prism's own test along its axis decides when it can, else the cast's general test.</summary>
+    private static bool HitsStaticAlong<TCast>(in TCast cast, in SphereSweep sweep, in StaticEntry entry, out Vector3 point, out float distance)
+        where TCast : struct, ICast =>
+        entry.Prism.Sweep(in sweep, out distance, out point) switch
+        {
+            PrismSweep.Hit => true,
+            PrismSweep.Miss => false,
+            _ => sweep.MayTouch(in entry.Bounds) && cast.Hits(entry.Shape, out point, out distance),
+        };
+
     private readonly struct SphereCast(SphereSweep sweep) : ICast
     {
         private readonly SphereSweep _sweep = sweep;
@@ -195,12 +205,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
-            entry.Prism.Sweep(in _sweep, out distance, out point) switch
-            {
-                PrismSweep.Hit => true,
-                PrismSweep.Miss => false,
-                _ => _sweep.MayTouch(in entry.Bounds) && Hits(entry.Shape, out point, out distance),
-            };
+            HitsStaticAlong(this, in _sweep, in entry, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
         {
@@ -230,12 +235,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
-            entry.Prism.Sweep(in _sweep, out distance, out point) switch
-            {
-                PrismSweep.Hit => true,
-                PrismSweep.Miss => false,
-                _ => _sweep.MayTouch(in entry.Bounds) && Hits(entry.Shape, out point, out distance),
-            };
+            HitsStaticAlong(this, in _sweep, in entry, out point, out distance);
 
         public bool Hits(RigidBodyShape shape, out Vector3 point, out float distance)
         {
