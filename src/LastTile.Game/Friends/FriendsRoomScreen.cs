@@ -27,6 +27,7 @@ public sealed class FriendsRoomScreen : Behaviour
 
     private readonly NetworkFigure?[] _figures = new NetworkFigure?[Protocol.Seats];
     private readonly SteeringInput _steering = new();
+    private readonly RoomTicks _ticks = new();
     private NetworkArenaView? _arena;
     private ArenaLayout? _arenaShown;
     private Roster? _rosterShown;
@@ -78,7 +79,8 @@ public sealed class FriendsRoomScreen : Behaviour
             client.EventArrived += e => _arena?.Apply(e);
         }
         bool playing = client.Phase == MatchPhase.Play && _seated && client.OwnSeat >= 0 && !client.Out[client.OwnSeat];
-        client.Frame(playing && !Ui.Pause.ActiveSelf ? _steering.Heading() : null);
+        Vector2? heading = playing && !Ui.Pause.ActiveSelf ? _steering.Heading() : null;
+        for (int tick = _ticks.For(Time.UnscaledDeltaTime); tick > 0 && client.State != ClientState.Ended; tick--) client.Frame(heading);
         if (client.State == ClientState.Ended)
         {
             OnEnded(client);
