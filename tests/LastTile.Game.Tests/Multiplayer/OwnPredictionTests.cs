@@ -1,0 +1,59 @@
+using System.Numerics;
+using LastTile.Game.Multiplayer;
+
+namespace LastTile.Game.Tests.Multiplayer;
+
+public class OwnPredictionTests
+{
+    private const float Step = OwnPrediction.WalkSpeed / 60f;
+
+    /// <summary>
+    /// The character walks straight along +z on the server; from frame <paramref name="knockAt"/> on, for
+    /// <paramref name="knockFrames"/> frames, physics also carries it sideways by <paramref name="knock"/> a frame.
+    /// A snapshot every third frame acknowledges the steering of two frames before (the network's delay).
+    /// Returns the prediction and the largest correction made after the knock's first two snapshots.
+    /// </summary>
+    private static (OwnPrediction Prediction, float LargestLater) Play(int frames, int knockAt, int knockFrames, float knock)
+    {
+        var prediction = new OwnPrediction(1f / 60f);
+        prediction.Start(Vector3.Zero, 0f, new Vector2(-100f), new Vector2(100f));
+        float largestLater = 0f;
+        int knockedSnapshots = 0;
+        for (ushort seq = 1; seq <= frames; seq++)
+        {
+            prediction.Step(seq, Steering.None);
+            if (seq % 3 != 0 || seq < 3) continue;
+            ushort ack = (ushort)(seq - 2);
+            int knockedFor = Math.Clamp(ack - knockAt, 0, knockFrames);
+            var server = new Vector3(knock * knockedFor, 0f, Step * ack);
+            bool knocked = ack > knockAt && ack <= knockAt + knockFrames;
+            float size = prediction.Reconcile(ack, server, 0f, physics: knocked);
+            if (knockedFor > 0 && ++knockedSnapshots > 2 && knocked) largestLater = MathF.Max(largestLater, size);
+        }
+        return (prediction, largestLater);
+    }
+
+    [Fact]
+    public void A_walk_the_server_confirms_needs_no_correction()
+    {
+        (OwnPrediction p, _) = Play(frames: 120, knockAt: int.MaxValue / 2, knockFrames: 0, knock: 0f);
+        Assert.Equal(0, p.Corrections);
+        Assert.Equal(Step * 120, p.Position.Y, 3);
+        Assert.Equal(Vector2.Zero, p.Offset);
+    }
+
+    [Fact]
+    public void A_knocked_character_is_carried_at_the_velocity_the_snapshots_show_and_every_correction_counts()
+    {
+        // A punch: 20 units a second sideways for half a second.
+        (OwnPrediction p, float later) = Play(frames: 120, knockAt: 40, knockFrames: 30, knock: 20f / 60f);
+
+        // Its start could not be foreseen, and it counts like any other correction...
+        Assert.True(p.MaxCorrection > 0.5f, $"largest {p.MaxCorrection}");
+        // ...but from then on the prediction moves with it instead of being pulled back each snapshot.
+        Assert.True(later < 0.05f, $"later {later}");
+        // Once the server shows it walking again, it walks: where the server has it, two frames on.
+        Assert.Equal(20f / 60f * 30, p.Position.X, 2);
+        Assert.Equal(Step * 120, p.Position.Y, 2);
+    }
+}
