@@ -5,7 +5,10 @@
 #
 #   tools/net/room-bench.sh [clean|slow|junk] [CLIENTS] [MATCHES]
 #     clean  loopback as it is (default)
-#     slow   every client adds 150 ms round trip, give or take 30 ms, and 5 % loss (simulated)
+#     slow   150 ms round trip, give or take 30 ms, and 5 % loss: the server and the clients sit in two
+#            network namespaces joined by vde wirefilter (75 ± 15 ms each way, 2.5 % lost each way).
+#            Needs root and vde2. (LiteNetLib's own simulation, --net-delay/--net-jitter/--net-loss, is
+#            compiled out of its release package: with it nothing is delayed or lost.)
 #     junk   as clean, with 100,000 random and truncated datagrams sent at the server mid-match
 #
 # Needs a Release build: dotnet build -c Release src/LastTile. Uses ports 47900-47999.
@@ -30,14 +33,55 @@ for p in random.sample(range(47900,48000),100):
     s=socket.socket(socket.AF_INET,socket.SOCK_DGRAM)
     try: s.bind(("",p)); s.close(); print(p); break
     except OSError: pass')
-client_net=()
-[ "$mode" = slow ] && client_net=(--net-delay 150 --net-jitter 30 --net-loss 5)
+host=127.0.0.1
+srv=()
+cli=()
+if [ "$mode" = slow ]; then
+  [ "$(id -u)" = 0 ] || { echo "slow needs root (network namespaces)" >&2; exit 2; }
+  for tool in ip vde_switch wirefilter; do command -v "$tool" >/dev/null || { echo "slow needs $tool" >&2; exit 2; }; done
+  id=ltb$$
+  netns_cleanup() {
+    for ns in "$id-srv" "$id-cli" "$id-sw"; do ip netns pids "$ns" 2>/dev/null | xargs -r kill 2>/dev/null || true; done
+    sleep 0.5
+    for ns in "$id-srv" "$id-cli" "$id-sw"; do ip netns del "$ns" 2>/dev/null || true; done
+  }
+  trap 'cleanup; netns_cleanup' EXIT
+  in_ns() { local ns=$1; shift; ip netns exec "$ns" "$@"; }
+  ip netns add "$id-sw"
+  in_ns "$id-sw" ip link set lo up
+  # srv's link on bridge br0; cli's on br1; tap A on br1 is a vde switch, wirefilter carries it to tap B on br0.
+  for b in br0 br1; do in_ns "$id-sw" ip link add $b type bridge; in_ns "$id-sw" ip link set $b up; done
+  for h in srv cli; do
+    ip netns add "$id-$h"
+    in_ns "$id-$h" ip link set lo up
+    ip link add "$id-$h" type veth peer name eth0 netns "$id-$h"
+    ip link set "$id-$h" netns "$id-sw"
+    in_ns "$id-$h" ip addr add "10.78.0.$([ $h = srv ] && echo 1 || echo 2)/24" dev eth0
+    in_ns "$id-$h" ip link set eth0 up
+    in_ns "$id-sw" ip link set "$id-$h" master "$([ $h = srv ] && echo br0 || echo br1)"
+    in_ns "$id-sw" ip link set "$id-$h" up
+  done
+  in_ns "$id-sw" ip tuntap add dev tapa mode tap
+  in_ns "$id-sw" ip tuntap add dev tapb mode tap
+  in_ns "$id-sw" ip link set tapa master br1
+  in_ns "$id-sw" ip link set tapb master br0
+  in_ns "$id-sw" ip link set tapa up
+  in_ns "$id-sw" ip link set tapb up
+  in_ns "$id-sw" vde_switch --daemon --hub --tap tapa --sock "$work/vde" </dev/null >"$work/vde.log" 2>&1
+  in_ns "$id-sw" setsid -f sh -c "sleep infinity | wirefilter -v $work/vde:tap://tapb -d 75+15 -l 2.5" </dev/null >"$work/wirefilter.log" 2>&1
+  # Static neighbours: no ARP lost on the lossy link.
+  in_ns "$id-srv" ip neigh replace 10.78.0.2 lladdr "$(in_ns "$id-cli" cat /sys/class/net/eth0/address)" dev eth0 nud permanent
+  in_ns "$id-cli" ip neigh replace 10.78.0.1 lladdr "$(in_ns "$id-srv" cat /sys/class/net/eth0/address)" dev eth0 nud permanent
+  host=10.78.0.1
+  srv=(ip netns exec "$id-srv")
+  cli=(ip netns exec "$id-cli")
+fi
 
-"$app" --serve "$port" --matches "$matches" --humans "$clients" --seed 1 >"$work/server.out" 2>"$work/server.err" &
+"${srv[@]}" "$app" --serve "$port" --matches "$matches" --humans "$clients" --seed 1 >"$work/server.out" 2>"$work/server.err" &
 server=$!; pids+=("$server")
 for _ in $(seq 50); do grep -q "room open" "$work/server.err" 2>/dev/null && break; sleep 0.2; done
 for i in $(seq "$clients"); do
-  "$app" --join "127.0.0.1:$port" --headless --name "Player$i" --data-dir "$work/client$i" "${client_net[@]}" >"$work/client$i.out" 2>"$work/client$i.err" &
+  "${cli[@]}" "$app" --join "$host:$port" --headless --name "Player$i" --data-dir "$work/client$i" >"$work/client$i.out" 2>"$work/client$i.err" &
   pids+=($!)
 done
 if [ "$mode" = junk ]; then
