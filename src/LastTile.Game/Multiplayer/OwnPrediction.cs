@@ -59,27 +59,39 @@ public sealed class OwnPrediction
 
     public float MaxCorrection { get; private set; }
 
-    /// <summary>Starts from the server's figures, inside the arena's walkable bounds.</summary>
-    public void Start(Vector3 position, float yaw, Vector2 min, Vector2 max)
+    /// <summary>
+    /// Starts from the server's figures after it applied steering <paramref name="ack"/>, inside the arena's
+    /// walkable bounds, replaying the steering sent since. Until the server has applied steering sent in
+    /// this run (its character walked on before the first arrived) there is nothing to start from: false.
+    /// </summary>
+    public bool Start(Vector3 position, float yaw, Vector2 min, Vector2 max, ushort ack)
     {
+        int at = Find(ack);
+        if (at < 0) return false;
         _min = min;
         _max = max;
-        _position = new Vector2(position.X, position.Z);
-        _forward = _direction = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        _count = 0;
         _drift = Vector2.Zero;
-        _anyAck = false;
+        _lastAck = ack;
+        _anyAck = true;
+        var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        _history[at % History].Position = new Vector2(position.X, position.Z);
+        Replay(new Vector2(position.X, position.Z), forward, forward, at + 1);
         Offset = Vector2.Zero;
         Active = true;
+        return true;
     }
 
-    public void Stop() => Active = false;
+    /// <summary>Stops predicting; the steering kept so far belongs to the run that ended.</summary>
+    public void Stop()
+    {
+        Active = false;
+        _count = 0;
+    }
 
-    /// <summary>One frame of walking with this frame's steering, numbered <paramref name="seq"/>.</summary>
+    /// <summary>One frame of walking with this frame's steering, numbered <paramref name="seq"/>; before the start only kept, for it to replay.</summary>
     public void Step(ushort seq, byte heading)
     {
-        if (!Active) return;
-        Advance(heading);
+        if (Active) Advance(heading);
         _history[_count++ % History] = new Entry { Seq = seq, Heading = heading, Position = _position, Forward = _forward, Direction = _direction };
         Offset *= 1f - OffsetFade;
     }
@@ -114,6 +126,20 @@ public sealed class OwnPrediction
     private float Correct(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom)
     {
         Vector2 before = _position;
+        Replay(position, forward, direction, replayFrom);
+        float size = Vector2.Distance(before, _position);
+        Offset += before - _position;
+        if (size >= Tolerance)
+        {
+            Corrections++;
+            MaxCorrection = MathF.Max(MaxCorrection, size);
+        }
+        return size;
+    }
+
+    /// <summary>From the server's figures, walks the steering sent since again.</summary>
+    private void Replay(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom)
+    {
         _position = position;
         _forward = forward;
         _direction = direction;
@@ -125,14 +151,6 @@ public sealed class OwnPrediction
             e.Forward = _forward;
             e.Direction = _direction;
         }
-        float size = Vector2.Distance(before, _position);
-        Offset += before - _position;
-        if (size >= Tolerance)
-        {
-            Corrections++;
-            MaxCorrection = MathF.Max(MaxCorrection, size);
-        }
-        return size;
     }
 
     private int Find(ushort seq)

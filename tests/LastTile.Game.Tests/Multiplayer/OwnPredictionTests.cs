@@ -6,9 +6,11 @@ namespace LastTile.Game.Tests.Multiplayer;
 public class OwnPredictionTests
 {
     private const float Step = OwnPrediction.WalkSpeed / 60f;
+    private const int HeadStart = 10;
 
     /// <summary>
-    /// The character walks straight along +z on the server; from frame <paramref name="knockAt"/> on, for
+    /// The character walks straight along +z on the server, ten frames ahead of the steering (it walked on
+    /// before the first arrived); from frame <paramref name="knockAt"/> on, for
     /// <paramref name="knockFrames"/> frames, physics also carries it sideways by <paramref name="knock"/> a frame.
     /// A snapshot every third frame acknowledges the steering of two frames before (the network's delay).
     /// Returns the prediction and the largest correction made after the knock's first two snapshots.
@@ -16,7 +18,6 @@ public class OwnPredictionTests
     private static (OwnPrediction Prediction, float LargestLater) Play(int frames, int knockAt, int knockFrames, float knock)
     {
         var prediction = new OwnPrediction(1f / 60f);
-        prediction.Start(Vector3.Zero, 0f, new Vector2(-100f), new Vector2(100f));
         float largestLater = 0f;
         int knockedSnapshots = 0;
         for (ushort seq = 1; seq <= frames; seq++)
@@ -25,8 +26,13 @@ public class OwnPredictionTests
             if (seq % 3 != 0 || seq < 3) continue;
             ushort ack = (ushort)(seq - 2);
             int knockedFor = Math.Clamp(ack - knockAt, 0, knockFrames);
-            var server = new Vector3(knock * knockedFor, 0f, Step * ack);
+            var server = new Vector3(knock * knockedFor, 0f, Step * (ack + HeadStart));
             bool knocked = ack > knockAt && ack <= knockAt + knockFrames;
+            if (!prediction.Active)
+            {
+                Assert.True(prediction.Start(server, 0f, new Vector2(-100f), new Vector2(100f), ack));
+                continue;
+            }
             float size = prediction.Reconcile(ack, server, 0f, physics: knocked);
             if (knockedFor > 0 && ++knockedSnapshots > 2 && knocked) largestLater = MathF.Max(largestLater, size);
         }
@@ -34,11 +40,22 @@ public class OwnPredictionTests
     }
 
     [Fact]
+    public void Nothing_is_predicted_before_the_server_applied_steering_of_this_run()
+    {
+        var p = new OwnPrediction(1f / 60f);
+        p.Step(1, Steering.None);
+        Assert.False(p.Start(Vector3.Zero, 0f, new Vector2(-100f), new Vector2(100f), ack: 0));
+        Assert.False(p.Active);
+        p.Stop();
+        Assert.False(p.Start(Vector3.Zero, 0f, new Vector2(-100f), new Vector2(100f), ack: 1));
+    }
+
+    [Fact]
     public void A_walk_the_server_confirms_needs_no_correction()
     {
         (OwnPrediction p, _) = Play(frames: 120, knockAt: int.MaxValue / 2, knockFrames: 0, knock: 0f);
         Assert.Equal(0, p.Corrections);
-        Assert.Equal(Step * 120, p.Position.Y, 3);
+        Assert.Equal(Step * (120 + HeadStart), p.Position.Y, 3);
         Assert.Equal(Vector2.Zero, p.Offset);
     }
 
@@ -54,6 +71,6 @@ public class OwnPredictionTests
         Assert.True(later < 0.05f, $"later {later}");
         // Once the server shows it walking again, it walks: where the server has it, two frames on.
         Assert.Equal(20f / 60f * 30, p.Position.X, 2);
-        Assert.Equal(Step * 120, p.Position.Y, 2);
+        Assert.Equal(Step * (120 + HeadStart), p.Position.Y, 2);
     }
 }
