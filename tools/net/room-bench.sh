@@ -91,7 +91,8 @@ if [ "$mode" = junk ]; then
   python3 "$root/tools/net/junk-datagrams.py" 127.0.0.1 "$port" 100000 >&2
 fi
 wait "$server"
-sleep 2
+# The clients end when the room closes; over a slow link their summaries come a little after the server's.
+for p in "${pids[@]:1}"; do wait "$p" || true; done
 echo "server: $(tail -1 "$work/server.out")"
 python3 - "$work" "$clients" "$matches" <<'PY'
 import json, sys, pathlib

@@ -4,9 +4,8 @@ namespace LastTile.Game.Multiplayer;
 /// The client's own character walking ahead of the server: every frame's steering moves it at once, the
 /// way the server will move it, and each snapshot's acknowledged steering says where the server had it
 /// then. A difference puts the character where the server has it and replays the steering sent since;
-/// the jump this makes is kept as an offset on screen that fades out over a few frames. While the server
-/// shows the character knocked, hopping or falling, physics moves it too, which the walk cannot foresee:
-/// the prediction then also carries it along at the velocity the latest snapshots showed.
+/// the jump this makes is kept as an offset on screen that fades out over a few frames. A knock (a punch
+/// or a bump) is physics the walk cannot foresee: the snapshots correct it as they come.
 /// </summary>
 public sealed class OwnPrediction
 {
@@ -38,10 +37,6 @@ public sealed class OwnPrediction
     private Vector3 _forward = Vector3.UnitZ;
     private Vector3 _direction = Vector3.UnitZ;
     private Vector2 _min, _max;
-    // Per frame, what physics moved the character beyond its walk, as the latest snapshots showed it.
-    private Vector2 _drift;
-    private ushort _lastAck;
-    private bool _anyAck;
 
     public OwnPrediction(float frameSeconds) => _dt = frameSeconds;
 
@@ -70,9 +65,6 @@ public sealed class OwnPrediction
         if (at < 0) return false;
         _min = min;
         _max = max;
-        _drift = Vector2.Zero;
-        _lastAck = ack;
-        _anyAck = true;
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         _history[at % History].Position = new Vector2(position.X, position.Z);
         Replay(new Vector2(position.X, position.Z), forward, forward, at + 1);
@@ -98,27 +90,18 @@ public sealed class OwnPrediction
 
     /// <summary>
     /// The server's figures after it applied steering <paramref name="ack"/>; returns the size of the
-    /// correction made (0 when the prediction held). <paramref name="physics"/> says the server shows the
-    /// character moved by physics (knocked, hopping or falling): what the walk missed since the last
-    /// snapshot is then its velocity, carried on in the replay and the frames to come. Every correction
-    /// counts, whatever caused it: it is the jump the player would see if the screen did not blend it in.
+    /// correction made (0 when the prediction held). Every correction counts, whatever caused it: it is
+    /// the jump the player would see if the screen did not blend it in.
     /// </summary>
-    public float Reconcile(ushort ack, Vector3 server, float yaw, bool physics)
+    public float Reconcile(ushort ack, Vector3 server, float yaw)
     {
         if (!Active) return 0f;
         int at = Find(ack);
         // Not applied yet, or from before this prediction began: nothing to compare with.
         if (at < 0) return 0f;
-        // The frames the server played since the last snapshot compared, to turn what was missed into a velocity.
-        int frames = _anyAck && Steering.After(ack, _lastAck) ? (ushort)(ack - _lastAck) : 0;
-        _lastAck = ack;
-        _anyAck = true;
         var serverPos = new Vector2(server.X, server.Z);
         ref Entry e = ref _history[at % History];
-        Vector2 missed = serverPos - e.Position;
-        if (!physics) _drift = Vector2.Zero;
-        else if (frames > 0) _drift += missed / frames;
-        if (missed.Length() < Tolerance) return 0f;
+        if (Vector2.Distance(e.Position, serverPos) < Tolerance) return 0f;
         e.Position = serverPos;
         return Correct(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1);
     }
@@ -166,7 +149,7 @@ public sealed class OwnPrediction
         Vector3 wanted = _forward + TurnRate * (_direction - _forward);
         wanted.Y = 0f;
         if (wanted.LengthSquared() > 1e-10f) _forward = Vector3.Normalize(wanted);
-        Vector2 p = _position + new Vector2(_forward.X, _forward.Z) * (_dt * WalkSpeed) + _drift;
+        Vector2 p = _position + new Vector2(_forward.X, _forward.Z) * (_dt * WalkSpeed);
         _position = Vector2.Clamp(p, _min, _max);
     }
 }

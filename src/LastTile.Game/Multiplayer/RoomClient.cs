@@ -231,7 +231,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
             Characters[c.Seat].Add(frame, c);
             if (c.Seat != OwnSeat || Phase != MatchPhase.Play || Out[OwnSeat] || Arena is null) continue;
             if (!Prediction.Active) Prediction.Start(c.Position, c.Yaw, Arena.BorderMin, Arena.BorderMax, ack);
-            else Prediction.Reconcile(ack, c.Position, c.Yaw, physics: c.Has(CharacterFlags.Pushed) || c.Has(CharacterFlags.Jumping) || c.Has(CharacterFlags.Falling));
+            else Prediction.Reconcile(ack, c.Position, c.Yaw);
         }
     }
 }

@@ -13,13 +13,10 @@ public class OwnPredictionTests
     /// before the first arrived); from frame <paramref name="knockAt"/> on, for
     /// <paramref name="knockFrames"/> frames, physics also carries it sideways by <paramref name="knock"/> a frame.
     /// A snapshot every third frame acknowledges the steering of two frames before (the network's delay).
-    /// Returns the prediction and the largest correction made after the knock's first two snapshots.
     /// </summary>
-    private static (OwnPrediction Prediction, float LargestLater) Play(int frames, int knockAt, int knockFrames, float knock)
+    private static OwnPrediction Play(int frames, int knockAt, int knockFrames, float knock)
     {
         var prediction = new OwnPrediction(1f / 60f);
-        float largestLater = 0f;
-        int knockedSnapshots = 0;
         for (ushort seq = 1; seq <= frames; seq++)
         {
             prediction.Step(seq, Steering.None);
@@ -27,16 +24,14 @@ public class OwnPredictionTests
             ushort ack = (ushort)(seq - 2);
             int knockedFor = Math.Clamp(ack - knockAt, 0, knockFrames);
             var server = new Vector3(knock * knockedFor, 0f, Step * (ack + HeadStart));
-            bool knocked = ack > knockAt && ack <= knockAt + knockFrames;
             if (!prediction.Active)
             {
                 Assert.True(prediction.Start(server, 0f, new Vector2(-100f), new Vector2(100f), ack));
                 continue;
             }
-            float size = prediction.Reconcile(ack, server, 0f, physics: knocked);
-            if (knockedFor > 0 && ++knockedSnapshots > 2 && knocked) largestLater = MathF.Max(largestLater, size);
+            prediction.Reconcile(ack, server, 0f);
         }
-        return (prediction, largestLater);
+        return prediction;
     }
 
     [Fact]
@@ -53,23 +48,21 @@ public class OwnPredictionTests
     [Fact]
     public void A_walk_the_server_confirms_needs_no_correction()
     {
-        (OwnPrediction p, _) = Play(frames: 120, knockAt: int.MaxValue / 2, knockFrames: 0, knock: 0f);
+        OwnPrediction p = Play(frames: 120, knockAt: int.MaxValue / 2, knockFrames: 0, knock: 0f);
         Assert.Equal(0, p.Corrections);
         Assert.Equal(Step * (120 + HeadStart), p.Position.Y, 3);
         Assert.Equal(Vector2.Zero, p.Offset);
     }
 
     [Fact]
-    public void A_knocked_character_is_carried_at_the_velocity_the_snapshots_show_and_every_correction_counts()
+    public void A_knock_is_corrected_snapshot_by_snapshot_and_every_correction_counts()
     {
-        // A punch: 20 units a second sideways for half a second.
-        (OwnPrediction p, float later) = Play(frames: 120, knockAt: 40, knockFrames: 30, knock: 20f / 60f);
+        // A punch: 20 units a second sideways for half a second, a unit between two snapshots.
+        OwnPrediction p = Play(frames: 120, knockAt: 40, knockFrames: 30, knock: 20f / 60f);
 
-        // Its start could not be foreseen, and it counts like any other correction...
-        Assert.True(p.MaxCorrection > 0.5f, $"largest {p.MaxCorrection}");
-        // ...but from then on the prediction moves with it instead of being pulled back each snapshot.
-        Assert.True(later < 0.05f, $"later {later}");
-        // Once the server shows it walking again, it walks: where the server has it, two frames on.
+        Assert.Equal(10, p.Corrections);
+        Assert.Equal(1f, p.MaxCorrection, 2);
+        // Once the server shows it walking again, it walks on from where the server has it.
         Assert.Equal(20f / 60f * 30, p.Position.X, 2);
         Assert.Equal(Step * (120 + HeadStart), p.Position.Y, 2);
     }
