@@ -48,9 +48,4 @@ internal sealed record AppOptions
 
     /// <summary>--name: the player's name for this run only.</summary>
     public string? PlayerName { get; init; }
-
-    /// <summary>--net-delay, --net-jitter, --net-loss: a slow network simulated on this side's socket.</summary>
-    public int NetDelayMs { get; init; }
-    public int NetJitterMs { get; init; }
-    public int NetLossPercent { get; init; }
 }

@@ -48,9 +48,6 @@ internal static class AppOptionsParser
           --name NAME               with --join: play under this name for this run
           --room-port PORT          the port a room hosted from PLAY WITH FRIENDS listens on,
                                     and where JOIN looks for rooms (default 47000)
-          --net-delay MS            with --serve or --join: add this much round-trip delay,
-          --net-jitter MS           give or take this much, and drop this percentage of
-          --net-loss PERCENT        datagrams (simulated on this side's socket)
         """;
 
     /// <summary>The options, or null and a one-line reason.</summary>
@@ -161,21 +158,6 @@ internal static class AppOptionsParser
                     options = options with { PlayerName = value };
                     i++;
                     break;
-                case "--net-delay":
-                    if (!TryCount(value, 0, 5000, out int delay)) return Fail("--net-delay needs milliseconds from 0 to 5000");
-                    options = options with { NetDelayMs = delay };
-                    i++;
-                    break;
-                case "--net-jitter":
-                    if (!TryCount(value, 0, 5000, out int jitter)) return Fail("--net-jitter needs milliseconds from 0 to 5000");
-                    options = options with { NetJitterMs = jitter };
-                    i++;
-                    break;
-                case "--net-loss":
-                    if (!TryCount(value, 0, 100, out int loss)) return Fail("--net-loss needs a percentage from 0 to 100");
-                    options = options with { NetLossPercent = loss };
-                    i++;
-                    break;
                 default:
                     return Fail($"unknown option '{arg}'");
             }
@@ -205,8 +187,6 @@ internal static class AppOptionsParser
         if (o.Matches is not null && !serve && !join) return "--matches needs --serve or --join";
         if (o.Humans is not null && !serve) return "--humans needs --serve";
         if (o.PlayerName is not null && !join) return "--name needs --join";
-        if ((o.NetDelayMs > 0 || o.NetJitterMs > 0 || o.NetLossPercent > 0) && !serve && !join) return "--net-delay, --net-jitter and --net-loss need --serve or --join";
-        if (o.NetJitterMs > o.NetDelayMs) return "--net-jitter cannot be more than --net-delay";
         if ((serve || join) && (o.SimulateMatches is not null || o.BenchRenderSeconds is not null)) return "--serve and --join are runs of their own";
         if (join && !o.Headless) return "--join needs --headless (the window joins through PLAY WITH FRIENDS)";
         return null;

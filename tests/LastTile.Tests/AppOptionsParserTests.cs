@@ -17,8 +17,8 @@ public class AppOptionsParserTests
         Assert.Equal("out.wav", AppOptionsParser.Parse(["--headless", "--audio-out", "out.wav"]).Options!.AudioOutPath);
         Assert.Equal("http://127.0.0.1:8000/", AppOptionsParser.Parse(["--promo-server", "http://127.0.0.1:8000/"]).Options!.PromoServer);
         Assert.Equal("https://promo.example.org", AppOptionsParser.Parse(["--promo-server", "https://promo.example.org"]).Options!.PromoServer);
-        Assert.Equal(new AppOptions { ServePort = 47000, Matches = 3, Humans = 16, Seed = 2, NetDelayMs = 150, NetJitterMs = 30, NetLossPercent = 5 },
-            AppOptionsParser.Parse(["--serve", "47000", "--matches", "3", "--humans", "16", "--seed", "2", "--net-delay", "150", "--net-jitter", "30", "--net-loss", "5"]).Options);
+        Assert.Equal(new AppOptions { ServePort = 47000, Matches = 3, Humans = 16, Seed = 2 },
+            AppOptionsParser.Parse(["--serve", "47000", "--matches", "3", "--humans", "16", "--seed", "2"]).Options);
         Assert.Equal(new AppOptions { JoinAddress = "[::1]:47000", Headless = true, PlayerName = "Zoë", Matches = 1 },
             AppOptionsParser.Parse(["--join", "[::1]:47000", "--headless", "--name", "Zoë", "--matches", "1"]).Options);
         Assert.Equal(new AppOptions { RoomPort = 49000, Seed = 1 }, AppOptionsParser.Parse(["--room-port", "49000", "--seed", "1"]).Options);
@@ -75,7 +75,7 @@ public class AppOptionsParserTests
     [InlineData("--join needs --headless (the window joins through PLAY WITH FRIENDS)", "--join", "127.0.0.1:47000")]
     [InlineData("--name needs --join", "--serve", "47000", "--name", "Ann")]
     [InlineData("--matches needs --serve or --join", "--matches", "2")]
-    [InlineData("--net-jitter cannot be more than --net-delay", "--serve", "47000", "--net-delay", "10", "--net-jitter", "20")]
+    [InlineData("unknown option '--net-delay'", "--serve", "47000", "--net-delay", "150")]
     [InlineData("--serve and --join are runs of their own", "--serve", "47000", "--simulate", "2")]
     public void Mistakes_are_explained(string expected, params string[] args)
     {

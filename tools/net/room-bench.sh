@@ -7,8 +7,8 @@
 #     clean  loopback as it is (default)
 #     slow   150 ms round trip, give or take 30 ms, and 5 % loss: the server and the clients sit in two
 #            network namespaces joined by vde wirefilter (75 ± 15 ms each way, 2.5 % lost each way).
-#            Needs root and vde2. (LiteNetLib's own simulation, --net-delay/--net-jitter/--net-loss, is
-#            compiled out of its release package: with it nothing is delayed or lost.)
+#            Needs root and vde2. (LiteNetLib's own simulated latency and loss are compiled out of its
+#            release package, so a slow link has to be a real one.)
 #     junk   as clean, with 100,000 random and truncated datagrams sent at the server mid-match
 #
 # Needs a Release build: dotnet build -c Release src/LastTile. Uses ports 47900-47999.

@@ -36,11 +36,6 @@ public sealed class NetSession : IDisposable
             BroadcastReceiveEnabled = options.ReceiveBroadcasts,
             IPv6Enabled = true,
             AutoRecycle = true,
-            SimulateLatency = options.SimulatedMaxRoundTripMs > 0,
-            SimulationMinLatency = options.SimulatedMinRoundTripMs,
-            SimulationMaxLatency = options.SimulatedMaxRoundTripMs,
-            SimulatePacketLoss = options.SimulatedLossPercent > 0,
-            SimulationPacketLossChance = options.SimulatedLossPercent,
         };
     }
 

@@ -11,12 +11,4 @@ public sealed record NetSessionOptions
 
     /// <summary>Listens for local-network broadcasts (room discovery).</summary>
     public bool ReceiveBroadcasts { get; init; }
-
-    /// <summary>Holds every datagram for a random round trip between these figures (0 for none), to try a slow network on loopback.</summary>
-    public int SimulatedMinRoundTripMs { get; init; }
-
-    public int SimulatedMaxRoundTripMs { get; init; }
-
-    /// <summary>Drops this percentage of datagrams at random (0 for none).</summary>
-    public int SimulatedLossPercent { get; init; }
 }

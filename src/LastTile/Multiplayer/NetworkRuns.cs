@@ -11,12 +11,7 @@ internal static class NetworkRuns
 
     public static int Run(AppOptions options, string dataFolder, TextWriter output, TextWriter errors)
     {
-        var net = new NetSessionOptions
-        {
-            SimulatedMinRoundTripMs = options.NetDelayMs - options.NetJitterMs,
-            SimulatedMaxRoundTripMs = options.NetDelayMs + options.NetJitterMs,
-            SimulatedLossPercent = options.NetLossPercent,
-        };
+        var net = new NetSessionOptions();
         if (options.ServePort is int port)
         {
             var run = new RoomServerRun(new ServeOptions(port, options.Matches, options.Humans ?? 1, options.Seed ?? 1, dataFolder, net), output, errors);
