@@ -14,6 +14,7 @@ delay=${1:-100}
 jitter=${2:-20}
 loss=${3:-3}
 root=$(cd "$(dirname "$0")/../.." && pwd)
+source "$root/tools/net/slow-link.sh"
 app="$root/src/LastTile/bin/Release/net10.0/LastTile"
 
 skip() { echo "SKIPPED: $*"; exit 0; }
@@ -59,14 +60,7 @@ for h in "${hosts[@]}"; do
     in_ns "$sw" ip link add br1 type bridge
     in_ns "$sw" ip link set br1 up
     in_ns "$sw" ip link set "$id-$h" master br1
-    in_ns "$sw" ip tuntap add dev tapa mode tap
-    in_ns "$sw" ip tuntap add dev tapb mode tap
-    in_ns "$sw" ip link set tapa master br1
-    in_ns "$sw" ip link set tapb master br0
-    in_ns "$sw" ip link set tapa up
-    in_ns "$sw" ip link set tapb up
-    in_ns "$sw" vde_switch --daemon --hub --tap tapa --sock "$work/vde" </dev/null >"$work/vde.log" 2>&1
-    in_ns "$sw" setsid -f sh -c "sleep infinity | wirefilter -v $work/vde:tap://tapb -d $delay+$jitter -l $loss" </dev/null >"$work/wirefilter.log" 2>&1
+    slow_link "$sw" br1 br0 "$work" "$delay+$jitter" "$loss"
   else
     in_ns "$sw" ip link set "$id-$h" master br0
   fi

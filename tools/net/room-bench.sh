@@ -17,6 +17,7 @@ mode=${1:-clean}
 clients=${2:-15}
 matches=${3:-3}
 root=$(cd "$(dirname "$0")/../.." && pwd)
+source "$root/tools/net/slow-link.sh"
 app="$root/src/LastTile/bin/Release/net10.0/LastTile"
 [ -x "$app" ] || { echo "build first: dotnet build -c Release src/LastTile" >&2; exit 2; }
 work=$(mktemp -d /tmp/lasttile-room-bench.XXXXXX)
@@ -61,14 +62,7 @@ if [ "$mode" = slow ]; then
     in_ns "$id-sw" ip link set "$id-$h" master "$([ $h = srv ] && echo br0 || echo br1)"
     in_ns "$id-sw" ip link set "$id-$h" up
   done
-  in_ns "$id-sw" ip tuntap add dev tapa mode tap
-  in_ns "$id-sw" ip tuntap add dev tapb mode tap
-  in_ns "$id-sw" ip link set tapa master br1
-  in_ns "$id-sw" ip link set tapb master br0
-  in_ns "$id-sw" ip link set tapa up
-  in_ns "$id-sw" ip link set tapb up
-  in_ns "$id-sw" vde_switch --daemon --hub --tap tapa --sock "$work/vde" </dev/null >"$work/vde.log" 2>&1
-  in_ns "$id-sw" setsid -f sh -c "sleep infinity | wirefilter -v $work/vde:tap://tapb -d 75+15 -l 2.5" </dev/null >"$work/wirefilter.log" 2>&1
+  slow_link "$id-sw" br1 br0 "$work" 75+15 2.5
   # Static neighbours: no ARP lost on the lossy link.
   in_ns "$id-srv" ip neigh replace 10.78.0.2 lladdr "$(in_ns "$id-cli" cat /sys/class/net/eth0/address)" dev eth0 nud permanent
   in_ns "$id-cli" ip neigh replace 10.78.0.1 lladdr "$(in_ns "$id-srv" cat /sys/class/net/eth0/address)" dev eth0 nud permanent
