@@ -12,15 +12,14 @@ public class StaticBatcherTests
     /// <summary>Two cells of static tiles, three in each, and a batcher that has baked them once.</summary>
     private sealed class Fixture : IDisposable
     {
-        private readonly TestFolder _data = new();
-        public readonly HeadlessHost Host;
+        private readonly TestHost _test = new(folder => new HeadlessOptions { DataFolder = folder });
+        public HeadlessHost Host => _test.Host;
         public readonly StaticBatcher Batcher = new();
         public readonly List<MeshRenderer> Tiles = new();
         public readonly Mesh Quad = QuadMesh();
 
         public Fixture()
         {
-            Host = new HeadlessHost(new HeadlessOptions { DataFolder = _data.Path });
             var material = new Material("Tile");
             foreach (float x in (ReadOnlySpan<float>)[1f, 2f, 3f, 17f, 18f, 19f])
             {
@@ -35,7 +34,7 @@ public class StaticBatcherTests
             Update();
         }
 
-        public void Dispose() => _data.Dispose();
+        public void Dispose() => _test.Dispose();
 
         public void Update(Lighting? lighting = null)
         {
@@ -189,8 +188,7 @@ public class StaticBatcherTests
     [Fact]
     public void A_crowded_cell_splits_into_chunks_that_each_fit_16_bit_indices()
     {
-        using var data = new TestFolder();
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = data.Path });
+        using var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder });
         var big = new Mesh("Big") { Vertices = new Vector3[20000], Triangles = new int[60000] };
         var statics = new List<MeshRenderer>();
         for (int i = 0; i < 7; i++)
@@ -206,14 +204,12 @@ public class StaticBatcherTests
         Assert.Equal(3, batcher.Chunks.Count);
         Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, BakedGeometry.MaxVertices));
         Assert.Equal(7 * 20000, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
-        _ = host;
     }
 
     [Fact]
     public void A_floor_of_many_chunks_appearing_at_once_is_baked_a_few_chunks_a_frame_nearest_the_eye_first()
     {
-        using var data = new TestFolder();
-        _ = new HeadlessHost(new HeadlessOptions { DataFolder = data.Path });
+        using var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder });
         Mesh quad = QuadMesh();
         var statics = new List<MeshRenderer>();
         const int Cells = 30;

@@ -14,36 +14,34 @@ public sealed class FriendsRoomTests : IDisposable
     /// <summary>Frames a wait may take at most: the hosted room runs in real time, so the test's frames give the processor up in between.</summary>
     private const int FrameCap = 100_000;
 
-    private readonly TestFolder _folder = new();
-    private readonly HeadlessHost _host;
+    private readonly TestHost _test = new(folder => new HeadlessOptions { DataFolder = folder });
 
     public FriendsRoomTests()
     {
-        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder.Path });
-        _host.World.MakeCurrent();
-        Startup.RegisterScenes(_host.World, "game");
-        _host.World.Services.Set<IRoomHosting>(new InGameRooms(port: 0));
+        _test.World.MakeCurrent();
+        Startup.RegisterScenes(World, "game");
+        World.Services.Set<IRoomHosting>(new InGameRooms(port: 0));
         // JOIN's list asks the local network on this port: one no room of another run listens on.
-        _host.World.Services.Set(new FriendsSettings(49190));
-        _host.World.Scenes.Load(GameScene.BuildIndex);
-        _host.Step();
+        World.Services.Set(new FriendsSettings(49190));
+        World.Scenes.Load(GameScene.BuildIndex);
+        _test.Host.Step();
     }
 
     public void Dispose()
     {
-        FriendsSession.For(_host.World).Leave();
-        _host.World.Quit();
-        _folder.Dispose();
+        FriendsSession.For(World).Leave();
+        World.Quit();
+        _test.Dispose();
     }
 
-    private World World => _host.World;
+    private World World => _test.World;
 
     private void Until(Func<bool> done, string what)
     {
         for (int i = 0; i < FrameCap; i++)
         {
             if (done()) return;
-            _host.Step();
+            _test.Host.Step();
             Thread.Sleep(1);
         }
         Assert.Fail("Never happened: " + what);
@@ -52,7 +50,7 @@ public sealed class FriendsRoomTests : IDisposable
     private void Click(string name)
     {
         World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == name && b.IsActiveAndEnabled).OnPointerClick(new PointerEventData());
-        _host.Step();
+        _test.Host.Step();
     }
 
     [Fact]
@@ -116,10 +114,10 @@ public sealed class FriendsRoomTests : IDisposable
         Assert.Equal("Type the room's address as host:port", ui.Status.Content);
         Assert.Null(FriendsSession.For(World).Client);
 
-        _host.Input.PressKey(Key.Escape);
-        _host.Step();
-        _host.Input.ReleaseKey(Key.Escape);
-        _host.Step();
+        _test.Host.Input.PressKey(Key.Escape);
+        _test.Host.Step();
+        _test.Host.Input.ReleaseKey(Key.Escape);
+        _test.Host.Step();
         Assert.False(ui.Popup.ActiveSelf);
         Assert.Equal(GameScene.BuildIndex, World.Scenes.ActiveIndex);
     }
