@@ -58,8 +58,15 @@ internal sealed class DynamicBody
     {
         Transform t = Component.Transform;
         if (t.ChangeStamp == _syncedStamp) return;
-        Jitter.Position = t.Position;
-        Jitter.Orientation = t.Rotation;
+        Vector3 position = t.Position;
+        if ((Vector3)Jitter.Position != position)
+        {
+            // Each setter refreshes bounds, broad phase, inertia and contacts; that costs more than the
+            // rest of a cast. The position setter's refresh covers the orientation written just before it.
+            Jitter.Data.Orientation = t.Rotation;
+            Jitter.Position = position;
+        }
+        else Jitter.Orientation = t.Rotation;
         _syncedStamp = t.ChangeStamp;
     }
 

@@ -44,6 +44,32 @@ public class RigidbodyTests
         Assert.True(box.Velocity.Y < falling.Y);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_body_moved_or_turned_by_its_transform_is_met_where_it_now_lies_and_keeps_that_pose(bool move, bool turn)
+    {
+        using TestHost test = Host();
+        var host = test.Host;
+        Rigidbody bar = Body("Bar", Vector3.Zero, freezeRotation: false);
+        bar.UseGravity = false;
+        bar.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 0.2f, 0.2f);
+        host.Step();
+
+        Vector3 position = move ? new Vector3(0, 0, 3) : Vector3.Zero;
+        Quaternion rotation = turn ? MathUtil.Euler(0, 90, 0) : Quaternion.Identity;
+        bar.Transform.SetPositionAndRotation(position, rotation);
+        // A ray along x, 1.5 to the side of the bar's middle: only a bar turned along z reaches it.
+        var origin = position + new Vector3(-5f, 0, turn ? 1.5f : 0f);
+        RaycastHit[] hits = PhysicsQuery.RaycastAll(origin, Vector3.UnitX, 10f);
+        host.Step();
+
+        Assert.Equal(turn ? 4.9f : 3f, Assert.Single(hits).Distance, 0.01f);
+        Assert.Equal(position, bar.Transform.Position);
+        Assert.True(MathUtil.Angle(rotation, bar.Transform.Rotation) < 0.01f);
+    }
+
     [Fact]
     public void Without_gravity_a_body_keeps_its_height()
     {
