@@ -9,11 +9,9 @@ public sealed class BotDecision
     private const float RetrackNearer = 0.5f;
     private const float RetrackFarther = 8.0f;
 
-    private readonly Player _bot;
+    private static readonly Func<Collider, bool> IsUnstepped = collider => collider.GameObject.Tag == FloorTags.Unstepped;
 
-    // A tracking bot may search every frame; its buffers are kept so a search allocates nothing.
-    private readonly List<RaycastHit> _nearbyHits = new();
-    private readonly List<GameObject> _nearbyObjects = new();
+    private readonly Player _bot;
 
     public BotDecision(Player bot) => _bot = bot;
 
@@ -49,30 +47,15 @@ public sealed class BotDecision
         _bot.Direction = len > 0.00001f ? v / len : Vector3.Zero;
     }
 
-    /// <summary>The nearest unstepped tile becomes the target; with none found the old target stays.</summary>
+    /// <summary>
+    /// The nearest unstepped tile the floor search meets becomes the target (of equals, the one the search lists
+    /// first); with none found the old target stays. The search is a sphere of radius R swept straight down over R.
+    /// </summary>
     private void TrackFloor()
     {
-        float best = float.PositiveInfinity;
-        Vector3 self = _bot.Transform.Position;
-        foreach (GameObject candidate in GetNearbyObjects(0f))
-        {
-            if (candidate.Tag != FloorTags.Unstepped) continue;
-            float distance = Vector3.Distance(self, candidate.Transform.Position);
-            if (distance < best)
-            {
-                _bot.AI_TrackedFloor = candidate.Transform;
-                best = distance;
-            }
-        }
-    }
-
-    /// <summary>The objects a sphere sweep touches, in the query's order; the list is the bot's own, refilled by each search.</summary>
-    private List<GameObject> GetNearbyObjects(float yOffset)
-    {
         float r = _bot.AIFloorCheckRadius.X;
-        PhysicsQuery.SphereCastAll(_bot.Transform.Position + MathUtil.Up * yOffset, r, -MathUtil.Up, r, _nearbyHits);
-        _nearbyObjects.Clear();
-        foreach (RaycastHit hit in _nearbyHits) _nearbyObjects.Add(hit.Collider.GameObject);
-        return _nearbyObjects;
+        Vector3 self = _bot.Transform.Position;
+        Collider? nearest = PhysicsQuery.SphereCastNearest(self, r, -MathUtil.Up, r, self, IsUnstepped);
+        if (nearest is not null) _bot.AI_TrackedFloor = nearest.Transform;
     }
 }

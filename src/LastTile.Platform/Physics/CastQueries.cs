@@ -44,14 +44,44 @@ internal sealed class CastQueries(PhysicsScene scene)
     public ReadOnlySpan<RaycastHit> Sphere(Vector3 origin, float radius, Vector3 direction, float maxDistance)
     {
         if (!TryLength(maxDistance, out float length)) return [];
+        SphereCast cast = SphereAlong(origin, radius, direction, length, out Aabb box);
+        return Run(box, in cast);
+    }
+
+    /// <summary>
+    /// Of the colliders <see cref="Sphere"/> returns that <paramref name="accept"/> takes, the one whose object stands
+    /// nearest <paramref name="from"/>, at a finite distance; of equals, the one <see cref="Sphere"/> lists first. The grid
+    /// columns come nearest first, so a wide sweep costs only the columns around the answer.
+    /// </summary>
+    public Collider? SphereNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, Vector3 from, Func<Collider, bool> accept)
+    {
+        if (!TryLength(maxDistance, out float length)) return null;
+        SphereCast cast = SphereAlong(origin, radius, direction, length, out Aabb box);
+        if (!Prepare(box)) return null;
+        var nearest = new NearestHit<SphereCast>(cast, from, accept);
+        scene.Statics.VisitNearest(box, from, ref nearest);
+        // The bodies' colliders follow the statics in the order of every cast.
+        long order = long.MaxValue / 2;
+        foreach (DynamicBody body in scene.Bodies)
+        {
+            JQuaternion orientation = body.Jitter.Orientation;
+            JVector position = body.Jitter.Position;
+            foreach (Collider collider in body.Colliders)
+                if (Reaches(collider, in orientation, in position, box)) nearest.VisitBody(collider, order++);
+        }
+        return nearest.Collider;
+    }
+
+    private static SphereCast SphereAlong(Vector3 origin, float radius, Vector3 direction, float length, out Aabb box)
+    {
         if (!TryUnit(direction, out Vector3 unit))
         {
             unit = -Vector3.UnitY;
             length = 0f;
         }
         radius = MathF.Max(radius, 0f);
-        var cast = new SphereCast(new SphereSweep(origin, unit, radius, length));
-        return Run(Aabb.Around(origin, origin + unit * length, new Vector3(radius)), in cast);
+        box = Aabb.Around(origin, origin + unit * length, new Vector3(radius));
+        return new SphereCast(new SphereSweep(origin, unit, radius, length));
     }
 
     /// <summary>
@@ -75,9 +105,7 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private ReadOnlySpan<RaycastHit> Run<T>(scoped in Aabb box, scoped in T cast) where T : struct, ICast
     {
-        scene.Sync();
-        if (scene.IsEmpty) return [];
-        scene.PrepareCast(box);
+        if (!Prepare(box)) return [];
         _hits.Clear();
         var statics = new StaticHits<T>(cast, _hits);
         scene.Statics.Visit(box, ref statics);
@@ -86,14 +114,26 @@ internal sealed class CastQueries(PhysicsScene scene)
             JQuaternion orientation = body.Jitter.Orientation;
             JVector position = body.Jitter.Position;
             foreach (Collider collider in body.Colliders)
-            {
-                RigidBodyShape shape = collider.Binding!.Shape;
-                shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
-                if (new Aabb(bounds.Min, bounds.Max).Overlaps(box) && cast.Hits(shape, out Vector3 point, out float distance))
+                if (Reaches(collider, in orientation, in position, box) && cast.Hits(collider.Binding!.Shape, out Vector3 point, out float distance))
                     Add(_hits, collider, collider.GameObject.Layer, point, distance);
-            }
         }
         return _hits.Items;
+    }
+
+    /// <summary>Brings the scene up to date for a cast within <paramref name="box"/>; false if there is nothing to meet.</summary>
+    private bool Prepare(in Aabb box)
+    {
+        scene.Sync();
+        if (scene.IsEmpty) return false;
+        scene.PrepareCast(box);
+        return true;
+    }
+
+    /// <summary>Whether the bounds of a body's collider, at the body's pose, overlap the cast's box.</summary>
+    private static bool Reaches(Collider collider, in JQuaternion orientation, in JVector position, in Aabb box)
+    {
+        collider.Binding!.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
+        return new Aabb(bounds.Min, bounds.Max).Overlaps(box);
     }
 
     private static void Add(HitBuffer hits, Collider collider, int layer, Vector3 point, float distance)
@@ -132,6 +172,45 @@ internal sealed class CastQueries(PhysicsScene scene)
         public void Visit(in StaticEntry entry)
         {
             if (cast.HitsStatic(in entry, out Vector3 point, out float distance)) Add(hits, entry.Collider, entry.Layer, point, distance);
+        }
+    }
+
+    /// <summary>
+    /// The nearest accepted collider so far. What a walk through the hits in order keeps: a strictly nearer one
+    /// replaces it, and of equals the one earlier in that order wins, however the search comes upon them.
+    /// </summary>
+    private struct NearestHit<T>(T cast, Vector3 from, Func<Collider, bool> accept) : INearestVisitor where T : struct, ICast
+    {
+        private long _order;
+
+        public float Best { get; private set; } = float.PositiveInfinity;
+
+        public Collider? Collider { get; private set; }
+
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => cast.MayMeet(minX, minZ, maxX, maxZ);
+
+        public void Visit(in StaticEntry entry, long order)
+        {
+            if (Beats(entry.Collider, entry.Layer, order, out float distance) && cast.HitsStatic(in entry, out _, out _)) Take(entry.Collider, distance, order);
+        }
+
+        public void VisitBody(Collider collider, long order)
+        {
+            if (Beats(collider, collider.GameObject.Layer, order, out float distance) && cast.Hits(collider.Binding!.Shape, out _, out _)) Take(collider, distance, order);
+        }
+
+        private readonly bool Beats(Collider collider, int layer, long order, out float distance)
+        {
+            distance = Vector3.Distance(from, collider.Transform.Position);
+            bool nearer = distance < Best || (Collider is not null && distance == Best && order < _order);
+            return nearer && layer != Layers.IgnoreRaycast && accept(collider);
+        }
+
+        private void Take(Collider collider, float distance, long order)
+        {
+            Collider = collider;
+            Best = distance;
+            _order = order;
         }
     }
 

@@ -28,8 +28,9 @@ internal sealed class ColliderBinding(Collider collider, RigidBodyShape shape, R
     /// <summary>A static collider's place in the cast grid; −1 until the backlog has placed it.</summary>
     public int StaticSlot { get; set; } = -1;
 
-    /// <summary>Where a static collider's solid is, and its world bounds there.</summary>
+    /// <summary>Where a static collider's solid is, where its object stands, and the solid's world bounds there.</summary>
     public Vector3 Center { get; set; }
+    public Vector3 Anchor { get; set; }
     public Quaternion Rotation { get; set; }
     public Aabb Bounds { get; set; }
 

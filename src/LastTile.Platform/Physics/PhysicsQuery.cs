@@ -31,6 +31,10 @@ public static class PhysicsQuery
     public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
         Current.SphereCastAll(origin, radius, direction, maxDistance, results);
 
+    /// <inheritdoc cref="PhysicsWorld.SphereCastNearest"/>
+    public static Collider? SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, Vector3 from, Func<Collider, bool> accept) =>
+        Current.SphereCastNearest(origin, radius, direction, maxDistance, from, accept);
+
     /// <inheritdoc cref="PhysicsWorld.CapsuleOverlapAll"/>
     public static void CapsuleOverlapAll(Vector3 start, Vector3 end, float radius, List<Collider> results) =>
         Current.CapsuleOverlapAll(start, end, radius, results);

@@ -159,13 +159,13 @@ internal sealed class PhysicsScene
                 continue;
             }
             Vector3 center = t.TransformPoint(collider.Center);
-            Place(binding, center, t.Rotation);
+            Place(binding, center, t.Rotation, t.Position);
             if (binding.Body is { } body)
             {
                 body.Position = center;
                 body.Orientation = t.Rotation;
             }
-            if (binding.StaticSlot >= 0) Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds);
+            if (binding.StaticSlot >= 0) Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds, binding.Anchor);
         }
         _movedStatics.Clear();
     }
@@ -221,7 +221,7 @@ internal sealed class PhysicsScene
         else
         {
             binding = new ColliderBinding(collider, shape, null, null, geometry, scale);
-            Place(binding, center, rotation);
+            Place(binding, center, rotation, t.Position);
             binding.PoseListener = _ => QueueMoved(collider);
             t.PoseChanged += binding.PoseListener;
             _backlog.Add(binding);
@@ -267,9 +267,10 @@ internal sealed class PhysicsScene
     }
 
     /// <summary>Records where a static collider's solid is, whether or not its Jitter body exists yet.</summary>
-    private static void Place(ColliderBinding binding, Vector3 center, Quaternion rotation)
+    private static void Place(ColliderBinding binding, Vector3 center, Quaternion rotation, Vector3 anchor)
     {
         binding.Center = center;
+        binding.Anchor = anchor;
         binding.Rotation = rotation;
         JQuaternion orientation = rotation;
         JVector position = center;

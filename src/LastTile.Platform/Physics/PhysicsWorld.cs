@@ -54,6 +54,18 @@ public sealed class PhysicsWorld
         Fill(results, _casts.Sphere(origin, radius, direction, maxDistance));
 
     /// <summary>
+    /// Of the colliders <see cref="SphereCastAll(Vector3, float, Vector3, float)"/> would return that <paramref name="accept"/>
+    /// takes, the one whose object's position lies nearest <paramref name="from"/>, at a finite distance; of equals, the one
+    /// that cast lists first; null if there is none. The search starts around <paramref name="from"/>, so a wide sweep
+    /// costs about what the part of it near the answer would.
+    /// </summary>
+    public Collider? SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, Vector3 from, Func<Collider, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        return _casts.SphereNearest(origin, radius, direction, maxDistance, from, accept);
+    }
+
+    /// <summary>
     /// Every collider within <paramref name="radius"/> (above zero) of the segment from <paramref name="start"/> to
     /// <paramref name="end"/>, into a list the caller keeps: the colliders <see cref="SphereCastAll(Vector3, float, Vector3, float)"/>
     /// would meet along it, for less, when where they are met does not matter (what stands in a line of sight).

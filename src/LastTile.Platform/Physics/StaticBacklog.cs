@@ -83,7 +83,7 @@ internal sealed class StaticBacklog(StaticGrid statics)
 
     private void Build(JitterWorld jitter, ColliderBinding binding)
     {
-        binding.StaticSlot = statics.Add(binding.Collider, binding.Shape, new WorldPrism(binding.Center, binding.Rotation, binding.Geometry), binding.Bounds);
+        binding.StaticSlot = statics.Add(binding.Collider, binding.Shape, new WorldPrism(binding.Center, binding.Rotation, binding.Geometry), binding.Bounds, binding.Anchor);
         RigidBody body = jitter.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Position = binding.Center;

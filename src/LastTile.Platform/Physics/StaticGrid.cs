@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 
 namespace LastTile.Platform.Physics;
@@ -6,6 +8,8 @@ namespace LastTile.Platform.Physics;
 internal struct StaticEntry
 {
     public Aabb Bounds;
+    /// <summary>Where the collider's object stood when it was placed: what a nearest search measures.</summary>
+    public Vector3 Anchor;
     public WorldPrism Prism;
     public Collider Collider;
     /// <summary>The layer of the collider's object when it was placed; a layer change places it again.</summary>
@@ -14,13 +18,26 @@ internal struct StaticEntry
     internal int Slot;
 }
 
-/// <summary>Handles each static collider a grid search meets.</summary>
-internal interface IStaticVisitor
+/// <summary>Tells a grid search which columns it may skip.</summary>
+internal interface ICellFilter
 {
     /// <summary>False if nothing within the rectangle of the x/z plane can be met, so the search skips it.</summary>
     bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+}
 
+/// <summary>Handles each static collider a grid search meets.</summary>
+internal interface IStaticVisitor : ICellFilter
+{
     void Visit(in StaticEntry entry);
+}
+
+/// <summary>Handles each static collider a nearest search meets, with its place in the order a plain search would meet it.</summary>
+internal interface INearestVisitor : ICellFilter
+{
+    /// <summary>The distance of the nearest entry taken so far; columns whose anchors all lie farther are skipped.</summary>
+    float Best { get; }
+
+    void Visit(in StaticEntry entry, long order);
 }
 
 /// <summary>
@@ -41,12 +58,17 @@ internal sealed class StaticGrid
     private readonly Stack<int> _free = new();
     private readonly Dictionary<long, Column> _columns = new();
     // Entries wider than a cell are tested by every cast instead of stretching every column search.
-    private readonly Column _wide = new();
+    private readonly Column _wide = new(0, 0);
     // How far the bounds of a column entry may reach beyond its centre on x or z, and how tall one is.
     private float _reach;
     private float _tallest;
+    // How far an entry's anchor may lie from the centre of its bounds on x or z.
+    private float _anchorSpread;
+    // The columns of the search under way, kept from search to search.
+    private readonly List<Column> _met = new();
+    private readonly List<NearColumn> _near = new();
 
-    public int Add(Collider collider, RigidBodyShape shape, in WorldPrism prism, in Aabb bounds)
+    public int Add(Collider collider, RigidBodyShape shape, in WorldPrism prism, in Aabb bounds, Vector3 anchor)
     {
         int slot;
         if (_free.Count > 0) slot = _free.Pop();
@@ -55,15 +77,16 @@ internal sealed class StaticGrid
             if (_used == _locations.Length) Array.Resize(ref _locations, _locations.Length * 2);
             slot = _used++;
         }
-        Insert(new StaticEntry { Bounds = bounds, Prism = prism, Collider = collider, Layer = collider.GameObject.Layer, Shape = shape, Slot = slot });
+        Insert(new StaticEntry { Bounds = bounds, Anchor = anchor, Prism = prism, Collider = collider, Layer = collider.GameObject.Layer, Shape = shape, Slot = slot });
         return slot;
     }
 
-    public void Move(int slot, in WorldPrism prism, in Aabb bounds)
+    public void Move(int slot, in WorldPrism prism, in Aabb bounds, Vector3 anchor)
     {
         StaticEntry entry = Extract(slot);
         entry.Prism = prism;
         entry.Bounds = bounds;
+        entry.Anchor = anchor;
         Insert(entry);
     }
 
@@ -76,6 +99,47 @@ internal sealed class StaticGrid
     /// <summary>Hands every entry whose bounds overlap <paramref name="box"/> to the visitor.</summary>
     public void Visit<T>(in Aabb box, ref T visitor) where T : struct, IStaticVisitor
     {
+        CollectColumns(box, ref visitor);
+        foreach (Column column in _met)
+            foreach (ref readonly StaticEntry entry in Reaching(column, box, out _))
+                if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
+        _met.Clear();
+        foreach (ref readonly StaticEntry entry in _wide.Entries.AsSpan(0, _wide.Count))
+            if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
+    }
+
+    /// <summary>
+    /// As <see cref="Visit"/>, for a search that keeps only the entry whose anchor lies nearest <paramref name="from"/>:
+    /// the columns come nearest first, and once the visitor's best is nearer than every anchor of the columns left,
+    /// those are skipped. Each entry comes with its place in <see cref="Visit"/>'s order, so that the visitor can settle
+    /// equal distances as a walk in that order would.
+    /// </summary>
+    public void VisitNearest<T>(in Aabb box, Vector3 from, ref T visitor) where T : struct, INearestVisitor
+    {
+        CollectColumns(box, ref visitor);
+        for (int i = 0; i < _met.Count; i++) _near.Add(new NearColumn(_met[i], i, LeastAnchorDistance(_met[i], from)));
+        _met.Clear();
+        Span<NearColumn> near = CollectionsMarshal.AsSpan(_near);
+        near.Sort();
+        foreach (ref readonly NearColumn cell in near)
+        {
+            if (cell.Distance > visitor.Best) break;
+            ReadOnlySpan<StaticEntry> entries = Reaching(cell.Column, box, out int first);
+            for (int i = 0; i < entries.Length; i++)
+                if (entries[i].Bounds.Overlaps(box)) visitor.Visit(in entries[i], Order(cell.Sequence, first + i));
+        }
+        _near.Clear();
+        ReadOnlySpan<StaticEntry> wide = _wide.Entries.AsSpan(0, _wide.Count);
+        for (int i = 0; i < wide.Length; i++)
+            if (wide[i].Bounds.Overlaps(box)) visitor.Visit(in wide[i], Order(int.MaxValue, i));
+    }
+
+    /// <summary>An entry's place in <see cref="Visit"/>'s order: its column's turn, then its index in the column.</summary>
+    private static long Order(int column, int index) => ((long)column << 32) | (uint)index;
+
+    /// <summary>The columns under <paramref name="box"/> that the filter lets through, into <see cref="_met"/> in the order a search walks them.</summary>
+    private void CollectColumns<T>(in Aabb box, ref T filter) where T : struct, ICellFilter
+    {
         double x0 = Math.Floor((box.Min.X - _reach) / CellSize), x1 = Math.Floor((box.Max.X + _reach) / CellSize);
         double z0 = Math.Floor((box.Min.Z - _reach) / CellSize), z1 = Math.Floor((box.Max.Z + _reach) / CellSize);
         double cells = (x1 - x0 + 1) * (z1 - z0 + 1);
@@ -83,8 +147,8 @@ internal sealed class StaticGrid
         {
             for (int ix = (int)x0; ix <= (int)x1; ix++)
                 for (int iz = (int)z0; iz <= (int)z1; iz++)
-                    if (visitor.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach) &&
-                        _columns.TryGetValue(Key(ix, iz), out Column? column)) VisitColumn(column, box, ref visitor);
+                    if (filter.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach) &&
+                        _columns.TryGetValue(Key(ix, iz), out Column? column)) _met.Add(column);
         }
         else
         {
@@ -92,23 +156,31 @@ internal sealed class StaticGrid
             foreach ((long key, Column column) in _columns)
             {
                 (int ix, int iz) = ((int)(key >> 32), (int)key);
-                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) VisitColumn(column, box, ref visitor);
+                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) _met.Add(column);
             }
         }
-        foreach (ref readonly StaticEntry entry in _wide.Entries.AsSpan(0, _wide.Count))
-            if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
     }
 
-    private void VisitColumn<T>(Column column, in Aabb box, ref T visitor) where T : struct, IStaticVisitor
+    /// <summary>The entries of a column whose heights may reach into the box: a slice of its array, and where the slice starts.</summary>
+    private ReadOnlySpan<StaticEntry> Reaching(Column column, in Aabb box, out int first)
     {
-        ReadOnlySpan<StaticEntry> entries = column.Entries.AsSpan(0, column.Count);
-        for (int i = column.FirstReaching(box.Min.Y - _tallest); i < entries.Length; i++)
-        {
-            ref readonly StaticEntry entry = ref entries[i];
-            if (entry.Bounds.Min.Y > box.Max.Y) break;
-            if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
-        }
+        first = column.FirstReaching(box.Min.Y - _tallest);
+        return column.Entries.AsSpan(first, Math.Max(column.FirstAbove(box.Max.Y) - first, 0));
     }
+
+    /// <summary>No anchor in the column lies nearer <paramref name="from"/> than this (counting x and z only, less a margin for rounding).</summary>
+    private float LeastAnchorDistance(Column column, Vector3 from)
+    {
+        float spread = _anchorSpread + AnchorSlack;
+        float minX = column.Ix * CellSize - spread, maxX = (column.Ix + 1) * CellSize + spread;
+        float minZ = column.Iz * CellSize - spread, maxZ = (column.Iz + 1) * CellSize + spread;
+        float dx = MathF.Max(MathF.Max(minX - from.X, from.X - maxX), 0f);
+        float dz = MathF.Max(MathF.Max(minZ - from.Z, from.Z - maxZ), 0f);
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    // Room for the rounding of bounds centres and cell edges, so that a column is never skipped for a hair.
+    private const float AnchorSlack = 1e-3f;
 
     private void Insert(in StaticEntry entry)
     {
@@ -121,7 +193,9 @@ internal sealed class StaticGrid
         }
         _reach = MathF.Max(_reach, HalfWidth(entry.Bounds));
         _tallest = MathF.Max(_tallest, entry.Bounds.Max.Y - entry.Bounds.Min.Y);
-        if (!_columns.TryGetValue(key, out Column? column)) _columns[key] = column = new Column();
+        Vector3 offset = Vector3.Abs(entry.Anchor - (entry.Bounds.Min + entry.Bounds.Max) * 0.5f);
+        _anchorSpread = MathF.Max(_anchorSpread, MathF.Max(offset.X, offset.Z));
+        if (!_columns.TryGetValue(key, out Column? column)) _columns[key] = column = new Column((int)(key >> 32), (int)key);
         int index = column.FirstReaching(entry.Bounds.Min.Y);
         column.Insert(index, entry);
         Renumber(key, column, index);
@@ -155,10 +229,14 @@ internal sealed class StaticGrid
     private static long Key(int ix, int iz) => ((long)ix << 32) | (uint)iz;
 
     /// <summary>One cell's entries, sorted by the bottom of their bounds (the wide list keeps its order of arrival).</summary>
-    private sealed class Column
+    private sealed class Column(int ix, int iz)
     {
         public StaticEntry[] Entries = new StaticEntry[8];
         public int Count;
+
+        /// <summary>The cell's place in the grid.</summary>
+        public int Ix { get; } = ix;
+        public int Iz { get; } = iz;
 
         /// <summary>Index of the first entry whose bottom is at or above <paramref name="height"/>.</summary>
         public int FirstReaching(float height)
@@ -168,6 +246,19 @@ internal sealed class StaticGrid
             {
                 int mid = (low + high) >> 1;
                 if (Entries[mid].Bounds.Min.Y < height) low = mid + 1;
+                else high = mid;
+            }
+            return low;
+        }
+
+        /// <summary>Index of the first entry whose bottom lies above <paramref name="height"/>.</summary>
+        public int FirstAbove(float height)
+        {
+            int low = 0, high = Count;
+            while (low < high)
+            {
+                int mid = (low + high) >> 1;
+                if (Entries[mid].Bounds.Min.Y <= height) low = mid + 1;
                 else high = mid;
             }
             return low;
@@ -186,6 +277,16 @@ internal sealed class StaticGrid
             Count--;
             Array.Copy(Entries, index + 1, Entries, index, Count - index);
             Entries[Count] = default;
+        }
+    }
+
+    /// <summary>A column met by a nearest search: its turn in a plain search's order, and how near its anchors may come.</summary>
+    private readonly record struct NearColumn(Column Column, int Sequence, float Distance) : IComparable<NearColumn>
+    {
+        public int CompareTo(NearColumn other)
+        {
+            int byDistance = Distance.CompareTo(other.Distance);
+            return byDistance != 0 ? byDistance : Sequence.CompareTo(other.Sequence);
         }
     }
 }

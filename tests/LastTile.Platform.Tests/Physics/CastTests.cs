@@ -197,6 +197,62 @@ public class CastTests
     }
 
     [Theory]
+    [InlineData(14)]
+    [InlineData(2)]
+    public void Nearest_sweep_hit_is_the_one_a_walk_through_every_hit_in_order_keeps(int side)
+    {
+        using TestHost test = Host();
+        var host = test.Host;
+        var tiles = new List<Vector3>();
+        for (int level = 0; level < 3; level++)
+            for (int i = 0; i < side; i++)
+                for (int j = 0; j < side; j++)
+                {
+                    Vector3 position = new(j + (i % 2) * 0.5f - side / 2f, level * 3f, i * 0.866f - side * 0.43f);
+                    HexTile($"{level}-{i}-{j}", position);
+                    tiles.Add(position);
+                }
+        // An object standing 9 away from its solid, a hidden tile, and a weightless body among the tiles.
+        HexTile("Offset", new Vector3(-8.5f, 1.5f, 0.3f)).Center = new Vector3(9f, 0f, 0f);
+        HexTile("Hidden", new Vector3(0.25f, 4.5f, 0.25f)).GameObject.Layer = Layers.IgnoreRaycast;
+        Body("Body", new Vector3(1.25f, 7f, -0.5f)).UseGravity = false;
+        host.Step();
+        Func<Collider, bool> accept = c => !c.GameObject.Name.EndsWith('3');
+
+        var random = new Random(5);
+        var queries = new List<(Vector3 Origin, float Radius, Vector3 From)>();
+        for (int k = 0; k < 80; k++)
+        {
+            float spread = side * 0.6f + 1f;
+            Vector3 origin = new((random.NextSingle() * 2 - 1) * spread, random.NextSingle() * 12 - 2, (random.NextSingle() * 2 - 1) * spread);
+            Vector3 from = k % 4 == 0 ? new((random.NextSingle() * 2 - 1) * spread, random.NextSingle() * 8, (random.NextSingle() * 2 - 1) * spread) : origin;
+            queries.Add((origin, k % 3 == 0 ? 10f : k % 3 == 1 ? 2.5f : 0.4f, from));
+        }
+        // Halfway between two tiles of the top level: two hits at exactly the same distance.
+        foreach (int t in new[] { 2 * side * side, 2 * side * side + side + 1 }) queries.Add((tiles[t] + new Vector3(0.5f, 1f, 0f), 3f, tiles[t] + new Vector3(0.5f, 0f, 0f)));
+        queries.Add((new Vector3(0f, 40f, 0f), 2f, Vector3.Zero));
+        // Nearest to the far object, whose solid lies in a column farther off than tiles the sweep meets.
+        queries.Add((new Vector3(0.5f, 2.5f, 0.3f), 3f, new Vector3(-8.5f, 1.5f, 0.3f)));
+
+        int found = 0;
+        foreach ((Vector3 origin, float radius, Vector3 from) in queries)
+        {
+            Collider? expected = null;
+            float best = float.PositiveInfinity;
+            foreach (RaycastHit hit in PhysicsQuery.SphereCastAll(origin, radius, -Vector3.UnitY, radius))
+            {
+                float distance = Vector3.Distance(from, hit.Transform.Position);
+                if (accept(hit.Collider) && distance < best) (expected, best) = (hit.Collider, distance);
+            }
+
+            Assert.Same(expected, PhysicsQuery.SphereCastNearest(origin, radius, -Vector3.UnitY, radius, from, accept));
+            if (expected is not null) found++;
+        }
+        Assert.True(found > queries.Count / 2);
+        Assert.Null(PhysicsQuery.SphereCastNearest(Vector3.Zero, 10f, -Vector3.UnitY, 10f, Vector3.Zero, _ => false));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Capsule_overlap_finds_the_colliders_a_sphere_swept_along_the_segment_meets(bool asBodies)
