@@ -64,10 +64,8 @@ internal sealed class CastQueries(PhysicsScene scene)
         long order = long.MaxValue / 2;
         foreach (DynamicBody body in scene.Bodies)
         {
-            JQuaternion orientation = body.Jitter.Orientation;
-            JVector position = body.Jitter.Position;
             foreach (Collider collider in body.Colliders)
-                if (Reaches(collider, in orientation, in position, box)) nearest.VisitBody(collider, order++);
+                if (Reaches(collider, body, box)) nearest.VisitBody(collider, order++);
         }
         return nearest.Collider;
     }
@@ -111,10 +109,8 @@ internal sealed class CastQueries(PhysicsScene scene)
         scene.Statics.Visit(box, ref statics);
         foreach (DynamicBody body in scene.Bodies)
         {
-            JQuaternion orientation = body.Jitter.Orientation;
-            JVector position = body.Jitter.Position;
             foreach (Collider collider in body.Colliders)
-                if (Reaches(collider, in orientation, in position, box) && cast.Hits(collider.Binding!.Shape, out Vector3 point, out float distance))
+                if (Reaches(collider, body, box) && cast.Hits(collider.Binding!.Shape, out Vector3 point, out float distance))
                     Add(_hits, collider, collider.GameObject.Layer, point, distance);
         }
         return _hits.Items;
@@ -130,11 +126,7 @@ internal sealed class CastQueries(PhysicsScene scene)
     }
 
     /// <summary>Whether the bounds of a body's collider, at the body's pose, overlap the cast's box.</summary>
-    private static bool Reaches(Collider collider, in JQuaternion orientation, in JVector position, in Aabb box)
-    {
-        collider.Binding!.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox bounds);
-        return new Aabb(bounds.Min, bounds.Max).Overlaps(box);
-    }
+    private static bool Reaches(Collider collider, DynamicBody body, in Aabb box) => collider.Binding!.BoundsIn(body.Jitter).Overlaps(box);
 
     private static void Add(HitBuffer hits, Collider collider, int layer, Vector3 point, float distance)
     {

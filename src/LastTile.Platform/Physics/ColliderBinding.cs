@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace LastTile.Platform.Physics;
 
@@ -42,4 +43,26 @@ internal sealed class ColliderBinding(Collider collider, RigidBodyShape shape, R
 
     /// <summary>Subscribed to the transform of a static collider.</summary>
     public Action<Transform>? PoseListener { get; set; }
+
+    // The world bounds of a body's collider at the pose they were last worked out for: between steps
+    // every cast asks for them, and most bodies have not moved since the last one.
+    private JVector _boundsPosition;
+    private JQuaternion _boundsOrientation;
+    private Aabb? _bodyBounds;
+
+    /// <summary>The world bounds of the shape at the pose of the body that carries it.</summary>
+    public Aabb BoundsIn(RigidBody body)
+    {
+        JVector position = body.Position;
+        JQuaternion orientation = body.Orientation;
+        if (_bodyBounds is not { } bounds || position != _boundsPosition || !SameOrientation(orientation, _boundsOrientation))
+        {
+            Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+            bounds = new Aabb(box.Min, box.Max);
+            (_bodyBounds, _boundsPosition, _boundsOrientation) = (bounds, position, orientation);
+        }
+        return bounds;
+    }
+
+    private static bool SameOrientation(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 }

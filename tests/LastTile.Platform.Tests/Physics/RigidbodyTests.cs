@@ -59,9 +59,10 @@ public class RigidbodyTests
 
         Vector3 position = move ? new Vector3(0, 0, 3) : Vector3.Zero;
         Quaternion rotation = turn ? MathUtil.Euler(0, 90, 0) : Quaternion.Identity;
-        bar.Transform.SetPositionAndRotation(position, rotation);
         // A ray along x, 1.5 to the side of the bar's middle: only a bar turned along z reaches it.
         var origin = position + new Vector3(-5f, 0, turn ? 1.5f : 0f);
+        Assert.Empty(PhysicsQuery.RaycastAll(origin, Vector3.UnitX, 10f));
+        bar.Transform.SetPositionAndRotation(position, rotation);
         RaycastHit[] hits = PhysicsQuery.RaycastAll(origin, Vector3.UnitX, 10f);
         host.Step();
 
