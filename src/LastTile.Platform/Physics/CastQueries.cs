@@ -159,7 +159,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct StaticHits<T>(T cast, HitBuffer hits) : IStaticVisitor where T : struct, ICast
     {
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => cast.MayMeet(minX, minZ, maxX, maxZ);
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) =>
+            cast.MayMeet(minX, minZ, maxX, maxZ, ref minY, ref maxY);
 
         public void Visit(in StaticEntry entry)
         {
@@ -179,7 +180,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
         public Collider? Collider { get; private set; }
 
-        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ) => cast.MayMeet(minX, minZ, maxX, maxZ);
+        public readonly bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) =>
+            cast.MayMeet(minX, minZ, maxX, maxZ, ref minY, ref maxY);
 
         public void Visit(in StaticEntry entry, long order)
         {
@@ -221,8 +223,8 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private interface ICast
     {
-        /// <summary>False if the cast cannot reach the rectangle of the x/z plane.</summary>
-        bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+        /// <inheritdoc cref="ICellFilter.MayMeet"/>
+        bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY);
 
         bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance);
 
@@ -231,7 +233,7 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct RayCast(Vector3 origin, Vector3 direction, float length) : ICast
     {
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) => true;
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
@@ -246,7 +248,7 @@ internal sealed class CastQueries(PhysicsScene scene)
 
     private readonly struct BoxCast(Vector3 center, Vector3 halfExtents, Quaternion rotation, Vector3 sweep) : ICast
     {
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => true;
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) => true;
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) => Hits(entry.Shape, out point, out distance);
 
@@ -273,7 +275,8 @@ internal sealed class CastQueries(PhysicsScene scene)
     {
         private readonly SphereSweep _sweep = sweep;
 
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) =>
+            _sweep.MayReach(minX, minZ, maxX, maxZ, ref minY, ref maxY);
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
             HitsStaticAlong(this, in _sweep, in entry, out point, out distance);
@@ -303,7 +306,8 @@ internal sealed class CastQueries(PhysicsScene scene)
             _center = sweep.Origin + sweep.Direction * (sweep.Length * 0.5f);
         }
 
-        public bool MayMeet(float minX, float minZ, float maxX, float maxZ) => _sweep.MayReach(minX, minZ, maxX, maxZ);
+        public bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY) =>
+            _sweep.MayReach(minX, minZ, maxX, maxZ, ref minY, ref maxY);
 
         public bool HitsStatic(in StaticEntry entry, out Vector3 point, out float distance) =>
             HitsStaticAlong(this, in _sweep, in entry, out point, out distance);

@@ -21,8 +21,11 @@ internal struct StaticEntry
 /// <summary>Tells a grid search which columns it may skip.</summary>
 internal interface ICellFilter
 {
-    /// <summary>False if nothing within the rectangle of the x/z plane can be met, so the search skips it.</summary>
-    bool MayMeet(float minX, float minZ, float maxX, float maxZ);
+    /// <summary>
+    /// False if nothing within the rectangle of the x/z plane can be met, so the search skips it; else it may narrow
+    /// [<paramref name="minY"/>, <paramref name="maxY"/>] to the heights that can be met above the rectangle.
+    /// </summary>
+    bool MayMeet(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY);
 }
 
 /// <summary>Handles each static collider a grid search meets.</summary>
@@ -65,7 +68,7 @@ internal sealed class StaticGrid
     // How far an entry's anchor may lie from the centre of its bounds on x or z.
     private float _anchorSpread;
     // The columns of the search under way, kept from search to search.
-    private readonly List<Column> _met = new();
+    private readonly List<MetColumn> _met = new();
     private readonly List<NearColumn> _near = new();
 
     public int Add(Collider collider, RigidBodyShape shape, in WorldPrism prism, in Aabb bounds, Vector3 anchor)
@@ -100,9 +103,9 @@ internal sealed class StaticGrid
     public void Visit<T>(in Aabb box, ref T visitor) where T : struct, IStaticVisitor
     {
         CollectColumns(box, ref visitor);
-        foreach (Column column in _met)
-            foreach (ref readonly StaticEntry entry in Reaching(column, box, out _))
-                if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
+        foreach (MetColumn met in _met)
+            foreach (ref readonly StaticEntry entry in Reaching(met.Column, met.Box, out _))
+                if (entry.Bounds.Overlaps(met.Box)) visitor.Visit(in entry);
         _met.Clear();
         foreach (ref readonly StaticEntry entry in _wide.Entries.AsSpan(0, _wide.Count))
             if (entry.Bounds.Overlaps(box)) visitor.Visit(in entry);
@@ -117,16 +120,16 @@ internal sealed class StaticGrid
     public void VisitNearest<T>(in Aabb box, Vector3 from, ref T visitor) where T : struct, INearestVisitor
     {
         CollectColumns(box, ref visitor);
-        for (int i = 0; i < _met.Count; i++) _near.Add(new NearColumn(_met[i], i, LeastAnchorDistance(_met[i], from)));
+        for (int i = 0; i < _met.Count; i++) _near.Add(new NearColumn(_met[i], i, LeastAnchorDistance(_met[i].Column, from)));
         _met.Clear();
         Span<NearColumn> near = CollectionsMarshal.AsSpan(_near);
         near.Sort();
         foreach (ref readonly NearColumn cell in near)
         {
             if (cell.Distance > visitor.Best) break;
-            ReadOnlySpan<StaticEntry> entries = Reaching(cell.Column, box, out int first);
+            ReadOnlySpan<StaticEntry> entries = Reaching(cell.Met.Column, cell.Met.Box, out int first);
             for (int i = 0; i < entries.Length; i++)
-                if (entries[i].Bounds.Overlaps(box)) visitor.Visit(in entries[i], Order(cell.Sequence, first + i));
+                if (entries[i].Bounds.Overlaps(cell.Met.Box)) visitor.Visit(in entries[i], Order(cell.Sequence, first + i));
         }
         _near.Clear();
         ReadOnlySpan<StaticEntry> wide = _wide.Entries.AsSpan(0, _wide.Count);
@@ -137,7 +140,10 @@ internal sealed class StaticGrid
     /// <summary>An entry's place in <see cref="Visit"/>'s order: its column's turn, then its index in the column.</summary>
     private static long Order(int column, int index) => ((long)column << 32) | (uint)index;
 
-    /// <summary>The columns under <paramref name="box"/> that the filter lets through, into <see cref="_met"/> in the order a search walks them.</summary>
+    /// <summary>
+    /// The columns under <paramref name="box"/> that the filter lets through, into <see cref="_met"/> in the order a search
+    /// walks them, each with the part of the box the filter left over it.
+    /// </summary>
     private void CollectColumns<T>(in Aabb box, ref T filter) where T : struct, ICellFilter
     {
         double x0 = Math.Floor((box.Min.X - _reach) / CellSize), x1 = Math.Floor((box.Max.X + _reach) / CellSize);
@@ -147,8 +153,12 @@ internal sealed class StaticGrid
         {
             for (int ix = (int)x0; ix <= (int)x1; ix++)
                 for (int iz = (int)z0; iz <= (int)z1; iz++)
-                    if (filter.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach) &&
-                        _columns.TryGetValue(Key(ix, iz), out Column? column)) _met.Add(column);
+                {
+                    float minY = box.Min.Y, maxY = box.Max.Y;
+                    if (filter.MayMeet(ix * CellSize - _reach, iz * CellSize - _reach, (ix + 1) * CellSize + _reach, (iz + 1) * CellSize + _reach, ref minY, ref maxY) &&
+                        _columns.TryGetValue(Key(ix, iz), out Column? column))
+                        _met.Add(new MetColumn(column, new Aabb(box.Min with { Y = minY }, box.Max with { Y = maxY })));
+                }
         }
         else
         {
@@ -156,7 +166,7 @@ internal sealed class StaticGrid
             foreach ((long key, Column column) in _columns)
             {
                 (int ix, int iz) = ((int)(key >> 32), (int)key);
-                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) _met.Add(column);
+                if (ix >= x0 && ix <= x1 && iz >= z0 && iz <= z1) _met.Add(new MetColumn(column, box));
             }
         }
     }
@@ -280,8 +290,11 @@ internal sealed class StaticGrid
         }
     }
 
+    /// <summary>A column a search visits, and the part of the search's box over it.</summary>
+    private readonly record struct MetColumn(Column Column, Aabb Box);
+
     /// <summary>A column met by a nearest search: its turn in a plain search's order, and how near its anchors may come.</summary>
-    private readonly record struct NearColumn(Column Column, int Sequence, float Distance) : IComparable<NearColumn>
+    private readonly record struct NearColumn(MetColumn Met, int Sequence, float Distance) : IComparable<NearColumn>
     {
         public int CompareTo(NearColumn other)
         {

@@ -111,8 +111,10 @@ internal readonly struct SphereSweep(Vector3 origin, Vector3 direction, float ra
     /// <summary>
     /// False only if the swept sphere cannot reach the rectangle of the x/z plane: a vertical sweep covers a
     /// disc, a slanted one a band along its segment, so a search skips the grid cells beside a line of sight.
+    /// Over the rectangle a slanted sweep also spans only part of its heights: [<paramref name="minY"/>,
+    /// <paramref name="maxY"/>] is narrowed to them, so a search skips the levels of the cell it passes above or below.
     /// </summary>
-    public bool MayReach(float minX, float minZ, float maxX, float maxZ)
+    public bool MayReach(float minX, float minZ, float maxX, float maxZ, ref float minY, ref float maxY)
     {
         if (Vertical)
         {
@@ -121,8 +123,12 @@ internal readonly struct SphereSweep(Vector3 origin, Vector3 direction, float ra
             return dx * dx + dz * dz <= RadiusSquared;
         }
         float grow = Radius + Slack, enter = 0f, leave = Length;
-        return Slab(Origin.X, Direction.X, minX - grow, maxX + grow, ref enter, ref leave) &&
-               Slab(Origin.Z, Direction.Z, minZ - grow, maxZ + grow, ref enter, ref leave);
+        if (!Slab(Origin.X, Direction.X, minX - grow, maxX + grow, ref enter, ref leave) ||
+            !Slab(Origin.Z, Direction.Z, minZ - grow, maxZ + grow, ref enter, ref leave)) return false;
+        float y0 = Origin.Y + Direction.Y * enter, y1 = Origin.Y + Direction.Y * leave;
+        minY = MathF.Max(minY, MathF.Min(y0, y1) - grow);
+        maxY = MathF.Min(maxY, MathF.Max(y0, y1) + grow);
+        return true;
     }
 
     // Room left for the exact test's own tolerance, so the quick test never turns away a grazing hit.

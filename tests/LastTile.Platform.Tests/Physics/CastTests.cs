@@ -252,6 +252,52 @@ public class CastTests
         Assert.Null(PhysicsQuery.SphereCastNearest(Vector3.Zero, 10f, -Vector3.UnitY, 10f, Vector3.Zero, _ => false));
     }
 
+    [Fact]
+    public void Slanted_sweeps_over_levels_of_tiles_meet_what_they_meet_among_the_same_tiles_moving()
+    {
+        // Lines of sight from high above down into three levels of tiles, as the camera's are: the grid's
+        // answers (static tiles) against Jitter's general ones (the same tiles as weightless bodies).
+        var random = new Random(13);
+        var lines = new List<(Vector3 Start, Vector3 End, float Radius)>();
+        for (int k = 0; k < 200; k++)
+        {
+            Vector3 start = new(random.NextSingle() * 30 - 15, 6f + random.NextSingle() * 14, random.NextSingle() * 30 - 15);
+            Vector3 end = new(random.NextSingle() * 10 - 5, random.NextSingle() * 7 - 0.5f, random.NextSingle() * 10 - 5);
+            lines.Add((start, end, k % 3 == 0 ? 0.05f : k % 3 == 1 ? 0.6f : 2f));
+        }
+
+        List<(string[] Swept, string[] Overlapped)> Meet(bool asBodies)
+        {
+            using TestHost test = Host();
+            for (int level = 0; level < 3; level++)
+                for (int i = 0; i < 12; i++)
+                    for (int j = 0; j < 12; j++)
+                    {
+                        PrismCollider tile = HexTile($"{level}-{i}-{j}", new Vector3(j + (i % 2) * 0.5f - 6f, level * 3f, i * 0.866f - 5.2f));
+                        if (asBodies) tile.GameObject.AddComponent<Rigidbody>(r => r.UseGravity = false);
+                    }
+            var met = new List<Collider>();
+            var results = new List<(string[], string[])>();
+            foreach ((Vector3 start, Vector3 end, float radius) in lines)
+            {
+                Vector3 toEnd = end - start;
+                PhysicsQuery.CapsuleOverlapAll(start, end, radius, met);
+                results.Add((Names(PhysicsQuery.SphereCastAll(start, radius, Vector3.Normalize(toEnd), toEnd.Length())),
+                    met.Select(c => c.GameObject.Name).Order().ToArray()));
+            }
+            return results;
+        }
+
+        var grid = Meet(asBodies: false);
+        var general = Meet(asBodies: true);
+        for (int k = 0; k < lines.Count; k++)
+        {
+            Assert.Equal(general[k].Swept, grid[k].Swept);
+            Assert.Equal(general[k].Overlapped, grid[k].Overlapped);
+        }
+        Assert.True(grid.Sum(r => r.Swept.Length) > 150);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
