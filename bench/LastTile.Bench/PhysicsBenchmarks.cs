@@ -51,24 +51,38 @@ public class PhysicsStepBenchmarks
     }
 }
 
-/// <summary>One bot floor search: a sphere of radius 10 swept 10 down over the arena. Goal: under 50 µs.</summary>
+/// <summary>
+/// One bot floor search: a sphere of radius 10 swept 10 down over the arena, every hit (goal: under 50 µs) or only
+/// the tile nearest the bot, as the bots ask (goal: under 10 µs for a bot standing on a tile), from between two
+/// levels and from a tile of the top level.
+/// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class PhysicsSweepBenchmarks
 {
+    private static readonly Func<Collider, bool> AnyTile = _ => true;
     private HeadlessHost _host = null!;
-    private readonly Vector3 _origin = new(0.3f, HexArena.TopHeight - 5f, 0.2f);
+    private Vector3 _origin;
+
+    [Params("between levels", "on a tile")]
+    public string From { get; set; } = "";
 
     [GlobalSetup]
     public void Setup()
     {
         _host = HexArena.NewHost();
         HexArena.AddTiles();
+        _origin = From == "on a tile" ? new Vector3(0.3f, HexArena.TopHeight + 0.2f, 0.2f) : new Vector3(0.3f, HexArena.TopHeight - 5f, 0.2f);
+        // As in play, the steps have placed every tile by the time a bot searches.
+        _host.RunFor(1f);
         Console.WriteLine($"// sphere sweep hits {SphereSweep()} tiles");
     }
 
     [Benchmark]
     public int SphereSweep() => _host.World.Physics.SphereCastAll(_origin, 10f, -Vector3.UnitY, 10f).Length;
+
+    [Benchmark]
+    public Collider? NearestTile() => _host.World.Physics.SphereCastNearest(_origin, 10f, -Vector3.UnitY, 10f, _origin, AnyTile);
 }
 
 /// <summary>Building the arena's 4,375 static tiles: the objects, their colliders and their bodies. Goal: under 15 ms.</summary>
