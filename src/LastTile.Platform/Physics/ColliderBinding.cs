@@ -35,6 +35,10 @@ internal sealed class ColliderBinding(Collider collider, RigidBodyShape shape, R
     public Quaternion Rotation { get; set; }
     public Aabb Bounds { get; set; }
 
+    /// <summary>A static collider's place in the order the backlog received them, and the cell it waits in there.</summary>
+    public long Arrival { get; set; }
+    public long WaitingCell { get; set; }
+
     /// <summary>Set once a static collider has left the simulation.</summary>
     public bool Left { get; set; }
 

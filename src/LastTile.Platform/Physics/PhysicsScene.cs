@@ -166,6 +166,7 @@ internal sealed class PhysicsScene
                 body.Orientation = t.Rotation;
             }
             if (binding.StaticSlot >= 0) Statics.Move(binding.StaticSlot, new WorldPrism(center, t.Rotation, binding.Geometry), binding.Bounds, binding.Anchor);
+            else _backlog.Moved(binding);
         }
         _movedStatics.Clear();
     }

@@ -20,18 +20,25 @@ internal sealed class StaticBacklog(StaticGrid statics)
     // How far beyond a simulated body's bounds, besides its travel in the step, statics are made for it.
     private const float Reach = 1f;
 
-    private readonly List<ColliderBinding> _unbuilt = new();
+    private readonly WaitingStatics _waiting = new();
     private readonly List<RigidBody> _retired = new();
-    private readonly List<Aabb> _near = new();
+    // The bindings one build makes: the first of the queue, then those the boxes overlap.
+    private readonly List<ColliderBinding> _first = new();
+    private readonly List<ColliderBinding> _overlapped = new();
 
-    public bool IsEmpty => _unbuilt.Count == 0 && _retired.Count == 0;
+    public bool IsEmpty => _waiting.Count == 0 && _retired.Count == 0;
 
-    public void Add(ColliderBinding binding) => _unbuilt.Add(binding);
+    public void Add(ColliderBinding binding) => _waiting.Add(binding);
+
+    /// <summary>A waiting static collider that moved is made when something comes near where it now is.</summary>
+    public void Moved(ColliderBinding binding) => _waiting.Moved(binding);
 
     /// <summary>Takes a static collider's body out of the simulation: at once if something touches it, else in a later slice.</summary>
     public void Retire(JitterWorld jitter, ColliderBinding binding)
     {
+        bool waiting = WaitingStatics.IsWaiting(binding);
         binding.Left = true;
+        if (waiting) _waiting.Done();
         if (binding.StaticSlot >= 0) statics.Remove(binding.StaticSlot);
         if (binding.Body is not { } body) return;
         if (body.Contacts.Count > 0) jitter.Remove(body);
@@ -42,10 +49,12 @@ internal sealed class StaticBacklog(StaticGrid statics)
     public void Advance(JitterWorld jitter, ListView<DynamicBody> bodies, float deltaTime)
     {
         if (IsEmpty) return;
-        _near.Clear();
-        foreach (DynamicBody body in bodies) _near.Add(Near(body, deltaTime));
-        int slice = SlicePerStep;
-        Build(jitter, ref slice, _near);
+        if (_waiting.Count > 0)
+        {
+            _waiting.First(SlicePerStep, _first);
+            foreach (DynamicBody body in bodies) _waiting.Within(Near(body, deltaTime), _overlapped);
+            BuildChosen(jitter);
+        }
 
         int removals = Math.Min(SlicePerStep, _retired.Count);
         for (int i = _retired.Count - removals; i < _retired.Count; i++) jitter.Remove(_retired[i]);
@@ -55,30 +64,23 @@ internal sealed class StaticBacklog(StaticGrid statics)
     /// <summary>Before a cast: every static it may meet, so the grid holds them all.</summary>
     public void BuildWithin(JitterWorld jitter, in Aabb box)
     {
-        if (_unbuilt.Count == 0) return;
-        _near.Clear();
-        _near.Add(box);
-        int none = 0;
-        Build(jitter, ref none, _near);
+        if (_waiting.Count == 0) return;
+        _waiting.Within(box, _overlapped);
+        BuildChosen(jitter);
     }
 
-    /// <summary>Makes the first <paramref name="slice"/> waiting statics and every one overlapping a box, in the order they came.</summary>
-    private void Build(JitterWorld jitter, ref int slice, List<Aabb> boxes)
+    /// <summary>
+    /// Makes the chosen statics in the order they came: the first of the queue, then those the boxes overlap
+    /// (all of which came later, or they would be among the first). A static chosen twice is made once.
+    /// </summary>
+    private void BuildChosen(JitterWorld jitter)
     {
-        int kept = 0;
-        for (int i = 0; i < _unbuilt.Count; i++)
-        {
-            ColliderBinding binding = _unbuilt[i];
-            if (binding.Left) continue;
-            if (slice > 0 || Overlaps(binding.Bounds, boxes))
-            {
-                if (slice > 0) slice--;
-                Build(jitter, binding);
-                continue;
-            }
-            _unbuilt[kept++] = binding;
-        }
-        _unbuilt.RemoveRange(kept, _unbuilt.Count - kept);
+        _overlapped.Sort(static (a, b) => a.Arrival.CompareTo(b.Arrival));
+        foreach (ColliderBinding binding in _first) Build(jitter, binding);
+        foreach (ColliderBinding binding in _overlapped)
+            if (WaitingStatics.IsWaiting(binding)) Build(jitter, binding);
+        _first.Clear();
+        _overlapped.Clear();
     }
 
     private void Build(JitterWorld jitter, ColliderBinding binding)
@@ -92,13 +94,7 @@ internal sealed class StaticBacklog(StaticGrid statics)
         body.SetActivationState(false);
         body.AddShape(binding.Shape, MassInertiaUpdateMode.Preserve);
         binding.Body = body;
-    }
-
-    private static bool Overlaps(in Aabb bounds, List<Aabb> boxes)
-    {
-        foreach (Aabb box in boxes)
-            if (bounds.Overlaps(box)) return true;
-        return false;
+        _waiting.Done();
     }
 
     private static Aabb Near(DynamicBody body, float deltaTime)

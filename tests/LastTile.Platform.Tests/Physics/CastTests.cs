@@ -73,18 +73,22 @@ public class CastTests
         Assert.All(hits, h => Assert.Equal(0f, h.Distance));
     }
 
-    [Fact]
-    public void Tile_moved_by_its_transform_is_hit_where_it_now_is()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tile_moved_by_its_transform_is_hit_where_it_now_is(bool metBeforeTheMove)
     {
         using TestHost test = Host();
         var host = test.Host;
         PrismCollider tile = HexTile("Tile", Vector3.Zero);
-        Assert.Single(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
+        // A cast far away takes the tile into the simulation but leaves it waiting for its place, and it moves so.
+        if (metBeforeTheMove) Assert.Single(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
+        else Assert.Empty(PhysicsQuery.RaycastAll(new Vector3(-30, 1, 0), -Vector3.UnitY, 2f));
 
-        tile.Transform.Position = new Vector3(5, -3, 0);
+        tile.Transform.Position = new Vector3(21, -3, 0);
 
         Assert.Empty(PhysicsQuery.RaycastAll(new Vector3(0, 1, 0), -Vector3.UnitY, 2f));
-        RaycastHit hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(5, 1, 0), -Vector3.UnitY, 10f));
+        RaycastHit hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(21, 1, 0), -Vector3.UnitY, 10f));
         Assert.Equal(3.85f, hit.Distance, 0.001f);
 
         // A dip of its parent moves it too, and a step in between changes nothing.
@@ -92,7 +96,7 @@ public class CastTests
         tile.Transform.SetParent(parent.Transform);
         parent.Transform.Position = new Vector3(0, -0.2f, 0);
         host.Step();
-        hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(5, 1, 0), -Vector3.UnitY, 10f));
+        hit = Assert.Single(PhysicsQuery.RaycastAll(new Vector3(21, 1, 0), -Vector3.UnitY, 10f));
         Assert.Equal(4.05f, hit.Distance, 0.001f);
     }
 
