@@ -61,7 +61,7 @@ internal sealed class CastQueries(PhysicsScene scene)
         var nearest = new NearestHit<SphereCast>(cast, from, accept);
         scene.Statics.VisitNearest(box, from, ref nearest);
         // The bodies' colliders follow the statics in the order of every cast.
-        long order = long.MaxValue / 2;
+        long order = StaticGrid.OrderAfterAll;
         foreach (DynamicBody body in scene.Bodies)
         {
             foreach (Collider collider in body.Colliders)

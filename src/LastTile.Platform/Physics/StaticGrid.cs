@@ -134,8 +134,11 @@ internal sealed class StaticGrid
         _near.Clear();
         ReadOnlySpan<StaticEntry> wide = _wide.Entries.AsSpan(0, _wide.Count);
         for (int i = 0; i < wide.Length; i++)
-            if (wide[i].Bounds.Overlaps(box)) visitor.Visit(in wide[i], Order(int.MaxValue, i));
+            if (wide[i].Bounds.Overlaps(box)) visitor.Visit(in wide[i], Order(int.MaxValue - 1, i));
     }
+
+    /// <summary>A place in the order of a search after every entry of the grid, for what the search meets after it.</summary>
+    public static long OrderAfterAll => Order(int.MaxValue, 0);
 
     /// <summary>An entry's place in <see cref="Visit"/>'s order: its column's turn, then its index in the column.</summary>
     private static long Order(int column, int index) => ((long)column << 32) | (uint)index;

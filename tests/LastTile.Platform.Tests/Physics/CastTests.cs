@@ -216,10 +216,13 @@ public class CastTests
                     HexTile($"{level}-{i}-{j}", position);
                     tiles.Add(position);
                 }
-        // An object standing 9 away from its solid, a hidden tile, and a weightless body among the tiles.
+        // An object standing 9 away from its solid, a hidden tile, and weightless bodies among the tiles.
         HexTile("Offset", new Vector3(-8.5f, 1.5f, 0.3f)).Center = new Vector3(9f, 0f, 0f);
         HexTile("Hidden", new Vector3(0.25f, 4.5f, 0.25f)).GameObject.Layer = Layers.IgnoreRaycast;
         Body("Body", new Vector3(1.25f, 7f, -0.5f)).UseGravity = false;
+        // High above the tiles, a static wider than a grid cell and a body, both 6 from a point between them.
+        Floor("Wide", size: 9f).Transform.Position = new Vector3(-6f, 20f, 0f);
+        Body("Level", new Vector3(6f, 20f, 0f)).UseGravity = false;
         host.Step();
         Func<Collider, bool> accept = c => !c.GameObject.Name.EndsWith('3');
 
@@ -235,6 +238,7 @@ public class CastTests
         // Halfway between two tiles of the top level: two hits at exactly the same distance.
         foreach (int t in new[] { 2 * side * side, 2 * side * side + side + 1 }) queries.Add((tiles[t] + new Vector3(0.5f, 1f, 0f), 3f, tiles[t] + new Vector3(0.5f, 0f, 0f)));
         queries.Add((new Vector3(0f, 40f, 0f), 2f, Vector3.Zero));
+        queries.Add((new Vector3(0f, 21f, 0f), 7f, new Vector3(0f, 20f, 0f)));
         // Nearest to the far object, whose solid lies in a column farther off than tiles the sweep meets.
         queries.Add((new Vector3(0.5f, 2.5f, 0.3f), 3f, new Vector3(-8.5f, 1.5f, 0.3f)));
 
