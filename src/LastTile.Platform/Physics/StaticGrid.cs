@@ -8,7 +8,7 @@ namespace LastTile.Platform.Physics;
 internal struct StaticEntry
 {
     public Aabb Bounds;
-    /// <summary>Where the collider's object stood when it was placed: what a nearest search measures.</summary>
+    /// <summary>Where the collider's object stood when it was placed: a nearest search skips the columns whose objects all stand too far.</summary>
     public Vector3 Anchor;
     public WorldPrism Prism;
     public Collider Collider;
