@@ -38,6 +38,9 @@ public abstract class Component : EngineObject
     /// <summary>Called when the owner becomes active or inactive in the hierarchy, or re-parents.</summary>
     internal virtual void OnHierarchyStateChanged() { }
 
+    /// <summary>Called when the owner moves to another place among its siblings (the UI draws and lays out children in order).</summary>
+    internal virtual void OnSiblingIndexChanged() { }
+
     /// <summary>Called when the owner's layer changes (physics keeps a copy for its casts).</summary>
     internal virtual void OnLayerChanged() { }
 }

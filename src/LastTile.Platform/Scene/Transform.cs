@@ -149,6 +149,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        foreach (Component c in GameObject.Components) c.OnSiblingIndexChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -20,10 +20,20 @@ public enum RenderMode
 public sealed class Canvas : Behaviour
 {
     private RectTransform? _rect;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
 
     public int SortingOrder { get; set; }
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            _rect?.MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Screen pixels per reference unit, from the canvas scaler (1 without one).</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -39,6 +49,15 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Order in which canvases were switched on; breaks ties of the sorting order.</summary>
     internal long Sequence { get; set; }
+
+    /// <summary>Whether it was a root canvas at the last refresh; one that becomes or stops being one lays out afresh.</summary>
+    internal bool WasRoot { get; set; }
+
+    /// <summary>Lays the tree out again at the next refresh: a size, a text or the tree itself changed.</summary>
+    internal void MarkLayoutDirty() => Pass.MarkLayoutDirty();
+
+    /// <summary>Places the tree again at the next refresh: only positions, alphas or clips changed.</summary>
+    internal void MarkPlacementDirty() => Pass.MarkPlacementDirty();
 
     internal override void OnAttached() => _ = RectTransform;
 

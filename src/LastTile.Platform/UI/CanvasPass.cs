@@ -13,12 +13,22 @@ public readonly record struct UiDrawItem(Graphic Graphic, Rect Screen, Rect Clip
 /// sizes are measured children-first (walking backwards) and set parents-first (walking forwards),
 /// width before height so wrapped texts know their width; then every rectangle is placed, mapped
 /// to the screen and given its inherited alpha, clip and interactability.
+/// A run does only what changed since the last: the whole layout when a layout value, the tree,
+/// the screen or the font metrics changed (the setters mark the canvas); only the placing when a
+/// transform moved (each node's change stamp is compared), a canvas group or scroll view changed,
+/// or, on a world-space canvas, the camera moved; nothing otherwise, and the draw items stay.
 /// </summary>
 internal sealed class CanvasPass
 {
     private struct Node
     {
         public RectTransform Rect;
+        public Transform Transform;
+        /// <summary>The transform's change stamp when this run last placed it.</summary>
+        public long Stamp;
+        /// <summary>Placed by its parent's layout group, which puts it back if other code moves it.</summary>
+        public bool Driven;
+        public Vector2 PixelSize;
         public int Parent;
         public int End;
         public Graphic? Graphic;
@@ -39,17 +49,51 @@ internal sealed class CanvasPass
     private Node[] _nodes = new Node[32];
     private int _count;
     private LayoutItem[] _items = new LayoutItem[8];
+    private bool _layoutDirty = true;
+    private bool _placementDirty;
+    private int _screenWidth, _screenHeight;
+    private int _metricsVersion;
+    private Camera? _camera;
+    private long _cameraStamp;
+    private float _fieldOfView, _nearClip;
 
     public List<UiDrawItem> DrawItems { get; } = new();
 
     /// <summary>Distance of a world-space canvas from the camera, as of the last run.</summary>
     public float Depth { get; private set; }
 
+    public void MarkLayoutDirty() => _layoutDirty = true;
+
+    public void MarkPlacementDirty() => _placementDirty = true;
+
     public void Run(Canvas canvas, UiSystem ui, IScreenInfo screen, Camera? camera)
+    {
+        bool world = canvas.RenderMode == RenderMode.WorldSpace;
+        if (screen.Width != _screenWidth || screen.Height != _screenHeight || ui.FontMetricsVersion != _metricsVersion)
+        {
+            _screenWidth = screen.Width;
+            _screenHeight = screen.Height;
+            _metricsVersion = ui.FontMetricsVersion;
+            _layoutDirty = true;
+        }
+        if (world && CameraChanged(camera)) _placementDirty = true;
+        if (!_layoutDirty) CheckNodes();
+
+        if (_layoutDirty) LayOut(canvas, ui, screen);
+        if (_layoutDirty || _placementDirty)
+        {
+            DrawItems.Clear();
+            Place(canvas, ui, screen, camera);
+            for (int i = 0; i < _count; i++) _nodes[i].Stamp = _nodes[i].Transform.ChangeStamp;
+        }
+        // What the layout itself set on the way marked the canvas again: that is done now.
+        _layoutDirty = _placementDirty = false;
+    }
+
+    private void LayOut(Canvas canvas, UiSystem ui, IScreenInfo screen)
     {
         int previousCount = _count;
         _count = 0;
-        DrawItems.Clear();
         Collect(canvas.RectTransform, -1);
         // Let go of objects that left the tree since the last run.
         if (previousCount > _count) Array.Clear(_nodes, _count, previousCount - _count);
@@ -59,7 +103,43 @@ internal sealed class CanvasPass
             Measure(axis, ui);
             Arrange(axis);
         }
-        Place(canvas, ui, screen, camera);
+    }
+
+    /// <summary>Whether the camera a world-space canvas is projected through moved or changed its lens since the last run.</summary>
+    private bool CameraChanged(Camera? camera)
+    {
+        if (camera is null) return false;
+        long stamp = camera.Transform.ChangeStamp;
+        if (ReferenceEquals(camera, _camera) && stamp == _cameraStamp && camera.FieldOfView == _fieldOfView && camera.NearClip == _nearClip) return false;
+        _camera = camera;
+        _cameraStamp = stamp;
+        _fieldOfView = camera.FieldOfView;
+        _nearClip = camera.NearClip;
+        return true;
+    }
+
+    /// <summary>
+    /// Finds what changed without a setter: a transform moved (placing again), a node its layout group
+    /// drives moved by other code or a picture replaced by one of another size (laying out again).
+    /// </summary>
+    private void CheckNodes()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref Node node = ref _nodes[i];
+            if (node.Source is not null && node.Source.PixelSize != node.PixelSize)
+            {
+                _layoutDirty = true;
+                return;
+            }
+            if (node.Transform.ChangeStamp == node.Stamp) continue;
+            if (node.Driven && node.Rect.MovedSinceLayout)
+            {
+                _layoutDirty = true;
+                return;
+            }
+            _placementDirty = true;
+        }
     }
 
     /// <summary>The last-drawn graphic under a screen point that takes the pointer.</summary>
@@ -80,6 +160,9 @@ internal sealed class CanvasPass
         if (_count == _nodes.Length) Array.Resize(ref _nodes, _count * 2);
         int index = _count++;
         Scan(ref _nodes[index], rect, parent);
+        ref Node node = ref _nodes[index];
+        node.Driven = parent >= 0 && _nodes[parent].Group is not null && !node.IgnoreLayout;
+        if (node.Source is not null) node.PixelSize = node.Source.PixelSize;
         foreach (Transform child in rect.Transform.Children)
         {
             if (!child.GameObject.ActiveInHierarchy) continue;
@@ -93,6 +176,7 @@ internal sealed class CanvasPass
     {
         node = default;
         node.Rect = rect;
+        node.Transform = rect.Transform;
         node.Parent = parent;
         IReadOnlyList<Component> components = rect.GameObject.Components;
         for (int i = 0; i < components.Count; i++)

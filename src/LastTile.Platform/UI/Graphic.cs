@@ -1,7 +1,7 @@
 namespace LastTile.Platform.UI;
 
 /// <summary>Something a canvas draws in its object's rectangle; by default it also catches the pointer.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : UiBehaviour
 {
     private RectTransform? _rect;
 
@@ -21,7 +21,11 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour drawn before canvas-group alpha: <see cref="Color"/> times the transition tint.</summary>
     public Color DrawColor => Color * TransitionTint;
 
-    internal override void OnAttached() => _ = RectTransform;
+    internal override void OnAttached()
+    {
+        _ = RectTransform;
+        base.OnAttached();
+    }
 }
 
 /// <summary>A component with an opinion on its rectangle's size, for layout groups and size fitters.</summary>
@@ -29,4 +33,7 @@ internal interface ILayoutSource
 {
     /// <summary>Minimum, preferred and flexible size along an axis; a negative value means no opinion.</summary>
     void Measure(int axis, System.Numerics.Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible);
+
+    /// <summary>The pixel size of the picture the sizes come from (zero for none): a texture can be replaced by one of another size without a setter being called.</summary>
+    System.Numerics.Vector2 PixelSize => System.Numerics.Vector2.Zero;
 }

@@ -13,14 +13,35 @@ public enum GridConstraint
 /// <summary>Children in cells of one size, filled row by row from the upper-left corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => SetLayoutValue(ref _cellSize, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => SetLayoutValue(ref _constraint, value);
+    }
 
     /// <summary>Columns or rows for the fixed constraints.</summary>
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => SetLayoutValue(ref _constraintCount, value);
+    }
 
     internal override void Measure(int axis, Vector2 ownSize, ReadOnlySpan<LayoutItem> children, out float min, out float preferred, out float flexible)
     {

@@ -37,10 +37,26 @@ public enum FillOrigin
 public sealed class Image : Graphic, ILayoutSource
 {
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private ImageType _type = ImageType.Simple;
+    private float _pixelsPerUnitMultiplier = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            MarkLayoutDirty();
+        }
+    }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType Type
+    {
+        get => _type;
+        set => SetLayoutValue(ref _type, value);
+    }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
@@ -63,7 +79,13 @@ public sealed class Image : Graphic, ILayoutSource
     public bool FillCenter { get; set; } = true;
 
     /// <summary>Scales a sliced sprite's border: 2 halves it.</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set => SetLayoutValue(ref _pixelsPerUnitMultiplier, value);
+    }
+
+    Vector2 ILayoutSource.PixelSize => Sprite?.Size ?? Vector2.Zero;
 
     void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
     {

@@ -4,15 +4,54 @@ namespace LastTile.Platform.UI;
 /// Overrides the sizes a layout group or size fitter sees for its object (a negative value leaves
 /// the content's own size), or takes the object out of its parent's layout.
 /// </summary>
-public sealed class LayoutElement : Behaviour
+public sealed class LayoutElement : UiBehaviour
 {
-    public bool IgnoreLayout { get; set; }
-    public float MinWidth { get; set; } = -1f;
-    public float MinHeight { get; set; } = -1f;
-    public float PreferredWidth { get; set; } = -1f;
-    public float PreferredHeight { get; set; } = -1f;
-    public float FlexibleWidth { get; set; } = -1f;
-    public float FlexibleHeight { get; set; } = -1f;
+    private bool _ignoreLayout;
+    private float _minWidth = -1f, _minHeight = -1f;
+    private float _preferredWidth = -1f, _preferredHeight = -1f;
+    private float _flexibleWidth = -1f, _flexibleHeight = -1f;
+
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => SetLayoutValue(ref _ignoreLayout, value);
+    }
+
+    public float MinWidth
+    {
+        get => _minWidth;
+        set => SetLayoutValue(ref _minWidth, value);
+    }
+
+    public float MinHeight
+    {
+        get => _minHeight;
+        set => SetLayoutValue(ref _minHeight, value);
+    }
+
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => SetLayoutValue(ref _preferredWidth, value);
+    }
+
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => SetLayoutValue(ref _preferredHeight, value);
+    }
+
+    public float FlexibleWidth
+    {
+        get => _flexibleWidth;
+        set => SetLayoutValue(ref _flexibleWidth, value);
+    }
+
+    public float FlexibleHeight
+    {
+        get => _flexibleHeight;
+        set => SetLayoutValue(ref _flexibleHeight, value);
+    }
 
     internal float Min(int axis) => axis == 0 ? MinWidth : MinHeight;
     internal float Preferred(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
@@ -27,10 +66,22 @@ public enum FitMode
 }
 
 /// <summary>Sizes its own rectangle to its content (a text, a layout group) along the chosen axes.</summary>
-public sealed class ContentSizeFitter : Behaviour
+public sealed class ContentSizeFitter : UiBehaviour
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+    private FitMode _verticalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => SetLayoutValue(ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => SetLayoutValue(ref _verticalFit, value);
+    }
 
     internal FitMode Fit(int axis) => axis == 0 ? HorizontalFit : VerticalFit;
 }
@@ -49,9 +100,7 @@ public static class LayoutRebuilder
 {
     public static void ForceRebuildLayoutImmediate(RectTransform rect)
     {
-        Canvas? root = null;
-        for (Transform? t = rect.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        Canvas? root = rect.RootCanvas();
         if (root is not null && root.IsActiveAndEnabled) UiSystem.Of(rect.GameObject.World).Refresh(root);
     }
 }

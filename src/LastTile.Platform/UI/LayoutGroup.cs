@@ -18,11 +18,22 @@ internal struct LayoutItem
 /// Places the active children of its object (in child order) inside its rectangle less the padding.
 /// Children it drives are anchored to its upper-left corner along the driven axis.
 /// </summary>
-public abstract class LayoutGroup : Behaviour
+public abstract class LayoutGroup : UiBehaviour
 {
-    public RectOffset Padding { get; set; }
+    private RectOffset _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => SetLayoutValue(ref _padding, value);
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutValue(ref _childAlignment, value);
+    }
 
     internal abstract void Measure(int axis, Vector2 ownSize, ReadOnlySpan<LayoutItem> children, out float min, out float preferred, out float flexible);
 
@@ -55,17 +66,41 @@ public abstract class LayoutGroup : Behaviour
 /// <summary>A row or a column of children with spacing between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _childControlWidth, _childControlHeight;
+    private bool _childForceExpandWidth = true, _childForceExpandHeight = true;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => SetLayoutValue(ref _spacing, value);
+    }
 
     /// <summary>The group sets the children's widths from their layout sizes; otherwise they keep their own.</summary>
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => SetLayoutValue(ref _childControlWidth, value);
+    }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => SetLayoutValue(ref _childControlHeight, value);
+    }
 
     /// <summary>Children share the spare width (as if each were at least 1 flexible).</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => SetLayoutValue(ref _childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => SetLayoutValue(ref _childForceExpandHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

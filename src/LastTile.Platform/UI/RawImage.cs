@@ -6,10 +6,28 @@ namespace LastTile.Platform.UI;
 /// <summary>A texture drawn in its rectangle: downloaded pictures, video frames.</summary>
 public sealed class RawImage : Graphic, ILayoutSource
 {
-    public Texture2D? Texture { get; set; }
+    private Texture2D? _texture;
+    private Rect _uvRect = new(0f, 0f, 1f, 1f);
+
+    public Texture2D? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (ReferenceEquals(_texture, value)) return;
+            _texture = value;
+            MarkLayoutDirty();
+        }
+    }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates with v up (0 is the bottom row).</summary>
-    public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect UvRect
+    {
+        get => _uvRect;
+        set => SetLayoutValue(ref _uvRect, value);
+    }
+
+    Vector2 ILayoutSource.PixelSize => Texture is null ? Vector2.Zero : new Vector2(Texture.Width, Texture.Height);
 
     /// <summary>Draws the texture as large as fits its rectangle without stretching it, centred.</summary>
     public bool PreserveAspect { get; set; }

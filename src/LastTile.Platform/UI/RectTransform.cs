@@ -14,11 +14,34 @@ public sealed class RectTransform : Component
 {
     private Vector2 _anchoredPosition;
     private Vector2 _syncedLocal;
+    private Vector2 _anchorMin = new(0.5f);
+    private Vector2 _anchorMax = new(0.5f);
+    private Vector2 _pivot = new(0.5f);
+    private Vector2 _sizeDelta = new(100f);
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => SetLayoutValue(ref _anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => SetLayoutValue(ref _anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetLayoutValue(ref _pivot, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => SetLayoutValue(ref _sizeDelta, value);
+    }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
@@ -90,7 +113,50 @@ public sealed class RectTransform : Component
         OffsetMax = -marginMax;
     }
 
-    internal override void OnAttached() => _syncedLocal = LocalXY();
+    internal override void OnAttached()
+    {
+        _syncedLocal = LocalXY();
+        MarkLayoutDirty();
+    }
+
+    internal override void OnRemoved() => MarkLayoutDirty();
+
+    /// <summary>Shown, hidden or moved to another parent: both the canvas it was laid out in and the one it is under now lay out again.</summary>
+    internal override void OnHierarchyStateChanged()
+    {
+        Canvas?.MarkLayoutDirty();
+        RootCanvas()?.MarkLayoutDirty();
+    }
+
+    internal override void OnSiblingIndexChanged() => MarkLayoutDirty();
+
+    /// <summary>
+    /// Asks the canvas this rectangle is on to lay its tree out again at the next refresh. The canvas of
+    /// the last layout is the one to tell: a move to another canvas since then has told both.
+    /// </summary>
+    internal void MarkLayoutDirty() => (Canvas ?? RootCanvas())?.MarkLayoutDirty();
+
+    /// <summary>Asks the canvas this rectangle is on to place its tree again (positions, alphas, clips), its sizes unchanged.</summary>
+    internal void MarkPlacementDirty() => (Canvas ?? RootCanvas())?.MarkPlacementDirty();
+
+    /// <summary>The top-most canvas at or above this rectangle, which lays it out.</summary>
+    internal Canvas? RootCanvas()
+    {
+        Canvas? root = null;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        return root;
+    }
+
+    /// <summary>Whether code other than the layout moved the transform since the layout last placed it.</summary>
+    internal bool MovedSinceLayout => LocalXY() != _syncedLocal;
+
+    private void SetLayoutValue(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        MarkLayoutDirty();
+    }
 
     /// <summary>Size along an axis from the parent's size and this rectangle's anchors.</summary>
     internal float SizeIn(float parentSize, int axis) =>

@@ -17,21 +17,50 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     private Vector2 _dragStartContent;
     private Vector2 _lastDragContent;
     private bool _dragging;
+    private bool _horizontal;
+    private bool _vertical = true;
 
     public RectTransform? Content
     {
         get => _content;
         set
         {
-            if (_content is not null && ReferenceEquals(_content.ScrollOwner, this)) _content.ScrollOwner = null;
+            if (_content is not null && ReferenceEquals(_content.ScrollOwner, this))
+            {
+                _content.ScrollOwner = null;
+                _content.MarkPlacementDirty();
+            }
             _content = value;
-            if (value is not null) value.ScrollOwner = this;
+            if (value is not null)
+            {
+                value.ScrollOwner = this;
+                value.MarkPlacementDirty();
+            }
         }
     }
 
-    public bool Horizontal { get; set; }
+    // The layout keeps the content inside the viewport along the scrolled axes when it places it.
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set
+        {
+            if (_horizontal == value) return;
+            _horizontal = value;
+            _content?.MarkPlacementDirty();
+        }
+    }
 
-    public bool Vertical { get; set; } = true;
+    public bool Vertical
+    {
+        get => _vertical;
+        set
+        {
+            if (_vertical == value) return;
+            _vertical = value;
+            _content?.MarkPlacementDirty();
+        }
+    }
 
     /// <summary>Whether the content keeps moving after a drag ends.</summary>
     public bool Inertia { get; set; } = true;

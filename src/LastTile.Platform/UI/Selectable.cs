@@ -72,6 +72,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
+    // The layout tells a control whether the canvas groups above it allow interaction.
+    internal override void OnAttached() => GetComponent<RectTransform>()?.MarkLayoutDirty();
+
+    internal override void OnRemoved() => GetComponent<RectTransform>()?.MarkLayoutDirty();
+
     protected override void OnEnable() => _tintApplied = false;
 
     protected override void OnDisable()

@@ -10,10 +10,20 @@ public sealed class Text : Graphic, ILayoutSource
 {
     private string _content = "";
     private string _shown = "";
+    private int _fontSize = 40;
+    private FontStyle _fontStyle = FontStyle.Normal;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private bool _bestFit;
+    private int _bestFitMin = 10;
+    private int _bestFitMax = 60;
+    private float _lineSpacing = 1f;
     private readonly TextLayout _layout = new();
-    private LayoutKey _layoutKey;
     private TextLayout? _measureLayout;
-    private LayoutKey _widthKey, _heightKey;
+    // What the text's lines were last built from: the text's own version, the size, the font metrics' version.
+    private LayoutKey _layoutKey, _widthKey, _heightKey;
+    private int _version = 1;
     private float _preferredWidth, _preferredHeight;
 
     public string Content
@@ -25,29 +35,66 @@ public sealed class Text : Graphic, ILayoutSource
             if (value == _content) return;
             _content = value;
             _shown = ArabicShaping.Shape(value);
+            Changed();
         }
     }
 
     /// <summary>The characters as laid out and drawn: <see cref="Content"/> with Arabic letters joined, one for one.</summary>
     internal string Shown => _shown;
 
-    public int FontSize { get; set; } = 40;
+    public int FontSize
+    {
+        get => _fontSize;
+        set => SetTextValue(ref _fontSize, value);
+    }
 
-    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+    public FontStyle FontStyle
+    {
+        get => _fontStyle;
+        set => SetTextValue(ref _fontStyle, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => SetTextValue(ref _alignment, value);
+    }
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => SetTextValue(ref _horizontalOverflow, value);
+    }
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => SetTextValue(ref _verticalOverflow, value);
+    }
 
-    public bool ResizeTextForBestFit { get; set; }
+    public bool ResizeTextForBestFit
+    {
+        get => _bestFit;
+        set => SetTextValue(ref _bestFit, value);
+    }
 
-    public int ResizeTextMinSize { get; set; } = 10;
+    public int ResizeTextMinSize
+    {
+        get => _bestFitMin;
+        set => SetTextValue(ref _bestFitMin, value);
+    }
 
-    public int ResizeTextMaxSize { get; set; } = 60;
+    public int ResizeTextMaxSize
+    {
+        get => _bestFitMax;
+        set => SetTextValue(ref _bestFitMax, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetTextValue(ref _lineSpacing, value);
+    }
 
     /// <summary>The size the text was last drawn at: <see cref="FontSize"/>, or the best fit.</summary>
     public int ResolvedFontSize => _layout.FontSize;
@@ -87,10 +134,10 @@ public sealed class Text : Graphic, ILayoutSource
     /// <summary>Breaks the text into lines for a rectangle size, unless nothing changed since the last time.</summary>
     internal void Arrange(Vector2 size, UiSystem ui)
     {
-        var key = new LayoutKey(_shown, Settings, size, ui.FontMetricsVersion);
+        var key = new LayoutKey(_version, size, ui.FontMetricsVersion);
         if (key == _layoutKey) return;
         _layoutKey = key;
-        _layout.Build(_shown, key.Settings, size.X, size.Y, ui.FontMetrics);
+        _layout.Build(_shown, Settings, size.X, size.Y, ui.FontMetrics);
     }
 
     void ILayoutSource.Measure(int axis, Vector2 currentSize, UiSystem ui, out float min, out float preferred, out float flexible)
@@ -102,34 +149,48 @@ public sealed class Text : Graphic, ILayoutSource
 
     private float MeasurePreferredWidth(UiSystem ui)
     {
-        TextSettings unwrapped = Settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
-        var key = new LayoutKey(_shown, unwrapped, Vector2.Zero, ui.FontMetricsVersion);
+        var key = new LayoutKey(_version, Vector2.Zero, ui.FontMetricsVersion);
         if (key != _widthKey)
         {
             _widthKey = key;
-            _preferredWidth = MeasureWith(key, ui.FontMetrics).Width;
+            TextSettings unwrapped = Settings with { HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
+            _preferredWidth = MeasureWith(unwrapped, 0f, ui.FontMetrics).Width;
         }
         return _preferredWidth;
     }
 
     private float MeasurePreferredHeight(float width, UiSystem ui)
     {
-        TextSettings untruncated = Settings with { VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
-        var key = new LayoutKey(_shown, untruncated, new Vector2(width, 0f), ui.FontMetricsVersion);
+        var key = new LayoutKey(_version, new Vector2(width, 0f), ui.FontMetricsVersion);
         if (key != _heightKey)
         {
             _heightKey = key;
-            _preferredHeight = MeasureWith(key, ui.FontMetrics).Height;
+            TextSettings untruncated = Settings with { VerticalOverflow = VerticalWrapMode.Overflow, BestFit = false };
+            _preferredHeight = MeasureWith(untruncated, width, ui.FontMetrics).Height;
         }
         return _preferredHeight;
     }
 
-    private TextLayout MeasureWith(in LayoutKey key, IFontMetrics metrics)
+    private TextLayout MeasureWith(in TextSettings settings, float width, IFontMetrics metrics)
     {
         _measureLayout ??= new TextLayout();
-        _measureLayout.Build(key.Content, key.Settings, key.Size.X, float.MaxValue, metrics);
+        _measureLayout.Build(_shown, settings, width, float.MaxValue, metrics);
         return _measureLayout;
     }
 
-    private readonly record struct LayoutKey(string Content, TextSettings Settings, Vector2 Size, int MetricsVersion);
+    private void SetTextValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Changed();
+    }
+
+    /// <summary>The content or a setting changed: the lines and sizes are built again, and the canvas lays out again.</summary>
+    private void Changed()
+    {
+        _version++;
+        MarkLayoutDirty();
+    }
+
+    private readonly record struct LayoutKey(int Version, Vector2 Size, int MetricsVersion);
 }

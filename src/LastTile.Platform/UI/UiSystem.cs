@@ -6,7 +6,8 @@ namespace LastTile.Platform.UI;
 /// <summary>
 /// The UI of one world: its canvases, its event system and the font metrics text is laid out with.
 /// <see cref="Refresh"/> lays every canvas out and lists what to draw; the event system calls it
-/// before routing the pointer and the host before drawing, so both see the same rectangles.
+/// before routing the pointer and the host before drawing, so both see the same rectangles. A canvas
+/// in which nothing changed since the last refresh keeps its layout and draw items (see <see cref="CanvasPass"/>).
 /// </summary>
 internal sealed class UiSystem
 {
@@ -50,6 +51,8 @@ internal sealed class UiSystem
     public void Add(Canvas canvas)
     {
         canvas.Sequence = ++_sequence;
+        // What changed while it was off went unheard.
+        canvas.MarkLayoutDirty();
         _canvases.Add(canvas);
     }
 
@@ -67,7 +70,13 @@ internal sealed class UiSystem
         bool cameraSought = false;
         foreach (Canvas canvas in _canvases)
         {
-            if (!canvas.IsRootCanvas) continue;
+            bool root = canvas.IsRootCanvas;
+            if (root != canvas.WasRoot)
+            {
+                canvas.WasRoot = root;
+                canvas.MarkLayoutDirty();
+            }
+            if (!root) continue;
             if (canvas.RenderMode == RenderMode.WorldSpace && !cameraSought)
             {
                 camera = FindCamera();

@@ -9,8 +9,12 @@ namespace LastTile.Platform.Tests.UI;
 internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1080, int height = 1920, float match = 0f)
+        : this(new FixedScreen(width, height), match) { }
+
+    /// <param name="screen">A screen the test may resize.</param>
+    public UiFixture(FixedScreen screen, float match = 0f)
     {
-        _host = new TestHost(screen: new FixedScreen(width, height));
+        _host = new TestHost(screen: screen);
         Canvas = NewCanvas("Canvas", 0, match);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
