@@ -10,6 +10,8 @@ namespace LastTile.Game.Characters;
 /// range, a long name ends in an ellipsis, tags of characters below the human or far away fade, and a tag
 /// whose character is behind tiles hides, and another character's tag that would cover the human's tag or
 /// "YOU" marker on screen steps back. Its colour stays the character's own business.
+/// The look behind tiles (every third frame) is skipped while the tag is well off the screen, where
+/// no one sees its answer; a tag coming back looks at once if it skipped its last turn.
 /// </summary>
 public sealed class NameTagView : Behaviour
 {
@@ -29,6 +31,8 @@ public sealed class NameTagView : Behaviour
     private const float LowerLevelDrop = 2f;
     private const float ChestHeight = 0.8f;
     private const int SightCheckEvery = 3;
+    /// <summary>How far off the screen, as a share of its size, a tag still looks behind tiles, so it has looked before it shows.</summary>
+    private const float SightMargin = 0.25f;
     private const string Ellipsis = "…";
 
     private readonly List<Collider> _inTheWay = new();
@@ -37,6 +41,7 @@ public sealed class NameTagView : Behaviour
     private Player? _owner;
     private string? _fitted;
     private bool _hidden;
+    private bool _sightStale;
     private float _cover = 1f;
 
     protected override void Awake()
@@ -60,18 +65,35 @@ public sealed class NameTagView : Behaviour
         float scale = BaseScale * depth / Math.Clamp(depth, NearestDepth, FarthestDepth);
         if (MathF.Abs(Transform.LocalScale.X - scale) > 1e-5f) Transform.LocalScale = new Vector3(scale);
 
-        if (_owner is not null && (Time.FrameCount + _owner.ID) % SightCheckEvery == 0) _hidden = BehindTiles(eye.Position);
-        float cover = CoversHuman(camera) ? CoveringAlpha : 1f;
+        Rect? box = LabelScreenBox.Of(camera, _text);
+        if (_owner is not null)
+        {
+            bool due = (Time.FrameCount + _owner.ID) % SightCheckEvery == 0;
+            if (box is { } b && NearScreen(b) && (due || _sightStale))
+            {
+                _hidden = BehindTiles(eye.Position);
+                _sightStale = false;
+            }
+            else if (due) _sightStale = true;
+        }
+        float cover = CoversHuman(box) ? CoveringAlpha : 1f;
         _cover += (cover - _cover) * CoverBlend;
         _group.Alpha = _hidden ? 0f : Prominence(offset.Length()) * _cover;
     }
 
-    /// <summary>Whether this tag, not the human's own, lies over the human's tag or marker on screen.</summary>
-    private bool CoversHuman(Camera camera)
+    /// <summary>Whether this tag (on screen at <paramref name="own"/>), not the human's own, lies over the human's tag or marker on screen.</summary>
+    private bool CoversHuman(Rect? own)
     {
         if (_owner is null || ReferenceEquals(_owner, LevelManager.init?.mainPlayer)) return false;
         if (YouMarker.init?.ScreenArea is not { } human) return false;
-        return LabelScreenBox.Of(camera, _text) is { } own && own.Overlaps(human);
+        return own is { } box && box.Overlaps(human);
+    }
+
+    private bool NearScreen(Rect box)
+    {
+        IScreenInfo screen = GameObject.World.Device.Screen;
+        float marginX = screen.Width * SightMargin, marginY = screen.Height * SightMargin;
+        return box.XMax > -marginX && box.X < screen.Width + marginX && box.YMax > -marginY && box.Y < screen.Height + marginY;
     }
 
     /// <summary>1 for the human's own tag and those around it; less for characters below it or far off.</summary>
