@@ -93,6 +93,31 @@ public class NameTagViewTests
     }
 
     [Fact]
+    public void A_tag_back_from_far_off_the_screen_hides_behind_tiles_in_its_first_frame()
+    {
+        var (f, bot) = MatchWithStillBot();
+        using (f)
+        {
+            Player human = f.Human;
+            CanvasGroup tag = bot.NameTag!.GetComponent<CanvasGroup>()!;
+            // Each stay off the screen a frame longer, so the return meets every turn of the every-third-frame look.
+            for (int stay = 3; stay < 6; stay++)
+            {
+                bot.Transform.Position = human.Transform.Position + new Vector3(3.5f, 0f, 2f);
+                f.Host.RunFrames(4);
+                Assert.Equal(1f, tag.Alpha, 3);
+
+                bot.Transform.Position = human.Transform.Position + new Vector3(80f, 0f, 0f);
+                f.Host.RunFrames(stay);
+
+                bot.Transform.Position = human.Transform.Position + new Vector3(0f, -f.Grid.FloorGap, 1.5f);
+                f.Host.Step();
+                Assert.Equal(0f, tag.Alpha, 3);
+            }
+        }
+    }
+
+    [Fact]
     public void A_tag_over_the_humans_tag_or_marker_steps_back_and_returns_once_clear()
     {
         var (f, bot) = MatchWithStillBot();
