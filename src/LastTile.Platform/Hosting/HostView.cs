@@ -15,8 +15,9 @@ namespace LastTile.Platform.Hosting;
 public static class HostView
 {
     /// <summary>
-    /// Lays every root canvas out with the host's font metrics and returns them in drawing order (back
-    /// to front), so what is drawn is what the pointer will hit. Valid until the next layout.
+    /// Brings every root canvas's layout up to date with the host's font metrics (redoing only what
+    /// changed since the event system's refresh) and returns them in drawing order (back to front), so
+    /// what is drawn is what the pointer will hit. Valid until the next layout.
     /// </summary>
     public static ReadOnlySpan<Canvas> LayOutCanvases(World world, IFontMetrics metrics)
     {

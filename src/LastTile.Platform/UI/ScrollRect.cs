@@ -125,10 +125,13 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         if (Velocity.Length() < StopSpeed) Velocity = Vector2.Zero;
     }
 
+    protected override void OnEnable() => _content?.MarkPlacementDirty();
+
     protected override void OnDisable()
     {
         _dragging = false;
         Velocity = Vector2.Zero;
+        _content?.MarkPlacementDirty();
     }
 
     /// <summary>Moves the content the least that shows all of a rectangle inside it (as of the last layout), if it fits.</summary>

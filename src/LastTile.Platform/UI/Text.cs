@@ -25,6 +25,7 @@ public sealed class Text : Graphic, ILayoutSource
     private LayoutKey _layoutKey, _widthKey, _heightKey;
     private int _version = 1;
     private float _preferredWidth, _preferredHeight;
+    private UiSystem? _ui;
 
     public string Content
     {
@@ -103,10 +104,13 @@ public sealed class Text : Graphic, ILayoutSource
     public IReadOnlyList<TextLine> Lines => _layout.Lines;
 
     /// <summary>Width of the widest line without wrapping, at <see cref="FontSize"/>.</summary>
-    public float PreferredWidth => MeasurePreferredWidth(UiSystem.Of(GameObject.World));
+    public float PreferredWidth => MeasurePreferredWidth(Ui);
 
     /// <summary>Height of all lines wrapped at the rectangle's last width, at <see cref="FontSize"/>.</summary>
-    public float PreferredHeight => MeasurePreferredHeight(RectTransform.Rect.Width, UiSystem.Of(GameObject.World));
+    public float PreferredHeight => MeasurePreferredHeight(RectTransform.Rect.Width, Ui);
+
+    // Name tags ask for their width every frame: the world's UI system is looked up once.
+    private UiSystem Ui => _ui ??= UiSystem.Of(GameObject.World);
 
     internal TextLayout Layout => _layout;
 

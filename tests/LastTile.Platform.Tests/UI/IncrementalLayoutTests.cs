@@ -126,6 +126,15 @@ public class IncrementalLayoutTests
         ["a picture replaced by a larger one"] = s => s.PictureTexture.Replace(128, 48, new byte[128 * 48 * 4]),
         ["an image's sprite"] = s => s.Icon.Sprite = new Sprite(new Texture2D(80, 20, "wide")),
         ["scroll content moved out of view"] = s => s.Content.AnchoredPosition = new Vector2(0f, -500f),
+        ["a scroll view switched on with its content out of view"] = s =>
+        {
+            ScrollRect scroll = s.Viewport.GetComponent<ScrollRect>()!;
+            scroll.Enabled = false;
+            s.Ui.Layout();
+            s.Content.AnchoredPosition = new Vector2(0f, -500f);
+            s.Ui.Layout();
+            scroll.Enabled = true;
+        },
         ["the screen resized"] = s => s.Screen.Width = 720,
         ["the font metrics"] = s => UiSystem.Of(s.Ui.Host.World).FontMetrics = new WideMetrics(),
         ["the camera moved"] = s => s.Camera.Transform.Position = new Vector3(1f, 0.5f, 2f),
