@@ -12,7 +12,7 @@ namespace LastTile.Platform.Tests.UI;
 public class IncrementalLayoutTests
 {
     /// <summary>A fitted column of a title, a row of two pictures and a free image; a faded group; a scroll view; a label in the world.</summary>
-    private sealed class Scene : IDisposable
+    private sealed class UiScene : IDisposable
     {
         public readonly UiFixture Ui;
         public readonly FixedScreen Screen = new(1080, 1920);
@@ -25,7 +25,7 @@ public class IncrementalLayoutTests
         public readonly Camera Camera;
         public readonly Canvas WorldCanvas;
 
-        public Scene()
+        public UiScene()
         {
             Ui = new UiFixture(Screen);
             Column = UiFixture.Rect("column", Ui.Canvas.Transform, new Vector2(0f, 300f), new Vector2(600f, 100f));
@@ -101,7 +101,7 @@ public class IncrementalLayoutTests
         }
     }
 
-    private static readonly Dictionary<string, Action<Scene>> s_changes = new()
+    private static readonly Dictionary<string, Action<UiScene>> s_changes = new()
     {
         ["a text's content"] = s => s.Title.Content = "Scores of the whole season, wrapped",
         ["a text's size"] = s => s.Title.FontSize = 60,
@@ -148,7 +148,7 @@ public class IncrementalLayoutTests
     [Fact]
     public void A_child_its_group_places_is_put_back_when_other_code_moves_it()
     {
-        using var scene = new Scene();
+        using var scene = new UiScene();
         scene.Ui.Host.Step();
         string before = scene.Snapshot();
 
@@ -162,7 +162,7 @@ public class IncrementalLayoutTests
     [MemberData(nameof(Changes))]
     public void A_change_after_a_layout_shows_as_a_layout_from_scratch_shows_it(string change)
     {
-        using var scene = new Scene();
+        using var scene = new UiScene();
         scene.Ui.Host.Step();
         string before = scene.Snapshot();
 
@@ -180,7 +180,7 @@ public class IncrementalLayoutTests
     [Fact]
     public void A_refresh_with_nothing_changed_measures_no_text_and_a_moved_camera_places_labels_without_measuring()
     {
-        using var scene = new Scene();
+        using var scene = new UiScene();
         var metrics = new CountingMetrics();
         UiSystem ui = UiSystem.Of(scene.Ui.Host.World);
         ui.FontMetrics = metrics;
