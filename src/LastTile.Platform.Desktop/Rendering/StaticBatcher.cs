@@ -10,7 +10,9 @@ namespace LastTile.Platform.Desktop.Rendering;
 /// material, drawn); a member that changed leaves its chunk's bake at once and is drawn outside
 /// it until it has been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile
 /// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
-/// A change of the scene's light re-bakes every chunk. No update bakes more than
+/// When at least half of a chunk's members change in one frame (an arena rebuilt, every tile
+/// recoloured) the chunk is baked again with them in: drawing them outside it would cost as much
+/// every frame as that one bake. A change of the scene's light re-bakes every chunk. No update bakes more than
 /// <see cref="MaxBakesPerUpdate"/> chunks, nearest the eye first: a rebuilt arena fills in over a
 /// few frames instead of holding one frame for all its chunks.
 /// </summary>
@@ -18,6 +20,9 @@ internal sealed class StaticBatcher
 {
     /// <summary>Frames a changed member stays out of the bake.</summary>
     public const int SettleFrames = 30;
+
+    /// <summary>The change frame of a member that has been still for long.</summary>
+    internal const int Settled = int.MinValue / 2;
 
     /// <summary>Size of a chunk's cell in world units (x and z, then y).</summary>
     public const float CellWidth = 8f;
@@ -72,7 +77,17 @@ internal sealed class StaticBatcher
         for (int c = _chunks.Count - 1; c >= 0; c--)
         {
             StaticChunk chunk = _chunks[c];
-            for (int m = chunk.Members.Count - 1; m >= 0; m--) Refresh(chunk.Members[m]);
+            int changed = 0;
+            for (int m = chunk.Members.Count - 1; m >= 0; m--)
+                if (Refresh(chunk.Members[m])) changed++;
+            bool wholesale = changed > 0 && changed * 2 >= chunk.Members.Count;
+            if (wholesale) chunk.Dirty = true;
+            for (int m = chunk.Members.Count - 1; m >= 0; m--)
+            {
+                StaticMember member = chunk.Members[m];
+                if (wholesale && member.LastChangeFrame == _frame) member.LastChangeFrame = Settled;
+                Classify(member);
+            }
         }
 
         _dirty.Clear();
@@ -93,7 +108,8 @@ internal sealed class StaticBatcher
         for (int i = 0; i < BakesLastUpdate; i++) _dirty[i].Chunk.Bake(_lighting);
     }
 
-    private void Refresh(StaticMember member)
+    /// <summary>Brings a member's record up to date; true if it changed and stays in its chunk (classified with the chunk's other members).</summary>
+    private bool Refresh(StaticMember member)
     {
         MeshRenderer r = member.Renderer;
         StaticChunk chunk = member.Chunk!;
@@ -101,7 +117,7 @@ internal sealed class StaticBatcher
         {
             chunk.Remove(member);
             _members.Remove(r);
-            return;
+            return false;
         }
         int vertices = VertexCountOf(r.Mesh);
         if (chunk.Members.Count > 1 && chunk.ReservedVertices - member.ReservedVertices + vertices > BakedGeometry.MaxVertices)
@@ -109,13 +125,14 @@ internal sealed class StaticBatcher
             chunk.Remove(member);
             Join(member, changed: true);
             Classify(member);
-            return;
+            return false;
         }
 
-        if (Capture(member)) member.LastChangeFrame = _frame;
+        bool changed = Capture(member);
+        if (changed) member.LastChangeFrame = _frame;
         chunk.ReservedVertices += vertices - member.ReservedVertices;
         member.ReservedVertices = vertices;
-        Classify(member);
+        return changed;
     }
 
     /// <summary>Decides whether the member goes into its chunk's bake or is drawn outside it this frame.</summary>

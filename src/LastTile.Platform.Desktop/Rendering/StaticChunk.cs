@@ -32,7 +32,7 @@ internal sealed class StaticMember
     public int ReservedVertices;
 
     /// <summary>Frame of the last change; a member that changed recently is drawn outside its chunk until it settles.</summary>
-    public int LastChangeFrame = int.MinValue / 2;
+    public int LastChangeFrame = StaticBatcher.Settled;
 
     /// <summary>Whether the chunk's current geometry contains this member.</summary>
     public bool Baked;

@@ -114,6 +114,33 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Most_of_a_chunk_changing_in_one_frame_is_baked_again_with_the_changes_in_and_never_drawn_outside_it()
+    {
+        using var f = new Fixture();
+        f.Tiles[2].GameObject.SetActive(false);
+        f.Frames(StaticBatcher.SettleFrames + 1);
+
+        // As a rebuild does: the vanished tile stands up again and every tile of the cell takes a new colour.
+        f.Tiles[2].GameObject.SetActive(true);
+        foreach (MeshRenderer tile in f.Tiles.Take(3)) Fixture.Recolor(tile, new Color(0.8f, 0.4f, 1f));
+        f.Update();
+
+        Assert.Empty(f.Batcher.LooseOpaque);
+        Assert.Equal(1, f.Batcher.BakesLastUpdate);
+        Assert.Equal(6 * 4, f.BakedVertices);
+        byte[][] colors = f.ChunkOf(f.Tiles[0]).Geometry.Colors.ToArray().Chunk(4).ToArray();
+        Assert.All(colors, c => Assert.Equal(new byte[] { 153, 76, 191, 255 }, c));
+
+        int[] baked = f.Versions;
+        for (int frame = 0; frame <= StaticBatcher.SettleFrames; frame++)
+        {
+            f.Update();
+            Assert.Empty(f.Batcher.LooseOpaque);
+        }
+        Assert.Equal(baked, f.Versions);
+    }
+
+    [Fact]
     public void A_tile_that_moves_every_frame_stays_out_of_the_bake_and_is_baked_back_once_it_settles()
     {
         using var f = new Fixture();
