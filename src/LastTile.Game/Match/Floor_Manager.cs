@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LastTile.Game.Characters;
 using LastTile.Game.Progression;
 using LastTile.Platform.Physics;
@@ -39,6 +40,10 @@ public sealed class Floor_Manager : Behaviour
     // The wire loop 0 → 1 → 3 → 2 → 0, as the next corner of each corner in list order.
     private static readonly int[] s_nextCorner = [1, 3, 0, 2];
 
+    // Compiled optimised at its first call: a build runs rarely, so its loop over thousands of tiles would
+    // otherwise still be in quick code at the end of a match, and switching it to optimised code in the
+    // middle of the loop held that frame for some 30 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GenerateFloor(bool newDesign)
     {
         isPlaying = false;
