@@ -44,7 +44,7 @@ public class StaticBatchBenchmark
                     _tiles.Add(r);
                 }
         _batcher = new StaticBatcher();
-        do _batcher.Update(_tiles, _lighting, Vector3.Zero);
+        do _batcher.Update(_tiles, _lighting, null);
         while (_batcher.BakesLastUpdate > 0);
     }
 
@@ -56,7 +56,7 @@ public class StaticBatchBenchmark
             _block.SetColor("_Color", new Color(1, _next % 7 / 7f, 0));
             _tiles[_next++ % _tiles.Count].SetPropertyBlock(_block);
         }
-        _batcher.Update(_tiles, _lighting, Vector3.Zero);
+        _batcher.Update(_tiles, _lighting, null);
         return _batcher.BakesLastUpdate;
     }
 
@@ -64,7 +64,7 @@ public class StaticBatchBenchmark
     public int FullRebake()
     {
         _lighting = _lighting with { Color = _lighting.Color.X > 0.9f ? new Vector3(0.8f) : Vector3.One };
-        _batcher.Update(_tiles, _lighting, Vector3.Zero);
+        _batcher.Update(_tiles, _lighting, null);
         return _batcher.BakesLastUpdate;
     }
 

@@ -61,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         _frame++;
         Lighting lighting = Lighting.From(scan.Light);
         Camera? camera = scan.MainCamera;
-        _batcher.Update(scan.StaticMeshes, lighting, camera?.Transform.Position ?? Vector3.Zero);
+        _batcher.Update(scan.StaticMeshes, lighting, camera);
         ReleaseRemovedChunks();
         _textures.DropReleased();
         if (_frame % ReleaseSweepFrames == 0) _meshes.ReleaseUnused(_frame);

@@ -12,9 +12,10 @@ namespace LastTile.Platform.Desktop.Rendering;
 /// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
 /// When at least half of a chunk's members change in one frame (an arena rebuilt, every tile
 /// recoloured) the chunk is baked again with them in: drawing them outside it would cost as much
-/// every frame as that one bake. A change of the scene's light re-bakes every chunk. No update bakes more than
-/// <see cref="MaxBakesPerUpdate"/> chunks, nearest the eye first: a rebuilt arena fills in over a
-/// few frames instead of holding one frame for all its chunks.
+/// every frame as that one bake. A change of the scene's light re-bakes every chunk. No update
+/// bakes more than <see cref="MaxBakesPerUpdate"/> chunks, those in the camera's view first and the
+/// nearest first among them: a rebuilt arena fills in over a few frames instead of holding one frame
+/// for all its chunks, and what is out of sight waits.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -34,7 +35,7 @@ internal sealed class StaticBatcher
     private readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ChunkKey, List<StaticChunk>> _chunksByKey = new();
     private readonly List<StaticChunk> _chunks = new();
-    private readonly List<(float Distance, StaticChunk Chunk)> _dirty = new();
+    private readonly List<(bool OutOfView, float Distance, StaticChunk Chunk)> _dirty = new();
     private Lighting _lighting;
     private int _frame;
 
@@ -57,9 +58,10 @@ internal sealed class StaticBatcher
 
     public Lighting Lighting => _lighting;
 
-    /// <param name="eye">Where the scene is seen from: the chunks nearest it are baked first.</param>
-    public void Update(List<MeshRenderer> staticRenderers, in Lighting lighting, Vector3 eye)
+    /// <param name="camera">What the scene is seen through: the chunks in its view and nearest it are baked first.</param>
+    public void Update(List<MeshRenderer> staticRenderers, in Lighting lighting, Camera? camera)
     {
+        Vector3 eye = camera?.Transform.Position ?? Vector3.Zero;
         _frame++;
         LooseOpaque.Clear();
         LooseTransparent.Clear();
@@ -100,10 +102,15 @@ internal sealed class StaticBatcher
                 _chunksByKey[chunk.Key].Remove(chunk);
                 RemovedChunks.Add(chunk);
             }
-            else if (chunk.Dirty) _dirty.Add((Vector3.DistanceSquared(CentreOf(chunk.Key), eye), chunk));
+            else if (chunk.Dirty)
+            {
+                bool outOfView = camera is not null && !VisibilityTest.IsInFrustum(camera, BoundsOf(chunk));
+                _dirty.Add((outOfView, Vector3.DistanceSquared(CentreOf(chunk.Key), eye), chunk));
+            }
         }
         // A chunk left for a later update keeps drawing its last bake meanwhile.
-        if (_dirty.Count > MaxBakesPerUpdate) _dirty.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (_dirty.Count > MaxBakesPerUpdate)
+            _dirty.Sort(static (a, b) => a.OutOfView != b.OutOfView ? a.OutOfView.CompareTo(b.OutOfView) : a.Distance.CompareTo(b.Distance));
         BakesLastUpdate = Math.Min(_dirty.Count, MaxBakesPerUpdate);
         for (int i = 0; i < BakesLastUpdate; i++) _dirty[i].Chunk.Bake(_lighting);
     }
@@ -205,6 +212,14 @@ internal sealed class StaticBatcher
             _chunks.Add(chunk);
         }
         chunk.Add(member);
+    }
+
+    /// <summary>Where the chunk was drawn at its last bake; before its first, its cell.</summary>
+    private static (Vector3 Min, Vector3 Max) BoundsOf(StaticChunk chunk)
+    {
+        if (chunk.Geometry.VertexCount > 0) return chunk.Geometry.Bounds;
+        var min = new Vector3(chunk.Key.X * CellWidth, chunk.Key.Y * CellHeight, chunk.Key.Z * CellWidth);
+        return (min, min + new Vector3(CellWidth, CellHeight, CellWidth));
     }
 
     private static Vector3 CentreOf(ChunkKey key) => new((key.X + 0.5f) * CellWidth, (key.Y + 0.5f) * CellHeight, (key.Z + 0.5f) * CellWidth);

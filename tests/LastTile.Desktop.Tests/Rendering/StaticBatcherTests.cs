@@ -41,7 +41,7 @@ public class StaticBatcherTests
             var statics = new List<MeshRenderer>();
             foreach (GameObject go in Host.World.Objects)
                 if (go.GetComponent<MeshRenderer>() is { IsStatic: true } r) statics.Add(r);
-            Batcher.Update(statics, lighting ?? s_light, Vector3.Zero);
+            Batcher.Update(statics, lighting ?? s_light, null);
         }
 
         public void Frames(int count)
@@ -226,21 +226,19 @@ public class StaticBatcherTests
             statics.Add(r);
         }
         var batcher = new StaticBatcher();
-        batcher.Update(statics, s_light, Vector3.Zero);
+        batcher.Update(statics, s_light, null);
 
         Assert.Equal(3, batcher.Chunks.Count);
         Assert.All(batcher.Chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, BakedGeometry.MaxVertices));
         Assert.Equal(7 * 20000, batcher.Chunks.Sum(c => c.Geometry.VertexCount));
     }
 
-    [Fact]
-    public void A_floor_of_many_chunks_appearing_at_once_is_baked_a_few_chunks_a_frame_nearest_the_eye_first()
+    /// <summary>One quad in each of <paramref name="cells"/> cells in a row along x.</summary>
+    private static List<MeshRenderer> RowOfCells(int cells)
     {
-        using var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder });
         Mesh quad = QuadMesh();
         var statics = new List<MeshRenderer>();
-        const int Cells = 30;
-        for (int cell = 0; cell < Cells; cell++)
+        for (int cell = 0; cell < cells; cell++)
         {
             MeshRenderer r = new GameObject("Tile").AddComponent<MeshRenderer>();
             r.Transform.Position = new Vector3((cell + 0.5f) * StaticBatcher.CellWidth, 0f, 1f);
@@ -248,18 +246,59 @@ public class StaticBatcherTests
             r.IsStatic = true;
             statics.Add(r);
         }
+        return statics;
+    }
+
+    private static Camera CameraAt(Vector3 position, Vector3 forward)
+    {
+        Camera camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(forward));
+        return camera;
+    }
+
+    private static float[] BakedCellsX(StaticBatcher batcher) =>
+        batcher.Chunks.Where(c => c.Geometry.VertexCount > 0).Select(c => c.Members[0].Renderer.Transform.Position.X).ToArray();
+
+    [Fact]
+    public void A_floor_of_many_chunks_appearing_at_once_is_baked_a_few_chunks_a_frame_nearest_the_eye_first()
+    {
+        using var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder });
+        const int Cells = 30;
+        List<MeshRenderer> statics = RowOfCells(Cells);
         var batcher = new StaticBatcher();
-        Vector3 eye = statics[^1].Transform.Position;
+        Camera camera = CameraAt(statics[^1].Transform.Position, -Vector3.UnitX);
 
-        batcher.Update(statics, s_light, eye);
+        batcher.Update(statics, s_light, camera);
         Assert.Equal(StaticBatcher.MaxBakesPerUpdate, batcher.BakesLastUpdate);
-        float[] baked = batcher.Chunks.Where(c => c.Geometry.VertexCount > 0).Select(c => c.Members[0].Renderer.Transform.Position.X).ToArray();
-        Assert.All(baked, x => Assert.True(x > (Cells - StaticBatcher.MaxBakesPerUpdate) * StaticBatcher.CellWidth, $"chunk at {x} baked before nearer ones"));
+        Assert.All(BakedCellsX(batcher), x => Assert.True(x > (Cells - StaticBatcher.MaxBakesPerUpdate) * StaticBatcher.CellWidth, $"chunk at {x} baked before nearer ones"));
 
-        for (int frame = 0; frame < 2; frame++) batcher.Update(statics, s_light, eye);
+        for (int frame = 0; frame < 2; frame++) batcher.Update(statics, s_light, camera);
         Assert.All(batcher.Chunks, c => Assert.True(c.Geometry.VertexCount > 0));
-        batcher.Update(statics, s_light, eye);
+        batcher.Update(statics, s_light, camera);
         Assert.Equal(0, batcher.BakesLastUpdate);
+    }
+
+    [Fact]
+    public void Chunks_in_the_camera_s_view_are_baked_again_before_nearer_ones_behind_it()
+    {
+        using var host = new TestHost(folder => new HeadlessOptions { DataFolder = folder });
+        // As many cells behind the camera as in front, the nearest of them behind it.
+        const int Behind = StaticBatcher.MaxBakesPerUpdate;
+        List<MeshRenderer> statics = RowOfCells(2 * Behind);
+        float cameraX = Behind * StaticBatcher.CellWidth + 1f;
+        var batcher = new StaticBatcher();
+        do batcher.Update(statics, s_light, null);
+        while (batcher.BakesLastUpdate > 0);
+        int[] before = batcher.Chunks.Select(c => c.Geometry.Version).ToArray();
+
+        batcher.Update(statics, s_light with { Color = Vector3.One }, CameraAt(new Vector3(cameraX, 0f, 1f), Vector3.UnitX));
+
+        Assert.Equal(StaticBatcher.MaxBakesPerUpdate, batcher.BakesLastUpdate);
+        for (int i = 0; i < batcher.Chunks.Count; i++)
+        {
+            float x = batcher.Chunks[i].Members[0].Renderer.Transform.Position.X;
+            Assert.True((batcher.Chunks[i].Geometry.Version > before[i]) == (x > cameraX), $"chunk at {x}: re-baked {batcher.Chunks[i].Geometry.Version > before[i]}");
+        }
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>
