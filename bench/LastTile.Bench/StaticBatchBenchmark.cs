@@ -9,9 +9,9 @@ namespace LastTile.Bench;
 
 /// <summary>
 /// The CPU side of static batching for a full arena (7 levels of 25 x 25 hexagon-sized tiles):
-/// a frame in which a few tiles change, and a frame after a change of light, which bakes the
-/// frame's share of the chunks (all of them wait). A frame should allocate nothing and stay well
-/// under a millisecond.
+/// a frame in which a few tiles change, a frame in which every tile takes a new colour, and a frame
+/// after a change of light; the last two bake the frame's share of the chunks (all of them wait).
+/// A frame should allocate nothing and stay well under a millisecond.
 /// </summary>
 [MemoryDiagnoser]
 public class StaticBatchBenchmark
@@ -56,6 +56,15 @@ public class StaticBatchBenchmark
             _block.SetColor("_Color", new Color(1, _next % 7 / 7f, 0));
             _tiles[_next++ % _tiles.Count].SetPropertyBlock(_block);
         }
+        _batcher.Update(_tiles, _lighting, null);
+        return _batcher.BakesLastUpdate;
+    }
+
+    [Benchmark(Description = "frame with every tile recoloured, as after a rebuild (bakes the nearest chunks with them in)")]
+    public int EveryTileRecoloured()
+    {
+        _block.SetColor("_Color", new Color(1, _next++ % 7 / 7f, 0));
+        foreach (MeshRenderer tile in _tiles) tile.SetPropertyBlock(_block);
         _batcher.Update(_tiles, _lighting, null);
         return _batcher.BakesLastUpdate;
     }

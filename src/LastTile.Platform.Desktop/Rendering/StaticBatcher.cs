@@ -29,7 +29,7 @@ internal sealed class StaticBatcher
     public const float CellWidth = 8f;
     public const float CellHeight = 5f;
 
-    /// <summary>Chunk bakes one update may do (about a third of a millisecond each for a cell of tiles).</summary>
+    /// <summary>Chunk bakes one update may do (about a tenth of a millisecond each for a cell of tiles in the window).</summary>
     public const int MaxBakesPerUpdate = 12;
 
     private readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
