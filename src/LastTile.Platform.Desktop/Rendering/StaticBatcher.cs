@@ -10,9 +10,9 @@ namespace LastTile.Platform.Desktop.Rendering;
 /// material, drawn); a member that changed leaves its chunk's bake at once and is drawn outside
 /// it until it has been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile
 /// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
-/// When at least half of a chunk's members change in one frame (an arena rebuilt, every tile
-/// recoloured) the chunk is baked again with them in: drawing them outside it would cost as much
-/// every frame as that one bake. A change of the scene's light re-bakes every chunk. No update
+/// When at least half of a chunk's members change in one frame after being still (an arena rebuilt,
+/// every tile recoloured) the chunk is baked again with them in: drawing them outside it would cost
+/// as much every frame as that one bake. A change of the scene's light re-bakes every chunk. No update
 /// bakes more than <see cref="MaxBakesPerUpdate"/> chunks, those in the camera's view first and the
 /// nearest first among them: a rebuilt arena fills in over a few frames instead of holding one frame
 /// for all its chunks, and what is out of sight waits.
@@ -23,7 +23,7 @@ internal sealed class StaticBatcher
     public const int SettleFrames = 30;
 
     /// <summary>The change frame of a member that has been still for long.</summary>
-    internal const int Settled = int.MinValue / 2;
+    internal const int LongAgo = int.MinValue / 2;
 
     /// <summary>Size of a chunk's cell in world units (x and z, then y).</summary>
     public const float CellWidth = 8f;
@@ -79,15 +79,15 @@ internal sealed class StaticBatcher
         for (int c = _chunks.Count - 1; c >= 0; c--)
         {
             StaticChunk chunk = _chunks[c];
-            int changed = 0;
+            int changedFromRest = 0;
             for (int m = chunk.Members.Count - 1; m >= 0; m--)
-                if (Refresh(chunk.Members[m])) changed++;
-            bool wholesale = changed > 0 && changed * 2 >= chunk.Members.Count;
+                if (Refresh(chunk.Members[m])) changedFromRest++;
+            bool wholesale = changedFromRest > 0 && changedFromRest * 2 >= chunk.Members.Count;
             if (wholesale) chunk.Dirty = true;
             for (int m = chunk.Members.Count - 1; m >= 0; m--)
             {
                 StaticMember member = chunk.Members[m];
-                if (wholesale && member.LastChangeFrame == _frame) member.LastChangeFrame = Settled;
+                if (wholesale && member.ChangedFromRest) member.SettlesAt = _frame;
                 Classify(member);
             }
         }
@@ -115,11 +115,16 @@ internal sealed class StaticBatcher
         for (int i = 0; i < BakesLastUpdate; i++) _dirty[i].Chunk.Bake(_lighting);
     }
 
-    /// <summary>Brings a member's record up to date; true if it changed and stays in its chunk (classified with the chunk's other members).</summary>
+    /// <summary>
+    /// Brings a member's record up to date; true if it stays in its chunk and changed this frame after being
+    /// still for <see cref="SettleFrames"/>. One that keeps changing (a tile dipping and fading) is not counted,
+    /// so a chunk full of moving tiles draws them outside the bake rather than baking again every frame.
+    /// </summary>
     private bool Refresh(StaticMember member)
     {
         MeshRenderer r = member.Renderer;
         StaticChunk chunk = member.Chunk!;
+        member.ChangedFromRest = false;
         if (!r.IsAlive || !r.IsStatic)
         {
             chunk.Remove(member);
@@ -135,11 +140,15 @@ internal sealed class StaticBatcher
             return false;
         }
 
-        bool changed = Capture(member);
-        if (changed) member.LastChangeFrame = _frame;
+        if (Capture(member))
+        {
+            member.ChangedFromRest = _frame - member.LastChangeFrame >= SettleFrames;
+            member.LastChangeFrame = _frame;
+            member.SettlesAt = _frame + SettleFrames;
+        }
         chunk.ReservedVertices += vertices - member.ReservedVertices;
         member.ReservedVertices = vertices;
-        return changed;
+        return member.ChangedFromRest;
     }
 
     /// <summary>Decides whether the member goes into its chunk's bake or is drawn outside it this frame.</summary>
@@ -147,7 +156,7 @@ internal sealed class StaticBatcher
     {
         bool drawable = member.Drawn && member.ReservedVertices > 0;
         bool bakeable = !member.Textured && member.ReservedVertices <= BakedGeometry.MaxVertices;
-        bool settled = _frame - member.LastChangeFrame >= SettleFrames;
+        bool settled = _frame >= member.SettlesAt;
         member.WantsBake = drawable && bakeable && member.Opaque && settled;
         if (member.WantsBake != member.Baked) member.Chunk!.Dirty = true;
         if (!drawable || member.WantsBake) return;
@@ -192,7 +201,11 @@ internal sealed class StaticBatcher
         MeshRenderer r = member.Renderer;
         _members[r] = member;
         Capture(member);
-        if (changed) member.LastChangeFrame = _frame;
+        if (changed)
+        {
+            member.LastChangeFrame = _frame;
+            member.SettlesAt = _frame + SettleFrames;
+        }
         member.ReservedVertices = VertexCountOf(r.Mesh);
         ChunkKey key = KeyFor(r.Transform.Position);
         if (!_chunksByKey.TryGetValue(key, out List<StaticChunk>? candidates)) _chunksByKey[key] = candidates = new List<StaticChunk>();

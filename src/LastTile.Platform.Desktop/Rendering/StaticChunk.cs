@@ -31,8 +31,14 @@ internal sealed class StaticMember
     /// <summary>Vertices this member holds in its chunk's budget.</summary>
     public int ReservedVertices;
 
-    /// <summary>Frame of the last change; a member that changed recently is drawn outside its chunk until it settles.</summary>
-    public int LastChangeFrame = StaticBatcher.Settled;
+    /// <summary>Frame of the last change.</summary>
+    public int LastChangeFrame = StaticBatcher.LongAgo;
+
+    /// <summary>Frame from which the member may be baked; until then it is drawn outside its chunk.</summary>
+    public int SettlesAt = StaticBatcher.LongAgo;
+
+    /// <summary>Whether the member's change this frame followed a still spell.</summary>
+    public bool ChangedFromRest;
 
     /// <summary>Whether the chunk's current geometry contains this member.</summary>
     public bool Baked;

@@ -141,6 +141,24 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void A_chunk_whose_tiles_all_keep_moving_draws_them_outside_the_bake_instead_of_baking_every_frame()
+    {
+        using var f = new Fixture();
+        MeshRenderer[] cell = f.Tiles.Take(3).ToArray();
+        int[] bakes = new int[10];
+        for (int frame = 0; frame < bakes.Length; frame++)
+        {
+            foreach (MeshRenderer tile in cell) tile.Transform.Position += new Vector3(0, -0.02f, 0);
+            f.Update();
+            bakes[frame] = f.Batcher.BakesLastUpdate;
+        }
+
+        // Baked with the first step (it may have been a one-off), out of the bake from the second on.
+        Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0, 0, 0], bakes);
+        Assert.Equal(cell.OrderBy(t => t.Transform.Position.X), f.Batcher.LooseOpaque.OrderBy(t => t.Transform.Position.X));
+    }
+
+    [Fact]
     public void A_tile_that_moves_every_frame_stays_out_of_the_bake_and_is_baked_back_once_it_settles()
     {
         using var f = new Fixture();
