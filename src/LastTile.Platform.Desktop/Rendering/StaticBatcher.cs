@@ -10,9 +10,9 @@ namespace LastTile.Platform.Desktop.Rendering;
 /// material, drawn); a member that changed leaves its chunk's bake at once and is drawn outside
 /// it until it has been still for <see cref="SettleFrames"/>, then it is baked back in. So a tile
 /// that dips, recolours and vanishes costs its chunk at most two bakes, and untouched chunks none.
-/// When at least half of a chunk's members change in one frame after being still (an arena rebuilt,
-/// every tile recoloured) the chunk is baked again with them in: drawing them outside it would cost
-/// as much every frame as that one bake. A change of the scene's light re-bakes every chunk. No update
+/// When at least half of a chunk's members start to change in one frame (an arena rebuilt, every
+/// tile recoloured) the chunk is baked again with them in: drawing them outside it would cost as
+/// much every frame as that one bake. A change of the scene's light re-bakes every chunk. No update
 /// bakes more than <see cref="MaxBakesPerUpdate"/> chunks, those in the camera's view first and the
 /// nearest first among them: a rebuilt arena fills in over a few frames instead of holding one frame
 /// for all its chunks, and what is out of sight waits.
@@ -116,9 +116,9 @@ internal sealed class StaticBatcher
     }
 
     /// <summary>
-    /// Brings a member's record up to date; true if it stays in its chunk and changed this frame after being
-    /// still for <see cref="SettleFrames"/>. One that keeps changing (a tile dipping and fading) is not counted,
-    /// so a chunk full of moving tiles draws them outside the bake rather than baking again every frame.
+    /// Brings a member's record up to date; true if it stays in its chunk and changed this frame but not in the
+    /// last. One that keeps changing (a tile dipping and fading) is not counted, so a chunk full of moving tiles
+    /// draws them outside the bake rather than baking again every frame.
     /// </summary>
     private bool Refresh(StaticMember member)
     {
@@ -142,7 +142,7 @@ internal sealed class StaticBatcher
 
         if (Capture(member))
         {
-            member.ChangedFromRest = _frame - member.LastChangeFrame >= SettleFrames;
+            member.ChangedFromRest = member.LastChangeFrame < _frame - 1;
             member.LastChangeFrame = _frame;
             member.SettlesAt = _frame + SettleFrames;
         }

@@ -37,7 +37,7 @@ internal sealed class StaticMember
     /// <summary>Frame from which the member may be baked; until then it is drawn outside its chunk.</summary>
     public int SettlesAt = StaticBatcher.LongAgo;
 
-    /// <summary>Whether the member's change this frame followed a still spell.</summary>
+    /// <summary>Whether the member changed this frame but not in the last.</summary>
     public bool ChangedFromRest;
 
     /// <summary>Whether the chunk's current geometry contains this member.</summary>

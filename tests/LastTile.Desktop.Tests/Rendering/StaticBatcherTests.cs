@@ -138,6 +138,14 @@ public class StaticBatcherTests
             Assert.Empty(f.Batcher.LooseOpaque);
         }
         Assert.Equal(baked, f.Versions);
+
+        // A second rebuild soon after the first (a results screen left at once) is baked in alike.
+        foreach (MeshRenderer tile in f.Tiles.Take(3)) Fixture.Recolor(tile, new Color(1f, 1f, 1f));
+        f.Frames(3);
+        foreach (MeshRenderer tile in f.Tiles.Take(3)) Fixture.Recolor(tile, new Color(0.8f, 0.4f, 1f));
+        f.Update();
+        Assert.Empty(f.Batcher.LooseOpaque);
+        Assert.Equal(1, f.Batcher.BakesLastUpdate);
     }
 
     [Fact]
