@@ -40,7 +40,8 @@ internal sealed class Autoplay : EventInputSource
         SetStick(_player.Stick);
 
         if (_done || _world.Clock.Time < _nextPress) return;
-        Button? button = PressableButtons.NextThroughMenus(_world) ?? Find(_buttonName);
+        Button[] buttons = PressableButtons.All(_world);
+        Button? button = PressableButtons.NextThroughMenus(_world, buttons) ?? PressableButtons.Find(_world, buttons, _buttonName);
         // The wait runs from when a button shows, so a menu that comes late (after the loading screen) gets it too.
         if (button != _waitingFor)
         {
@@ -56,6 +57,4 @@ internal sealed class Autoplay : EventInputSource
         _nextPress = _world.Clock.Time + SecondsBeforePress;
         _waitingFor = null;
     }
-
-    private Button? Find(string name) => PressableButtons.Find(_world, name);
 }

@@ -6,6 +6,7 @@ using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
 using LastTile.Platform.Hosting;
 using LastTile.Platform.Net;
+using LastTile.Platform.UI;
 using LastTile.Simulation;
 
 namespace LastTile.Multiplayer;
@@ -180,18 +181,21 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         for (int i = 0; i < ArenaWaitFrames; i++)
         {
             LevelManager? level = LevelManager.init;
+            Button[] buttons = PressableButtons.All(_host.World);
             if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
-                && PressableButtons.Find(_host.World, "PlayOfflineButton") is not null)
+                && PressableButtons.Find(_host.World, buttons, "PlayOfflineButton") is not null)
                 return level;
-            if (PressableButtons.NextThroughMenus(_host.World) is { } next) Click(next.GameObject.Name);
+            if (PressableButtons.NextThroughMenus(_host.World, buttons) is { } next) Click(next);
             Frame();
         }
         throw new InvalidOperationException("The next arena never appeared.");
     }
 
-    private void Click(string buttonName)
+    private void Click(string buttonName) =>
+        Click(PressableButtons.Find(_host.World, buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press."));
+
+    private void Click(Button button)
     {
-        var button = PressableButtons.Find(_host.World, buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press.");
         _host.Input.Press(PressableButtons.PressPoint(button));
         Frame();
         _host.Input.Release();

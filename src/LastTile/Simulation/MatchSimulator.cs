@@ -156,11 +156,12 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         for (int i = 0; i < ArenaWaitFrames; i++)
         {
             LevelManager? level = LevelManager.init;
+            Button[] buttons = PressableButtons.All(_host.World);
             if (level is not null && !level.isPlaying && level.mainPlayer && level.RemainingPlayers.Count == 1 && level.SpawnFloors.Count == level.PlayerCount
-                && FindButton(PlayButtonName) is not null)
+                && PressableButtons.Find(_host.World, buttons, PlayButtonName) is not null)
                 return level;
             // A first start's name prompt is confirmed with the name offered.
-            if (PressableButtons.NextThroughMenus(_host.World) is { } next) Click(next.GameObject.Name);
+            if (PressableButtons.NextThroughMenus(_host.World, buttons) is { } next) Click(next);
             Step();
         }
         throw new InvalidOperationException("The next arena never appeared.");
@@ -168,11 +169,11 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
 
     private string PlayButtonName => options.Online ? "PlayOnlineButton" : "PlayOfflineButton";
 
-    private Button? FindButton(string name) => PressableButtons.Find(_host.World, name);
+    private void Click(string buttonName) =>
+        Click(PressableButtons.Find(_host.World, buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press."));
 
-    private void Click(string buttonName)
+    private void Click(Button button)
     {
-        Button button = FindButton(buttonName) ?? throw new InvalidOperationException($"No {buttonName} to press.");
         _host.Input.Press(PressableButtons.PressPoint(button));
         Step();
         _host.Input.Release();
