@@ -187,8 +187,16 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         _frameMs.Add(_frameClock.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>The managed heap after a full collection: what a leak across arenas would grow.</summary>
-    private static double LiveHeapMB() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+    /// <summary>
+    /// The managed heap after a full collection: what a leak across arenas would grow. One collection, not
+    /// GetTotalMemory(true)'s loop: that collects again until the figure settles, almost always twice, and each
+    /// full collection of an arena's heap costs the run about 13 ms.
+    /// </summary>
+    private static double LiveHeapMB()
+    {
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0);
+    }
 
     private static double WorkingSetMB() => Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
 }
