@@ -4,7 +4,10 @@ using LastTile.Platform.Audio;
 
 namespace LastTile.Game.Content;
 
-/// <summary>Every clip the game plays, synthesised once per run at start-up and shared by the scenes that set up the sound player.</summary>
+/// <summary>
+/// Every clip the game plays, made once per run and shared by the scenes that set up the sound player: the
+/// effects at start-up, the music (5.6 MB of samples) when it first plays.
+/// </summary>
 public sealed class GameSounds
 {
     private GameSounds(Dictionary<ClipType, AudioClip> effects, AudioClip music, TimeSpan took)
@@ -22,24 +25,19 @@ public sealed class GameSounds
     public static GameSounds For(World world) => world.Services.GetOrAdd(() =>
     {
         GameSounds sounds = Synthesize();
-        world.Log.Info("Synthesised {0} sound effects and {1:0} s of music in {2:0} ms", sounds.Effects.Count, sounds.Music.Length, sounds.SynthesisTime.TotalMilliseconds);
+        world.Log.Info("Synthesised {0} sound effects in {1:0} ms; the {2:0} s of music is made when it first plays", sounds.Effects.Count, sounds.SynthesisTime.TotalMilliseconds, sounds.Music.Length);
         return sounds;
     });
 
-    /// <summary>The music on one thread and the effects on others: each clip depends on nothing else, so the result is the same every run.</summary>
+    /// <summary>The effects on several threads: each clip depends on nothing else, so the result is the same every run.</summary>
     public static GameSounds Synthesize()
     {
         long start = Stopwatch.GetTimestamp();
         ClipType[] types = Enum.GetValues<ClipType>();
         var effects = new AudioClip[types.Length];
-        AudioClip? music = null;
-        Parallel.For(-1, types.Length, i =>
-        {
-            if (i < 0) music = MusicLoop.Synthesize();
-            else effects[i] = SoundEffects.Synthesize(types[i]);
-        });
+        Parallel.For(0, types.Length, i => effects[i] = SoundEffects.Synthesize(types[i]));
         var byType = new Dictionary<ClipType, AudioClip>();
         for (int i = 0; i < types.Length; i++) byType[types[i]] = effects[i];
-        return new GameSounds(byType, music!, Stopwatch.GetElapsedTime(start));
+        return new GameSounds(byType, MusicLoop.Clip(), Stopwatch.GetElapsedTime(start));
     }
 }

@@ -28,6 +28,9 @@ public static class MusicLoop
 
     public static float LengthSeconds => Sections.Length * 4 * Bar;
 
+    /// <summary>The music as a clip made when it is first played: headless runs and room servers never play it.</summary>
+    public static AudioClip Clip() => new("Music", (int)(LengthSeconds * ClipWriter.SampleRate), () => Synthesize().Samples, ClipWriter.SampleRate);
+
     public static AudioClip Synthesize()
     {
         // One extra second for the last notes' tails, folded back onto the start.

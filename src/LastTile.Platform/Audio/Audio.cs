@@ -3,19 +3,41 @@ namespace LastTile.Platform.Audio;
 /// <summary>Generated sound: mono or interleaved stereo float samples in [-1, 1].</summary>
 public sealed class AudioClip
 {
+    private float[]? _samples;
+    private readonly Func<float[]>? _make;
+    private readonly int _sampleCount;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, samples.Length, sampleRate, channels) => _samples = samples;
+
+    /// <summary>
+    /// A clip of <paramref name="frames"/> frames whose samples are made on their first read, so a run that
+    /// plays nothing (headless, a room server) never makes a long one.
+    /// </summary>
+    public AudioClip(string name, int frames, Func<float[]> make, int sampleRate = 44100, int channels = 1)
+        : this(name, frames * channels, sampleRate, channels) => _make = make;
+
+    private AudioClip(string name, int sampleCount, int sampleRate, int channels)
     {
         Name = name;
-        Samples = samples;
+        _sampleCount = sampleCount;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples ?? LazyInitializer.EnsureInitialized(ref _samples, Make);
     public int SampleRate { get; }
     public int Channels { get; }
-    public float Length => Samples.Length / (float)(SampleRate * Channels);
+    public float Length => _sampleCount / (float)(SampleRate * Channels);
+
+    private float[] Make()
+    {
+        float[] samples = _make!();
+        if (samples.Length != _sampleCount)
+            throw new InvalidOperationException($"Clip {Name} was made with {samples.Length} samples, not the {_sampleCount} its length promised.");
+        return samples;
+    }
 }
 
 /// <summary>Plays clips at its object's position; the host mixes every source relative to the listener.</summary>

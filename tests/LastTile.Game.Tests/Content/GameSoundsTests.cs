@@ -37,6 +37,7 @@ public class GameSoundsTests
         AudioClip again = MusicLoop.Synthesize();
 
         Assert.Equal(32f, music.Length, 0.01f);
+        Assert.Equal(again.Length, music.Length);
         Assert.Equal(music.Samples, again.Samples);
         int section = music.Samples.Length / 4;
         float[] sectionRms = Enumerable.Range(0, 4).Select(i => Rms(music.Samples.AsSpan(i * section, section))).ToArray();
