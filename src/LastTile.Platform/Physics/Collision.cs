@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace LastTile.Platform.Physics;
 
-/// <summary>What a contact hook learns about the other side of a contact.</summary>
-public sealed class Collision
+/// <summary>
+/// What a contact hook learns about the other side of a contact. A value, so contacts cost the
+/// collector nothing and a hook that keeps one keeps its own copy.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point = default, Vector3 normal = default)
     {

@@ -99,7 +99,7 @@ internal sealed class ContactTracker(World world)
     }
 
     /// <summary>Calls the behaviours on the collider's object and, if it is another one, on its rigid body's object.</summary>
-    private void Deliver(Collider self, Collision collision, bool begin)
+    private void Deliver(Collider self, in Collision collision, bool begin)
     {
         if (self.Binding is not { } binding) return;
         GameObject own = self.GameObject;
@@ -107,7 +107,7 @@ internal sealed class ContactTracker(World world)
         if (binding.Owner?.Component.GameObject is { } carrier && carrier != own) Notify(carrier, collision, begin);
     }
 
-    private void Notify(GameObject target, Collision collision, bool begin)
+    private void Notify(GameObject target, in Collision collision, bool begin)
     {
         // The hooks run one after another, never inside one another, so one list serves every delivery.
         target.GetComponents(_receivers);
