@@ -65,7 +65,6 @@ public sealed class Player : Behaviour
 
     private const float PunchDelay = 0.3f;
 
-    private readonly List<RaycastHit> _floorHits = new();
     private readonly BotDecision _bot;
     private readonly PunchAbility _punch;
 
@@ -214,8 +213,7 @@ public sealed class Player : Behaviour
     /// <summary>Whether a floor tile lies within <paramref name="distance"/> below the character.</summary>
     private bool FloorBelow(float distance)
     {
-        PhysicsQuery.BoxCastAll(Transform.Position, ColliderSize / 2f, -MathUtil.Up, Quaternion.Identity, distance, _floorHits);
-        foreach (RaycastHit hit in _floorHits)
+        foreach (RaycastHit hit in PhysicsQuery.BoxCastHits(Transform.Position, ColliderSize / 2f, -MathUtil.Up, Quaternion.Identity, distance))
             if (FloorTags.IsFloor(hit.Collider.GameObject.Tag)) return true;
         return false;
     }

@@ -13,7 +13,6 @@ public sealed class PunchAbility
     private const float PunchSpeed = 20f;
 
     private readonly Player _owner;
-    private readonly List<RaycastHit> _hits = new();
 
     public PunchAbility(Player owner) => _owner = owner;
 
@@ -59,8 +58,7 @@ public sealed class PunchAbility
     public bool DetectTarget()
     {
         Transform self = _owner.Transform;
-        PhysicsQuery.RaycastAll(self.Position + MathUtil.Up * PunchRayHeight, self.Forward, PunchRayLength, _hits);
-        foreach (RaycastHit hit in _hits)
+        foreach (RaycastHit hit in PhysicsQuery.RaycastHits(self.Position + MathUtil.Up * PunchRayHeight, self.Forward, PunchRayLength))
         {
             GameObject other = hit.Collider.GameObject;
             if (other.Tag != FloorTags.Player || other == _owner.GameObject || _owner.PunchTime < 1.0f) continue;

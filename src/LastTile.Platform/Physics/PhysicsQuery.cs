@@ -13,8 +13,8 @@ public static class PhysicsQuery
     /// <inheritdoc cref="PhysicsWorld.RaycastAll"/>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => Current.RaycastAll(origin, direction, maxDistance);
 
-    public static void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
-        Current.RaycastAll(origin, direction, maxDistance, results);
+    /// <inheritdoc cref="PhysicsWorld.RaycastHits"/>
+    public static ReadOnlySpan<RaycastHit> RaycastHits(Vector3 origin, Vector3 direction, float maxDistance) => Current.RaycastHits(origin, direction, maxDistance);
 
     /// <inheritdoc cref="PhysicsWorld.BoxCastAll"/>
     public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
@@ -24,12 +24,13 @@ public static class PhysicsQuery
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
         Current.SphereCastAll(origin, radius, direction, maxDistance);
 
-    /// <inheritdoc cref="PhysicsWorld.IgnoreCollision"/>
-    public static void BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance, List<RaycastHit> results) =>
-        Current.BoxCastAll(center, halfExtents, direction, rotation, maxDistance, results);
+    /// <inheritdoc cref="PhysicsWorld.BoxCastHits"/>
+    public static ReadOnlySpan<RaycastHit> BoxCastHits(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
+        Current.BoxCastHits(center, halfExtents, direction, rotation, maxDistance);
 
-    public static void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
-        Current.SphereCastAll(origin, radius, direction, maxDistance, results);
+    /// <inheritdoc cref="PhysicsWorld.SphereCastHits"/>
+    public static ReadOnlySpan<RaycastHit> SphereCastHits(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
+        Current.SphereCastHits(origin, radius, direction, maxDistance);
 
     /// <inheritdoc cref="PhysicsWorld.SphereCastNearest"/>
     public static Collider? SphereCastNearest(Vector3 origin, float radius, Vector3 direction, float maxDistance, Vector3 from, Func<Collider, bool> accept) =>
@@ -39,5 +40,6 @@ public static class PhysicsQuery
     public static void CapsuleOverlapAll(Vector3 start, Vector3 end, float radius, List<Collider> results) =>
         Current.CapsuleOverlapAll(start, end, radius, results);
 
+    /// <inheritdoc cref="PhysicsWorld.IgnoreCollision"/>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => Current.IgnoreCollision(a, b, ignore);
 }

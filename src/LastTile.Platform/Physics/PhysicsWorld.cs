@@ -33,25 +33,27 @@ public sealed class PhysicsWorld
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, one it starts inside at distance 0. The order is the query's, not by distance.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance).ToArray();
 
-    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
-    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
-        Fill(results, _casts.Ray(origin, direction, maxDistance));
+    /// <summary>
+    /// As <see cref="RaycastAll(Vector3, Vector3, float)"/>, read in place from the queries' own buffer, which the next
+    /// cast refills: a search every frame allocates nothing, however many colliders it meets and however many callers search.
+    /// </summary>
+    public ReadOnlySpan<RaycastHit> RaycastHits(Vector3 origin, Vector3 direction, float maxDistance) => _casts.Ray(origin, direction, maxDistance);
 
     /// <summary>Every collider a box meets when swept from <paramref name="center"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
     public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
         _casts.Box(center, halfExtents, direction, rotation, maxDistance).ToArray();
 
-    /// <summary>As <see cref="BoxCastAll(Vector3, Vector3, Vector3, Quaternion, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
-    public void BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance, List<RaycastHit> results) =>
-        Fill(results, _casts.Box(center, halfExtents, direction, rotation, maxDistance));
+    /// <summary>As <see cref="BoxCastAll(Vector3, Vector3, Vector3, Quaternion, float)"/>, read in place until the next cast (see <see cref="RaycastHits"/>).</summary>
+    public ReadOnlySpan<RaycastHit> BoxCastHits(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance) =>
+        _casts.Box(center, halfExtents, direction, rotation, maxDistance);
 
     /// <summary>Every collider a sphere meets when swept from <paramref name="origin"/> along <paramref name="direction"/>, those it overlaps at the start at distance 0.</summary>
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
         _casts.Sphere(origin, radius, direction, maxDistance).ToArray();
 
-    /// <summary>As <see cref="SphereCastAll(Vector3, float, Vector3, float)"/>, into a list the caller keeps, so a search every frame allocates nothing.</summary>
-    public void SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, List<RaycastHit> results) =>
-        Fill(results, _casts.Sphere(origin, radius, direction, maxDistance));
+    /// <summary>As <see cref="SphereCastAll(Vector3, float, Vector3, float)"/>, read in place until the next cast (see <see cref="RaycastHits"/>).</summary>
+    public ReadOnlySpan<RaycastHit> SphereCastHits(Vector3 origin, float radius, Vector3 direction, float maxDistance) =>
+        _casts.Sphere(origin, radius, direction, maxDistance);
 
     /// <summary>
     /// Of the colliders <see cref="SphereCastAll(Vector3, float, Vector3, float)"/> would return that <paramref name="accept"/>
@@ -75,12 +77,6 @@ public sealed class PhysicsWorld
         ReadOnlySpan<RaycastHit> hits = _casts.Capsule(start, end, radius);
         results.Clear();
         foreach (RaycastHit hit in hits) results.Add(hit.Collider);
-    }
-
-    private static void Fill(List<RaycastHit> results, ReadOnlySpan<RaycastHit> hits)
-    {
-        results.Clear();
-        foreach (RaycastHit hit in hits) results.Add(hit);
     }
 
     /// <summary>From the next step on, the two colliders pass through each other and report nothing (or collide again, with <paramref name="ignore"/> false).</summary>

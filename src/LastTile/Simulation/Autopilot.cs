@@ -21,7 +21,6 @@ internal sealed class Autopilot(ScriptedInput input, World world, bool cameraSig
 
     private float _sinceDecision = DecisionInterval;
     private Vector3 _heading = Vector3.UnitZ;
-    private readonly List<RaycastHit> _hits = new();
 
     public void Steer(Player human)
     {
@@ -50,8 +49,7 @@ internal sealed class Autopilot(ScriptedInput input, World world, bool cameraSig
     {
         float best = float.PositiveInfinity;
         Vector3? target = null;
-        PhysicsQuery.SphereCastAll(position, SearchRadius, -Vector3.UnitY, 1.5f, _hits);
-        foreach (RaycastHit hit in _hits)
+        foreach (RaycastHit hit in PhysicsQuery.SphereCastHits(position, SearchRadius, -Vector3.UnitY, 1.5f))
         {
             if (hit.GameObject.Tag != FloorTags.Unstepped) continue;
             Vector3 p = hit.Transform.Position;
