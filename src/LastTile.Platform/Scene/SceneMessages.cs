@@ -13,6 +13,7 @@ public sealed class SceneMessages
     private readonly World _world;
     private readonly ConcurrentQueue<Message> _posted = new();
     private readonly List<Message> _waiting = new();
+    private readonly List<Message> _due = new();
 
     internal SceneMessages(World world) => _world = world;
 
@@ -30,14 +31,23 @@ public sealed class SceneMessages
         while (_posted.TryDequeue(out Message m)) _waiting.Add(m);
         if (_waiting.Count == 0) return;
         double now = _world.Clock.ExactUnscaledTime + 1e-4;
-        var due = new List<Message>();
-        _waiting.RemoveAll(m =>
+        int kept = 0;
+        for (int i = 0; i < _waiting.Count; i++)
         {
-            if (m.DueRealTime > now) return false;
-            due.Add(m);
-            return true;
-        });
-        foreach (Message m in due) Deliver(m);
+            Message m = _waiting[i];
+            if (m.DueRealTime > now) _waiting[kept++] = m;
+            else _due.Add(m);
+        }
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
+        // What a receiver posts goes to the queue, so it waits for the next frame and never touches this list.
+        try
+        {
+            foreach (Message m in _due) Deliver(m);
+        }
+        finally
+        {
+            _due.Clear();
+        }
     }
 
     private void Deliver(Message message)
