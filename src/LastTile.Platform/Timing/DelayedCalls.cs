@@ -2,11 +2,15 @@ using System.Reflection;
 
 namespace LastTile.Platform.Timing;
 
-/// <summary>Delayed calls of a named parameterless method on a behaviour; dropped when its object is removed.</summary>
+/// <summary>Delayed calls of a named parameterless void method on a behaviour; dropped when its object is removed.</summary>
 public sealed class DelayedCalls
 {
     private const double WaitTolerance = 1e-4;
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
+
+    // The method of each behaviour type and name, bound once as a delegate: a call by reflection costs
+    // far more and allocates, and characters schedule their floor checks again and again.
+    private static readonly Dictionary<(Type, string), Action<Behaviour>?> s_calls = new();
+    private static readonly MethodInfo s_bindTo = typeof(DelayedCalls).GetMethod(nameof(BindTo), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly World _world;
     private readonly List<Pending> _pending = new();
@@ -83,32 +87,42 @@ public sealed class DelayedCalls
 
     private void Call(Pending p)
     {
-        MethodInfo? method = Resolve(p.Owner.GetType(), p.Method);
-        if (method is null)
+        Action<Behaviour>? call = Resolve(p.Owner.GetType(), p.Method);
+        if (call is null)
         {
             _world.Log.Error("Delayed call: '{0}' has no method {1}", p.Owner.GameObject.Name, p.Method);
             return;
         }
         try
         {
-            method.Invoke(p.Owner, null);
+            call(p.Owner);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e)
         {
-            _world.Log.Error("Delayed call {0} on '{1}' failed: {2}", p.Method, p.Owner.GameObject.Name, e.InnerException ?? e);
+            _world.Log.Error("Delayed call {0} on '{1}' failed: {2}", p.Method, p.Owner.GameObject.Name, e);
         }
     }
 
-    private static MethodInfo? Resolve(Type type, string name)
+    private static Action<Behaviour>? Resolve(Type type, string name)
     {
-        lock (s_methods)
+        lock (s_calls)
         {
-            if (s_methods.TryGetValue((type, name), out MethodInfo? cached)) return cached;
+            if (s_calls.TryGetValue((type, name), out Action<Behaviour>? cached)) return cached;
             MethodInfo? found = null;
             for (Type? t = type; t is not null && found is null; t = t.BaseType)
                 found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            s_methods[(type, name)] = found;
-            return found;
+            Action<Behaviour>? call = found is null || found.ReturnType != typeof(void)
+                ? null
+                : (Action<Behaviour>)s_bindTo.MakeGenericMethod(found.DeclaringType!).Invoke(null, [found])!;
+            s_calls[(type, name)] = call;
+            return call;
         }
+    }
+
+    // T is the type that declares the method, a base of the behaviour's type.
+    private static Action<Behaviour> BindTo<T>(MethodInfo method) where T : class
+    {
+        Action<T> call = method.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
     }
 }

@@ -53,6 +53,21 @@ public class RoutineTests
         }
     }
 
+    private class CallTarget : Behaviour
+    {
+        public int Ticks;
+
+        // Private and on a base class: found by name all the same.
+        private void Tick() => Ticks++;
+    }
+
+    private sealed class DerivedCallTarget : CallTarget
+    {
+        public int Answer() => 42;
+
+        public void Fail() => throw new InvalidOperationException("boom");
+    }
+
     private static (LastTile.Platform.Hosting.HeadlessHost Host, Runner) Setup()
     {
         using var test = new TestHost();
@@ -135,6 +150,24 @@ public class RoutineTests
         r.CancelInvoke(nameof(Runner.CheckCols));
         h.RunFrames(60);
         Assert.Equal(1, r.Calls);
+    }
+
+    [Fact]
+    public void Delayed_calls_reach_inherited_private_methods_and_log_what_they_cannot_call()
+    {
+        using var test = new TestHost();
+        var target = new GameObject("target").AddComponent<DerivedCallTarget>();
+        // Each name twice: the second call goes through the method bound by the first.
+        foreach (string method in new[] { "Fail", "Missing", nameof(DerivedCallTarget.Answer), "Tick", "Fail", "Missing", nameof(DerivedCallTarget.Answer), "Tick" })
+            target.Invoke(method, 0.1f);
+        test.Host.RunFrames(10);
+
+        Assert.Equal(2, target.Ticks);
+        string[] errors = test.Host.World.Log.Recent.Where(l => l.Contains(" ERROR ")).ToArray();
+        Assert.Equal(2, errors.Count(e => e.Contains("Delayed call Fail on 'target' failed") && e.Contains("boom")));
+        Assert.Equal(2, errors.Count(e => e.Contains("'target' has no method Missing")));
+        // A method with a result is not a delayed call's to make.
+        Assert.Equal(2, errors.Count(e => e.Contains("'target' has no method Answer")));
     }
 
     [Fact]

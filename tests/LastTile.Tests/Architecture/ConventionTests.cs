@@ -18,7 +18,7 @@ public partial class ConventionTests
         "LastTile.Platform.Scene.Transform.s_changeCounter",
         "LastTile.Platform.Scene.BehaviourHooks.s_cache",
         "LastTile.Platform.Scene.Resources.s_templates",
-        "LastTile.Platform.Timing.DelayedCalls.s_methods",
+        "LastTile.Platform.Timing.DelayedCalls.s_calls",
         "LastTile.Platform.UI.SpriteFactory.s_cache",
         "LastTile.Platform.UI.ArabicShaping.s_forms",
         "LastTile.Platform.Desktop.Audio.AudioOutput.s_deviceRing",
