@@ -31,6 +31,11 @@ public sealed class Floor_Manager : Behaviour
     private readonly List<Transform> _corners = new(4);
     private readonly List<GameObject> _wires = new();
 
+    // A match steps thousands of tiles; their records are reused from the next build on. Never within the
+    // match that made them, so a record still stands for one tile while the match observer tells them apart.
+    private readonly List<SteppedFloor> _spentSteps = new();
+    private readonly Stack<SteppedFloor> _spareSteps = new();
+
     // The tiles of the last build by grid slot. A rebuild keeps the ones still standing and only
     // rebuilds the vanished ones: removing and building thousands of tiles at once stalls a frame.
     private readonly List<GameObject?> _tiles = new();
@@ -47,7 +52,7 @@ public sealed class Floor_Manager : Behaviour
     public void GenerateFloor(bool newDesign)
     {
         isPlaying = false;
-        SteppedFloors.Clear();
+        RecycleSteps();
 
         Template border = BorderModels[RandomDraw.Clamped(BorderModels.Count)];
 
@@ -112,15 +117,28 @@ public sealed class Floor_Manager : Behaviour
         if (root is null) return;
         root.GameObject.Tag = FloorTags.Stepped;
         MeshRenderer? mesh = root.GameObject.GetComponentInChildren<MeshRenderer>(true);
-        SteppedFloors.Add(new SteppedFloor
+        SteppedFloor step = _spareSteps.Count > 0 ? _spareSteps.Pop() : new SteppedFloor();
+        step.Pos = Floor.Transform.Position;
+        step.Floor = mesh;
+        step.Collider = Floor.Transform;
+        step.DefaultColor = mesh is null ? Color.White : CurrentColor(mesh);
+        step.StartColor = Color.White;
+        step.Tick = 0f;
+        SteppedFloors.Add(step);
+    }
+
+    private void RecycleSteps()
+    {
+        foreach (SteppedFloor step in SteppedFloors) _spentSteps.Add(step);
+        SteppedFloors.Clear();
+        foreach (SteppedFloor step in _spentSteps)
         {
-            Pos = Floor.Transform.Position,
-            Floor = mesh,
-            Collider = Floor.Transform,
-            DefaultColor = mesh is null ? Color.White : CurrentColor(mesh),
-            StartColor = Color.White,
-            Tick = 0f,
-        });
+            // A spare holds on to no tile of the last arena.
+            step.Floor = null;
+            step.Collider = null!;
+            _spareSteps.Push(step);
+        }
+        _spentSteps.Clear();
     }
 
     protected override void Update()
@@ -157,6 +175,7 @@ public sealed class Floor_Manager : Behaviour
                 // rebuild after a whole match costs no more than one after a few seconds.
                 if (s.Collider && s.Collider.Parent is Transform root) root.GameObject.SetActive(false);
                 SteppedFloors.RemoveAt(i);
+                _spentSteps.Add(s);
                 continue;
             }
             i++;

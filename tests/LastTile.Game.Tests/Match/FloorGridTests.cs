@@ -131,6 +131,33 @@ public class FloorGridTests
         Assert.Equal(1f, faded.Opacity);
     }
 
+    [Fact]
+    public void A_step_record_stands_for_one_tile_for_the_whole_match_and_is_reused_only_after_the_next_build()
+    {
+        using var f = new GameSceneFixture();
+        Floor_Manager grid = f.Grid;
+        GameObject[] tiles = f.World.FindGameObjectsWithTag(FloorTags.Unstepped).Take(3).ToArray();
+        grid.isPlaying = true;
+        grid.StepFloor(tiles[0].Transform.GetChild(0).GameObject);
+        SteppedFloor first = grid.SteppedFloors[0];
+        f.Host.RunFrames(62);
+        Assert.Empty(grid.SteppedFloors);
+
+        // The first tile has vanished; a tile stepped later in the same match gets a record of its own.
+        grid.StepFloor(tiles[1].Transform.GetChild(0).GameObject);
+        SteppedFloor second = Assert.Single(grid.SteppedFloors);
+        Assert.NotSame(first, second);
+
+        grid.GenerateFloor(false);
+        grid.isPlaying = true;
+        grid.StepFloor(tiles[2].Transform.GetChild(0).GameObject);
+        SteppedFloor reused = Assert.Single(grid.SteppedFloors);
+        Assert.True(ReferenceEquals(reused, first) || ReferenceEquals(reused, second));
+        Assert.Equal(tiles[2].Transform.GetChild(0).Position, reused.Pos);
+        Assert.Same(tiles[2].Transform.GetChild(0), reused.Collider);
+        Assert.Equal(0f, reused.Tick);
+    }
+
     private sealed class RebuildWhenATileVanishes : Behaviour
     {
         public Floor_Manager Grid = null!;
