@@ -4,7 +4,7 @@ using LastTile.Platform.Audio;
 namespace LastTile.Game.Audio;
 
 /// <summary>
-/// Plays the game's sound effects, each from a short-lived sound object of its own, and keeps the
+/// Plays the game's sound effects, each from a sound object of its own while it lasts, and keeps the
 /// background music quiet in the menus and louder during a match, fading between the two. One
 /// instance lives for the whole run and survives scene loads; copies built with a later scene
 /// remove themselves.
@@ -13,7 +13,7 @@ public sealed class SoundPlayer : Behaviour
 {
     public const string SoundContainerTag = "SoundContainer";
 
-    /// <summary>Every effect's object is removed this long after it was made; a longer clip is cut off there.</summary>
+    /// <summary>Every effect's object is put away this long after it started; a longer clip is cut off there.</summary>
     public const float SoundObjectLifetime = 5f;
 
     /// <summary>The music starts this long after the instance is made.</summary>
@@ -53,6 +53,8 @@ public sealed class SoundPlayer : Behaviour
     public bool FadingInMusic;
     /// <summary>The fade level in [0, 1]; while a fade runs the music's volume is this times <see cref="DefaultMusicVolume"/>.</summary>
     public float FadingValue;
+
+    private readonly SoundObjectPool _soundObjects = new();
 
     public static void Play(ClipType clip) => Main?.PlaySound(clip);
 
@@ -107,6 +109,7 @@ public sealed class SoundPlayer : Behaviour
 
     protected override void Update()
     {
+        _soundObjects.PutAwayExpired(Time.TimeSinceStart);
         if (BackgroundMusic is null) return;
         if (FadingOutMusic)
         {
@@ -128,7 +131,7 @@ public sealed class SoundPlayer : Behaviour
         GameObject.World.Services.Find<ISoundSink>()?.OnEffect(type, usePosition ? Position : null);
         // The container belongs to the scene; after a scene load this survivor finds the new one.
         if (!SoundContainer) SoundContainer = GameObject.FindWithTag(SoundContainerTag);
-        GameObject sound = Instantiate(SoundObject, SoundContainer?.Transform);
+        GameObject sound = _soundObjects.Take(SoundObject, SoundContainer?.Transform, Time.TimeSinceStart + SoundObjectLifetime);
         Transform? camera = Camera.Main?.Transform;
         if (usePosition || camera is null) sound.Transform.Position = Position;
         else
@@ -142,7 +145,6 @@ public sealed class SoundPlayer : Behaviour
             source.Clip = ClipFor(type);
             source.Play();
         }
-        Destroy(sound, SoundObjectLifetime);
     }
 
     private AudioClip? ClipFor(ClipType type) => type switch

@@ -39,6 +39,33 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void An_effect_plays_again_from_an_object_put_away_after_its_lifetime_but_never_from_one_gone_with_its_scene()
+    {
+        using var f = new GameSceneFixture();
+        SoundPlayer.Play(ClipType.FloorStep, Vector3.One);
+        GameObject first = Assert.Single(Effects(f, Player.Clip_FloorStep)).GameObject;
+        f.Host.RunFor(SoundPlayer.SoundObjectLifetime + 0.1f);
+        Assert.False(first.ActiveSelf);
+
+        SoundPlayer.Play(ClipType.Click);
+        AudioSource again = Assert.Single(Effects(f, Player.Clip_Click));
+        Assert.Same(first, again.GameObject);
+        Assert.True(again.IsPlaying);
+        Assert.Same(Camera.Main!.Transform, again.Transform.Parent);
+
+        // Put away under the sound container, it goes with the scene; the next effect gets an object of the new one.
+        f.Host.RunFor(SoundPlayer.SoundObjectLifetime + 0.1f);
+        SoundPlayer.Play(ClipType.FloorStep, Vector3.One);
+        f.Host.RunFor(SoundPlayer.SoundObjectLifetime + 0.1f);
+        f.World.Scenes.Load(GameScene.BuildIndex);
+        f.Host.RunFor(0.2f);
+        SoundPlayer.Play(ClipType.FloorStep, Vector3.UnitX);
+        AudioSource step = Assert.Single(Effects(f, Player.Clip_FloorStep));
+        Assert.True(step.IsPlaying);
+        Assert.True(step.Transform.Parent!.GameObject.IsAlive);
+    }
+
+    [Fact]
     public void Sound_off_drops_new_effects_while_one_already_playing_runs_on()
     {
         using var f = new GameSceneFixture();
