@@ -171,6 +171,38 @@ public class ContactTests
     }
 
     [Fact]
+    public void Floors_that_left_touched_or_not_hand_their_bodies_to_the_next_ones_which_hold_and_report_a_landing_where_they_stand()
+    {
+        using TestHost test = Host();
+        var host = test.Host;
+        BoxCollider touched = Floor("Touched");
+        BoxCollider untouched = Floor("Untouched");
+        untouched.Transform.Position = new Vector3(30f, -0.5f, 0f);
+        Rigidbody resting = Body("Resting", new Vector3(0, 0.6f, 0));
+        var restingEvents = Record(resting);
+        host.RunFor(1f);
+        touched.GameObject.SetActive(false);
+        untouched.GameObject.SetActive(false);
+        host.RunFor(1f);
+        Assert.Equal(["Enter:Touched", "Exit:Touched"], restingEvents.Events);
+
+        // Two new floors and one of the old ones stood up again, each with a box dropped on it.
+        BoxCollider[] floors = [Floor("NewA"), Floor("NewB"), untouched];
+        floors[0].Transform.Position = new Vector3(-30f, -0.5f, 20f);
+        floors[1].Transform.Position = new Vector3(0f, -0.5f, 40f);
+        untouched.GameObject.SetActive(true);
+        var boxes = floors.Select((f, i) => Record(Body("Box" + i, f.Transform.Position + new Vector3(0, 1.5f, 0)))).ToArray();
+        host.RunFor(1.5f);
+
+        for (int i = 0; i < floors.Length; i++)
+        {
+            Assert.Equal(["Enter:" + floors[i].GameObject.Name], boxes[i].Events);
+            Assert.InRange(boxes[i].Transform.Position.Y, 0.45f, 0.55f);
+        }
+        Assert.True(resting.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
     public void Overlapping_static_colliders_never_report_contacts()
     {
         using TestHost test = Host();
