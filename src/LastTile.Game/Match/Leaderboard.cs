@@ -14,6 +14,7 @@ public sealed class Leaderboard
     public const int PodiumRows = 3;
 
     private readonly LevelManager _level;
+    private readonly List<string> _rankedNames = new();
 
     public Leaderboard(LevelManager level) => _level = level;
 
@@ -27,7 +28,9 @@ public sealed class Leaderboard
     /// <summary>Drops the removed characters and <paramref name="deathPlayer"/>, records an eliminated bot, re-ranks, and shows it all.</summary>
     public void Refresh(Player? deathPlayer, bool humanEliminated)
     {
-        List<Player> remaining = _level.RemainingPlayers = _level.RemainingPlayers.Where(static p => p).ToList();
+        // In place: the ranking is refreshed every second of a match, and a new list each time would be garbage.
+        List<Player> remaining = _level.RemainingPlayers;
+        remaining.RemoveAll(static p => !p);
         if (deathPlayer is not null) remaining.Remove(deathPlayer);
 
         // The camera still shows the falling character here; it moves on to the new leader below.
@@ -41,7 +44,9 @@ public sealed class Leaderboard
         remaining.Sort(static (a, b) => b.GetWalkScore().CompareTo(a.GetWalkScore()));
         CrownLeader(remaining);
         _level.ShowRemainingCount();
-        ShowRows(Math.Min(_level.PlayerDeathPos, PodiumRows), remaining.Select(static p => p.Name).ToList());
+        _rankedNames.Clear();
+        foreach (Player p in remaining) _rankedNames.Add(p.Name);
+        ShowRows(Math.Min(_level.PlayerDeathPos, PodiumRows), _rankedNames);
     }
 
     private void CrownLeader(List<Player> remaining)
