@@ -9,6 +9,9 @@ internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : 
 {
     private readonly HashSet<long> _ignored = new();
 
+    // The partner lists of colliders that left, for the next ones: characters of every match meet tiles from below.
+    private readonly Stack<List<Collider>> _spareLists = new();
+
     /// <summary>The broad phase's own pair filter: two shapes of one body, or of two bodies that never move, are never a pair.</summary>
     public static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -33,13 +36,13 @@ internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : 
         if (ignore)
         {
             if (!_ignored.Add(key)) return;
-            (a.IgnoredPartners ??= new()).Add(b);
-            (b.IgnoredPartners ??= new()).Add(a);
+            (a.IgnoredPartners ??= TakeList()).Add(b);
+            (b.IgnoredPartners ??= TakeList()).Add(a);
         }
         else if (_ignored.Remove(key))
         {
-            a.IgnoredPartners!.Remove(b);
-            b.IgnoredPartners!.Remove(a);
+            Drop(a, b);
+            Drop(b, a);
         }
     }
 
@@ -50,8 +53,22 @@ internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : 
         foreach (Collider partner in partners)
         {
             _ignored.Remove(Collider.PairKey(collider, partner));
-            partner.IgnoredPartners!.Remove(collider);
+            Drop(partner, collider);
         }
         collider.IgnoredPartners = null;
+        partners.Clear();
+        _spareLists.Push(partners);
+    }
+
+    private List<Collider> TakeList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>();
+
+    /// <summary>Takes <paramref name="partner"/> off the collider's list, and an emptied list off the collider.</summary>
+    private void Drop(Collider collider, Collider partner)
+    {
+        List<Collider> partners = collider.IgnoredPartners!;
+        partners.Remove(partner);
+        if (partners.Count > 0) return;
+        collider.IgnoredPartners = null;
+        _spareLists.Push(partners);
     }
 }

@@ -94,6 +94,32 @@ public class ContactTests
     }
 
     [Fact]
+    public void Pairs_ignored_after_others_were_forgotten_or_restored_hold_exactly_their_own_colliders()
+    {
+        using TestHost test = Host();
+        var host = test.Host;
+        BoxCollider floor = Floor();
+        Collider gone = Body("Gone", new Vector3(20, 2, 0)).GetComponent<Collider>()!;
+        Collider restored = Body("Restored", new Vector3(-20, 2, 0)).GetComponent<Collider>()!;
+        PhysicsQuery.IgnoreCollision(gone, floor);
+        PhysicsQuery.IgnoreCollision(restored, floor);
+        EngineObject.Destroy(gone.GameObject);
+        PhysicsQuery.IgnoreCollision(restored, floor, false);
+        host.Step();
+
+        // The floor's list of partners emptied twice; the pairs made now must not share anything with it.
+        Rigidbody through = Body("Through", new Vector3(0, 2, 0));
+        Rigidbody lands = Body("Lands", new Vector3(2, 2, 0));
+        PhysicsQuery.IgnoreCollision(through.GetComponent<Collider>()!, floor);
+        PhysicsQuery.IgnoreCollision(restored, through.GetComponent<Collider>()!);
+        EngineObject.Destroy(restored.GameObject);
+        host.RunFor(1.5f);
+
+        Assert.True(through.Transform.Position.Y < -2f);
+        Assert.InRange(lands.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void Ignoring_a_touching_pair_drops_it_silently_from_the_next_step()
     {
         using TestHost test = Host();
