@@ -17,7 +17,8 @@ public abstract class Collider : Component
     internal bool QueuedForSync;
     internal bool Removed;
     internal ColliderBinding? Binding;
-    internal List<Collider>? IgnoredPartners;
+    /// <summary>How many ignored pairs this collider is in, so that one in none leaves without a search.</summary>
+    internal int IgnoredPairs;
 
     public bool Enabled
     {

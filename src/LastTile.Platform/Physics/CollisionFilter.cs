@@ -7,10 +7,10 @@ namespace LastTile.Platform.Physics;
 /// <summary>Decides which pairs of shapes the solver tests: never two static ones, never an ignored pair, never a shape whose collider left.</summary>
 internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : IBroadPhaseFilter
 {
-    private readonly HashSet<long> _ignored = new();
-
-    // The partner lists of colliders that left, for the next ones: characters of every match meet tiles from below.
-    private readonly Stack<List<Collider>> _spareLists = new();
+    // Each ignored pair by its key, with its two colliders, so that a collider leaving finds its pairs
+    // without a list of partners of its own: characters of every match meet tiles from below.
+    private readonly Dictionary<long, (Collider A, Collider B)> _ignored = new();
+    private readonly List<long> _leaving = new();
 
     /// <summary>The broad phase's own pair filter: two shapes of one body, or of two bodies that never move, are never a pair.</summary>
     public static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
@@ -28,47 +28,36 @@ internal sealed class CollisionFilter(Func<ulong, Collider?> colliderOfShape) : 
         return ca is not null && cb is not null && !IsIgnored(ca, cb);
     }
 
-    public bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.Contains(Collider.PairKey(a, b));
+    public bool IsIgnored(Collider a, Collider b) => _ignored.Count > 0 && _ignored.ContainsKey(Collider.PairKey(a, b));
 
     public void Set(Collider a, Collider b, bool ignore)
     {
         long key = Collider.PairKey(a, b);
         if (ignore)
         {
-            if (!_ignored.Add(key)) return;
-            (a.IgnoredPartners ??= TakeList()).Add(b);
-            (b.IgnoredPartners ??= TakeList()).Add(a);
+            if (!_ignored.TryAdd(key, (a, b))) return;
+            a.IgnoredPairs++;
+            b.IgnoredPairs++;
         }
         else if (_ignored.Remove(key))
         {
-            Drop(a, b);
-            Drop(b, a);
+            a.IgnoredPairs--;
+            b.IgnoredPairs--;
         }
     }
 
     /// <summary>Drops every pair of a collider that leaves the scene.</summary>
     public void Forget(Collider collider)
     {
-        if (collider.IgnoredPartners is not { } partners) return;
-        foreach (Collider partner in partners)
+        if (collider.IgnoredPairs == 0) return;
+        foreach (var (key, pair) in _ignored)
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _leaving.Add(key);
+        foreach (long key in _leaving)
         {
-            _ignored.Remove(Collider.PairKey(collider, partner));
-            Drop(partner, collider);
+            _ignored.Remove(key, out (Collider A, Collider B) pair);
+            pair.A.IgnoredPairs--;
+            pair.B.IgnoredPairs--;
         }
-        collider.IgnoredPartners = null;
-        partners.Clear();
-        _spareLists.Push(partners);
-    }
-
-    private List<Collider> TakeList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>();
-
-    /// <summary>Takes <paramref name="partner"/> off the collider's list, and an emptied list off the collider.</summary>
-    private void Drop(Collider collider, Collider partner)
-    {
-        List<Collider> partners = collider.IgnoredPartners!;
-        partners.Remove(partner);
-        if (partners.Count > 0) return;
-        collider.IgnoredPartners = null;
-        _spareLists.Push(partners);
+        _leaving.Clear();
     }
 }
