@@ -9,8 +9,12 @@ namespace LastTile.Platform.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for every parameter a controller sets from the start: a character's first fall or jump in
+    // play would otherwise grow the tables in the middle of a match.
+    private const int ParameterRoom = 8;
+
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(ParameterRoom, StringComparer.Ordinal);
     private AnimatorController? _controller;
     private bool _shownBefore;
 
