@@ -25,6 +25,8 @@ public sealed class GameSounds
     public static GameSounds For(World world) => world.Services.GetOrAdd(() =>
     {
         GameSounds sounds = Synthesize();
+        // Behind the loading screen rather than in the menu's first frame, where the music starts.
+        if (world.Device.PlaysSound) sounds.Music.MakeAhead(world.Background);
         world.Log.Info("Synthesised {0} sound effects in {1:0} ms; the {2:0} s of music is made when it first plays", sounds.Effects.Count, sounds.SynthesisTime.TotalMilliseconds, sounds.Music.Length);
         return sounds;
     });

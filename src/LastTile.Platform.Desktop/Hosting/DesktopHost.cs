@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
             Clipboard = new RaylibClipboard(),
             ImageDecoder = new RaylibImageDecoder(),
             VideoDecoder = new LastTile.Platform.Video.FfmpegVideoDecoder(),
+            PlaysSound = true,
         };
         World = new World(device, _input, options.Seed);
         _input.Buttons = ButtonEvents.Listen(World.Log);

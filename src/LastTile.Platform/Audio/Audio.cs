@@ -4,6 +4,7 @@ namespace LastTile.Platform.Audio;
 public sealed class AudioClip
 {
     private float[]? _samples;
+    private object? _making;
     private readonly Func<float[]>? _make;
     private readonly int _sampleCount;
 
@@ -26,10 +27,20 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
-    public float[] Samples => _samples ?? LazyInitializer.EnsureInitialized(ref _samples, Make);
+    // Under a lock, so a read while the clip is being made ahead waits for it rather than making it twice.
+    public float[] Samples => _samples ?? LazyInitializer.EnsureInitialized(ref _samples, ref _making, Make);
     public int SampleRate { get; }
     public int Channels { get; }
     public float Length => _sampleCount / (float)(SampleRate * Channels);
+
+    /// <summary>
+    /// Starts making a clip that is made on first read off the main thread, so that a host which plays sound
+    /// does not make it inside a frame; the first read waits for it if it has not ended by then.
+    /// </summary>
+    public void MakeAhead(Timing.BackgroundWork background)
+    {
+        if (_samples is null && _make is not null) background.Track(Task.Run(() => _ = Samples));
+    }
 
     private float[] Make()
     {

@@ -61,6 +61,9 @@ public sealed class DeviceServices
     public Video.IVideoDecoder VideoDecoder { get; init; } = new Video.UndecodedVideo();
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The host mixes the world's sound as it plays (to a device): clips made on first play are worth making ahead.</summary>
+    public bool PlaysSound { get; init; }
+
     /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
