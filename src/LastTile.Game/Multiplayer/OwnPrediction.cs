@@ -5,7 +5,8 @@ namespace LastTile.Game.Multiplayer;
 /// way the server will move it, and each snapshot's acknowledged steering says where the server had it
 /// then. A difference puts the character where the server has it and replays the steering sent since;
 /// the jump this makes is kept as an offset on screen that fades out over a few frames. A knock (a punch
-/// or a bump) is physics the walk cannot foresee: the snapshots correct it as they come.
+/// or a bump) is physics the walk cannot foresee: the server's word on the own character, every frame
+/// (a snapshot or its own state between two), corrects it as it comes.
 /// </summary>
 public sealed class OwnPrediction
 {

@@ -190,6 +190,7 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             if (_events.Count > 0 && _frame % Protocol.EventInterval == 0) SendEvents();
         }
         if (Phase is MatchPhase.Countdown or MatchPhase.Play && _frame % Protocol.SnapshotInterval == 0) SendSnapshot();
+        else if (Phase == MatchPhase.Play) SendOwnStates();
         _net?.Flush();
     }
 
@@ -330,6 +331,18 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             if (m.Seat < 0) continue;
             _writer.PatchByte(Snapshot.AckOffset, (byte)m.Applied);
             _writer.PatchByte(Snapshot.AckOffset + 1, (byte)(m.Applied >> 8));
+            _net?.Send(m.Peer, _writer.Written, NetDelivery.Unreliable);
+        }
+    }
+
+    private void SendOwnStates()
+    {
+        foreach (RoomMember m in _members.Values)
+        {
+            if (m.Seat < 0 || _observer.At(m.Seat) is not Player p) continue;
+            Vector3 forward = p.Transform.Forward;
+            _writer.Clear();
+            OwnState.Write(_writer, _frame, m.Applied, p.Transform.Position, MathF.Atan2(forward.X, forward.Z));
             _net?.Send(m.Peer, _writer.Written, NetDelivery.Unreliable);
         }
     }

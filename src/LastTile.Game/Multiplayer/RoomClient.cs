@@ -35,6 +35,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
     private ushort _seq;
     private int _sentCount;
     private uint _newestSnapshot;
+    private uint _newestOwn;
     private double _serverFrame;
 
     public RoomClient(IPEndPoint server, PlayerCard card, NetSessionOptions? options = null, float frameSeconds = 1f / 60f)
@@ -171,6 +172,14 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
                 if (!Snapshot.TryRead(data, out uint frame, out ushort ack, _received)) return false;
                 TakeSnapshot(frame, ack);
                 return true;
+            case MessageType.OwnState:
+                if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw)) return false;
+                if (at > _newestOwn && Prediction.Active && Phase == MatchPhase.Play && OwnSeat >= 0 && !Out[OwnSeat])
+                {
+                    _newestOwn = at;
+                    Prediction.Reconcile(applied, position, yaw);
+                }
+                return true;
             case MessageType.Standings:
                 if (Standings.TryRead(data) is not Standings s) return false;
                 _finished.Enqueue(s);
@@ -189,6 +198,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         OwnOrbs = 0;
         _sentCount = 0;
         _newestSnapshot = 0;
+        _newestOwn = 0;
         foreach (RemoteCharacter c in Characters) c.Clear();
         Prediction.Stop();
     }
@@ -230,6 +240,8 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         {
             Characters[c.Seat].Add(frame, c);
             if (c.Seat != OwnSeat || Phase != MatchPhase.Play || Out[OwnSeat] || Arena is null) continue;
+            if (frame <= _newestOwn) continue;
+            _newestOwn = frame;
             if (!Prediction.Active) Prediction.Start(c.Position, c.Yaw, Arena.BorderMin, Arena.BorderMax, ack);
             else Prediction.Reconcile(ack, c.Position, c.Yaw);
         }

@@ -54,8 +54,7 @@ public static class Snapshot
             w.Short(Quantize(c.Position.X));
             w.Short(Quantize(c.Position.Y));
             w.Short(Quantize(c.Position.Z));
-            float turns = c.Yaw / (2f * MathF.PI);
-            w.UShort((ushort)(int)MathF.Round((turns - MathF.Floor(turns)) * 65536f));
+            w.UShort(QuantizeYaw(c.Yaw));
         }
     }
 
@@ -82,5 +81,43 @@ public static class Snapshot
         return r.Complete;
     }
 
-    private static short Quantize(float v) => (short)MathF.Round(Math.Clamp(v, -Limit, Limit) * Protocol.PositionScale);
+    internal static short Quantize(float v) => (short)MathF.Round(Math.Clamp(v, -Limit, Limit) * Protocol.PositionScale);
+
+    internal static ushort QuantizeYaw(float yaw)
+    {
+        float turns = yaw / (2f * MathF.PI);
+        return (ushort)(int)MathF.Round((turns - MathF.Floor(turns)) * 65536f);
+    }
+
+    internal static float Yaw(ushort turns) => turns / YawScale;
+}
+
+/// <summary>
+/// The receiving client's own character alone, on the frames between snapshots: its position and heading
+/// after the server applied steering <c>ack</c>, so the prediction is corrected every frame.
+/// </summary>
+public static class OwnState
+{
+    public static void Write(ByteWriter w, uint frame, ushort ack, Vector3 position, float yaw)
+    {
+        w.Byte((byte)MessageType.OwnState);
+        w.UInt(frame);
+        w.UShort(ack);
+        w.Short(Snapshot.Quantize(position.X));
+        w.Short(Snapshot.Quantize(position.Y));
+        w.Short(Snapshot.Quantize(position.Z));
+        w.UShort(Snapshot.QuantizeYaw(yaw));
+    }
+
+    /// <summary>Reads the own state; false when bytes are missing or left over (every value of each field is in range).</summary>
+    public static bool TryRead(ReadOnlySpan<byte> data, out uint frame, out ushort ack, out Vector3 position, out float yaw)
+    {
+        var r = new ByteReader(data);
+        r.Byte();
+        frame = r.UInt();
+        ack = r.UShort();
+        position = new Vector3(r.Short(), r.Short(), r.Short()) / Protocol.PositionScale;
+        yaw = Snapshot.Yaw(r.UShort());
+        return r.Complete;
+    }
 }

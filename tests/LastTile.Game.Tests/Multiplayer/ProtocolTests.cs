@@ -18,7 +18,7 @@ public class ProtocolTests
     }
 
     /// <summary>Every message of the protocol, written as the sending side writes it.</summary>
-    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "events", "arena", "roster", "standings", "lobby", "phase", "query", "answer"];
+    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "own", "events", "arena", "roster", "standings", "lobby", "phase", "query", "answer"];
 
     public static TheoryData<string> Messages => new(Kinds);
 
@@ -30,6 +30,7 @@ public class ProtocolTests
             new CharacterState { Seat = 0, Flags = CharacterFlags.Crown | CharacterFlags.Playing, Position = new Vector3(-12.34f, 60f, 7.5f), Yaw = 1f },
             new CharacterState { Seat = 15, Flags = CharacterFlags.Falling, Position = new Vector3(0f, -4.99f, 0f), Yaw = -3f },
         ])),
+        "own" => Written(w => OwnState.Write(w, 4_000_000_000, 65000, new Vector3(-12.34f, 60.14f, 7.5f), -1f)),
         "events" => Written(w => MatchEvent.WriteBatch(w, [
             MatchEvent.Tile(MatchEventKind.TileStepped, 4374), MatchEvent.Tile(MatchEventKind.TileVanished, 0), MatchEvent.Orb(6, 15),
             MatchEvent.Punched(3), MatchEvent.Out(7, 16), MatchEvent.Bot(2), MatchEvent.Ranked([5, 1, 0]),
@@ -56,6 +57,8 @@ public class ProtocolTests
             case "snapshot":
                 var states = new List<CharacterState>();
                 return Snapshot.TryRead(data, out uint frame, out ushort ack, states) ? (frame, ack, states) : null;
+            case "own":
+                return OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw) ? (at, applied, position, yaw) : null;
             case "events":
                 var events = new List<MatchEvent>();
                 return MatchEvent.TryReadBatch(data, Arena().Slots, 7, events) ? events : null;
@@ -93,6 +96,11 @@ public class ProtocolTests
         Assert.Equal(1f, states[0].Yaw, 0.001f);
         Assert.Equal(-3f + 2f * MathF.PI, states[1].Yaw, 0.001f);
         Assert.True(states[0].Has(CharacterFlags.Crown));
+
+        Assert.True(OwnState.TryRead(Sample("own"), out uint at, out ushort applied, out Vector3 position, out float yaw));
+        Assert.Equal((4_000_000_000u, (ushort)65000), (at, applied));
+        Assert.Equal(new Vector3(-12.34f, 60.14f, 7.5f), position, new Vector3Tolerance(0.006f));
+        Assert.Equal(-1f + 2f * MathF.PI, yaw, 0.001f);
 
         Hello hello = Hello.TryRead(Sample("hello"))!.Value;
         Assert.True(hello.SameBuild);
