@@ -42,6 +42,7 @@ internal static class RenderBenchmark
         }))
         {
             Startup.Begin(host.World, options with { Scene = "startup", Autoplay = "offline" });
+            using SceneRehearsal? rehearsal = SceneRehearsal.StartBehindLoadingScreen(host.World);
             bench = new BenchRun(host, seconds);
             host.FrameTimed += bench.OnFrame;
             host.Run();

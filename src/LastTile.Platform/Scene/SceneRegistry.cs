@@ -7,6 +7,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<int, (string Name, Action<World> Build)> _byIndex = new();
     private readonly HashSet<GameObject> _kept = new();
     private int? _pendingLoad;
+    private Task? _hold;
 
     internal SceneRegistry(World world) => _world = world;
 
@@ -26,7 +27,10 @@ public sealed class SceneRegistry
         _world.Log.Error("Scene '{0}' is not registered", name);
     }
 
-    /// <summary>Loads a scene: at the end of the current frame when called during one, at once otherwise.</summary>
+    /// <summary>
+    /// Loads a scene: at the end of the current frame when called during one (or of the first frame after
+    /// <see cref="HoldLoadsUntil"/>'s work has ended), at once otherwise.
+    /// </summary>
     public void Load(int buildIndex)
     {
         if (!_byIndex.ContainsKey(buildIndex))
@@ -38,19 +42,26 @@ public sealed class SceneRegistry
         else LoadNow(buildIndex);
     }
 
+    /// <summary>
+    /// Keeps a load asked for during a frame pending until <paramref name="ready"/> has ended, however it ends; the
+    /// current scene goes on running meanwhile, as a loading screen does. For work off the main thread that makes the
+    /// next scene's first frames quick. A load asked for outside a frame is not held.
+    /// </summary>
+    public void HoldLoadsUntil(Task ready) => _hold = ready;
+
     internal void KeepAcrossScenes(GameObject obj) => _kept.Add(obj.Transform.Root.GameObject);
 
     internal void LoadPending()
     {
-        if (_pendingLoad is int index)
-        {
-            _pendingLoad = null;
-            LoadNow(index);
-        }
+        if (_pendingLoad is not int index || _hold is { IsCompleted: false }) return;
+        _hold = null;
+        LoadNow(index);
     }
 
     private void LoadNow(int buildIndex)
     {
+        // The latest request wins: a held load does not come after one made at once since.
+        _pendingLoad = null;
         _kept.RemoveWhere(static o => o.Destroyed);
         foreach (GameObject root in _world.Registry.RootObjects())
             if (!_kept.Contains(root)) _world.Destroy(root, 0f);

@@ -18,4 +18,76 @@ public class SceneTests
         Assert.NotNull(GameObject.Find("Sound"));
         Assert.Equal("Game", SceneManager.ActiveSceneName);
     }
+
+    /// <summary>Asks for a scene from inside a frame, as a loading screen's controller does.</summary>
+    private sealed class LoadsInUpdate : Behaviour
+    {
+        public int Scene;
+
+        protected override void Update()
+        {
+            SceneManager.LoadScene(Scene);
+            Enabled = false;
+        }
+    }
+
+    public enum HoldEnd { Completed, Failed, Cancelled }
+
+    [Theory]
+    [InlineData(HoldEnd.Completed)]
+    [InlineData(HoldEnd.Failed)]
+    [InlineData(HoldEnd.Cancelled)]
+    public void A_held_load_waits_with_the_old_scene_running_until_the_hold_has_ended_however_it_ends(HoldEnd end)
+    {
+        using var test = new TestHost();
+        HeadlessHost host = test.Host;
+        World world = host.World;
+        RegisterLoadingAndGame(world);
+        world.Scenes.Load(0);
+        var ready = new TaskCompletionSource();
+        world.Scenes.HoldLoadsUntil(ready.Task);
+
+        host.RunFrames(3);
+        Assert.Equal(0, world.Scenes.ActiveIndex);
+        Assert.NotNull(world.Find("loading-thing"));
+
+        switch (end)
+        {
+            case HoldEnd.Completed: ready.SetResult(); break;
+            case HoldEnd.Failed: ready.SetException(new InvalidOperationException("rehearsal broke")); break;
+            case HoldEnd.Cancelled: ready.SetCanceled(); break;
+        }
+        host.Step();
+        Assert.Equal(1, world.Scenes.ActiveIndex);
+        Assert.Null(world.Find("loading-thing"));
+        Assert.NotNull(world.Find("game-thing"));
+    }
+
+    [Fact]
+    public void A_load_made_at_once_is_not_held_and_drops_the_held_one()
+    {
+        using var test = new TestHost();
+        HeadlessHost host = test.Host;
+        World world = host.World;
+        RegisterLoadingAndGame(world);
+        world.Scenes.Register(2, "Shop", _ => new GameObject("shop-thing"));
+        world.Scenes.Load(0);
+        var ready = new TaskCompletionSource();
+        world.Scenes.HoldLoadsUntil(ready.Task);
+        host.Step();
+
+        world.Scenes.Load(2);
+        Assert.Equal(2, world.Scenes.ActiveIndex);
+        ready.SetResult();
+        host.RunFrames(2);
+        Assert.Equal(2, world.Scenes.ActiveIndex);
+        Assert.NotNull(world.Find("shop-thing"));
+    }
+
+    /// <summary>Scene 0 asks for scene 1 in its first frame.</summary>
+    private static void RegisterLoadingAndGame(World world)
+    {
+        world.Scenes.Register(0, "Loading", _ => new GameObject("loading-thing").AddComponent<LoadsInUpdate>(l => l.Scene = 1));
+        world.Scenes.Register(1, "Game", _ => new GameObject("game-thing"));
+    }
 }
