@@ -42,6 +42,9 @@ public static class StartupScene
 
         // The sound player lives from here on; the loading screen already keeps the player's music switch.
         SoundPlayerObject.Build(world);
+        // The avatars' meshes are the game scene's to use, but built here, behind the loading screen, rather than
+        // in the frame that builds the game scene.
+        AvatarRoster.For(world);
         new GameData(true);
         GameData.Load();
         // Found directly: its Awake, which makes it Main, waits until the scene is built.

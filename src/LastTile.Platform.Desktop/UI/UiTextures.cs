@@ -93,10 +93,18 @@ internal sealed unsafe class UiTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = Raylib.LoadTextureFromImage(image);
+            if (texture.UseMipmaps)
+            {
+                // Sprites are usually drawn smaller than they were made: mipmaps keep their edges smooth. They are
+                // made on the CPU: the GPU's own generation costs a software rasteriser milliseconds per texture,
+                // and the shop opens with a score of them.
+                Image withMipmaps = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref withMipmaps);
+                gpu = Raylib.LoadTextureFromImage(withMipmaps);
+                Raylib.UnloadImage(withMipmaps);
+            }
+            else gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Sprites are usually drawn smaller than they were made: mipmaps keep their edges smooth.
-        if (texture.UseMipmaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return gpu;
     }
