@@ -4,6 +4,7 @@ using LastTile.Game.Match;
 using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
 using LastTile.Game.Shop;
+using LastTile.Platform.Desktop.Rendering;
 
 namespace LastTile;
 
@@ -104,6 +105,9 @@ internal sealed class SceneRehearsal : IDisposable
         Run(host, MatchFrames, () => level.isPlaying);
         Run(host, MatchFrames, () => level.RemainingPlayers.Count <= 1);
         Run(host, FramesAfterSwitch);
+        // From the rebuild on, each frame also does what the window's host does before it draws.
+        var bakes = new BakeRehearsal();
+        host.AfterUpdate = () => bakes.Frame(world);
         level.Regenerate();
         Run(host, FramesAfterSwitch);
 
