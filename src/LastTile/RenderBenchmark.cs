@@ -149,7 +149,8 @@ internal static class RenderBenchmark
                 case Phase.WholeMatchRebuild:
                     WholeMatchRebuildMs.Add(ms);
                     if (Now - _since < RebuildSeconds) break;
-                    GameManager.init!.OpenShop();
+                    // Inside the next frame, as a press of the shop button would.
+                    GameManager.init!.Invoke(nameof(GameManager.OpenShop), 0f);
                     _phase = Phase.GameToShop;
                     _switchWorst = 0;
                     break;
@@ -158,7 +159,7 @@ internal static class RenderBenchmark
                     else if (_switchWorst > 0 && WatchSwitch(ms))
                     {
                         GameToShopMs = _switchWorst;
-                        ShopManager.init!.MainMenu();
+                        ShopManager.init!.Invoke(nameof(ShopManager.MainMenu), 0f);
                         _phase = Phase.ShopToGame;
                         _switchWorst = 0;
                     }

@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private bool _screenshotRequested;
     private bool _quit;
     private bool _closeRequested;
+    private bool _sceneJustLoaded;
     private readonly Action _present;
 
     /// <exception cref="WindowUnavailableException">There is no display to open the window on.</exception>
@@ -72,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             PlaysSound = true,
         };
         World = new World(device, _input, options.Seed);
+        World.Scenes.Loaded += _ => _sceneJustLoaded = true;
         _input.Buttons = ButtonEvents.Listen(World.Log);
         if (_input.Buttons is null) _input.Counts = ButtonEvents.CountWhereUnheard();
         _renderer = new SceneRenderer(World.Log);
@@ -138,6 +140,15 @@ public sealed class DesktopHost : IDisposable
         _scan.Collect(World);
         _audio.Update(_scan, World);
         bool last = _options.QuitAfterSeconds is float quitAfter && World.Clock.Time >= quitAfter;
+        // A new scene's first frame runs its Start and first updates; its first picture, with the uploads and bakes
+        // that come with it, waits for the next frame, so the two long halves fall in two frames. The window shows
+        // the last picture of the scene before meanwhile.
+        if (_sceneJustLoaded && !last)
+        {
+            _sceneJustLoaded = false;
+            PollInput();
+            return;
+        }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
