@@ -42,9 +42,10 @@ public static class StartupScene
 
         // The sound player lives from here on; the loading screen already keeps the player's music switch.
         SoundPlayerObject.Build(world);
-        // The avatars' meshes are the game scene's to use, but built here, behind the loading screen, rather than
-        // in the frame that builds the game scene.
-        AvatarRoster.For(world);
+        // The avatars' meshes and the shop's icons of them are the later scenes' to use, but built here, behind the
+        // loading screen, rather than in the frames that build the game scene and the shop.
+        AvatarRoster roster = AvatarRoster.For(world);
+        for (int i = 0; i < roster.Skins.Count; i++) roster.Icon(i);
         new GameData(true);
         GameData.Load();
         // Found directly: its Awake, which makes it Main, waits until the scene is built.
