@@ -34,6 +34,23 @@ public static class StartupScene
         world.Scenes.Register(BuildIndex, Name, Build);
     }
 
+    /// <summary>
+    /// The player's avatar and a floor tile in front of the camera, under the loading screen's opaque background:
+    /// drawn in every loading frame, they get the window's 3D shaders compiled (a software rasteriser compiles
+    /// each on its first draw), the avatar's mesh uploaded and a static bake done before the game scene's first
+    /// picture, which otherwise pays for all of it.
+    /// </summary>
+    private static void HiddenWarmUp(AvatarRoster roster)
+    {
+        PlayerSkin skin = roster.Skins[Math.Clamp(GameData.Main.CurrentPlayerAvatar, 0, roster.Skins.Count - 1)];
+        var figure = new GameObject("WarmUpAvatar");
+        figure.Transform.Position = new Vector3(-0.6f, -0.5f, 4f);
+        figure.AddComponent<MeshRenderer>(r => { r.Mesh = skin.BodyMesh; r.Material = skin.Mats[0]; });
+        var tile = new GameObject("WarmUpTile");
+        tile.Transform.Position = new Vector3(0.6f, 0f, 4f);
+        tile.AddComponent<MeshRenderer>(r => { r.Mesh = TileMeshes.Hexagon().Mesh; r.Material = new Material("WarmUpTile"); r.IsStatic = true; });
+    }
+
     public static void Build(World world)
     {
         var camera = new GameObject("Main Camera");
@@ -46,6 +63,7 @@ public static class StartupScene
         // loading screen, rather than in the frames that build the game scene and the shop.
         AvatarRoster roster = AvatarRoster.For(world);
         for (int i = 0; i < roster.Skins.Count; i++) roster.Icon(i);
+        HiddenWarmUp(roster);
         new GameData(true);
         GameData.Load();
         // Found directly: its Awake, which makes it Main, waits until the scene is built.
