@@ -3,6 +3,7 @@ using LastTile.Game.Ads;
 using LastTile.Game.Audio;
 using LastTile.Game.Scenes;
 using LastTile.Platform;
+using LastTile.Platform.Rendering;
 
 namespace LastTile.Game.Tests.Ads;
 
@@ -161,5 +162,19 @@ public class LoadingSceneTests
         Assert.Same(sampler, ads.World.FindObjectsOfType<AdsSamplerController>().Single());
         Assert.Same(sound, ads.World.FindObjectsOfType<SoundPlayer>().Single());
         Assert.True(sampler.objBanner!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_loading_screen_holds_the_avatar_and_a_static_tile_in_view_under_its_opaque_background()
+    {
+        using var ads = Start();
+        ads.Host.Step();
+
+        Camera camera = Camera.Main!;
+        MeshRenderer[] inView = [.. ads.World.FindObjectsOfType<MeshRenderer>().Where(r => r.IsDrawn && VisibilityTest.IsInFrustum(camera, r.WorldBounds))];
+        IReadOnlyList<LastTile.Game.Progression.PlayerSkin> skins = AvatarRoster.For(ads.World).Skins;
+        Assert.Contains(inView, r => !r.IsStatic && skins.Any(s => ReferenceEquals(s.BodyMesh, r.Mesh)));
+        Assert.Contains(inView, r => r.IsStatic);
+        Assert.Equal(1f, ads.World.Find("Background")!.GetComponent<Platform.UI.Image>()!.Color.A);
     }
 }
