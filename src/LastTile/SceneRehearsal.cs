@@ -85,6 +85,9 @@ internal sealed class SceneRehearsal : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+        // The rehearsal's world is garbage now, tens of megabytes of it in the oldest generation: collected here,
+        // behind the loading screen, not by a full collection in one of the window's first frames of play.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void Play(HeadlessHost host)
