@@ -6,7 +6,8 @@ namespace LastTile.Game.Multiplayer;
 /// then. A difference puts the character where the server has it and replays the steering sent since;
 /// the jump this makes is kept as an offset on screen that fades out over a few frames. A knock (a punch
 /// or a bump) is physics the walk cannot foresee: the server's word on the own character, every frame
-/// (a snapshot or its own state between two), corrects it as it comes.
+/// (a snapshot or its own state between two), corrects it as it comes; a knock the last words showed
+/// moves the character on in the frame after them, as the next word will most likely say.
 /// </summary>
 public sealed class OwnPrediction
 {
@@ -19,6 +20,12 @@ public sealed class OwnPrediction
 
     /// <summary>Differences smaller than this are rounding in the snapshot, not a correction.</summary>
     public const float Tolerance = 0.02f;
+
+    /// <summary>Sideways speed above which the server's difference is a knock moving the character, not rounding.</summary>
+    private const float KnockSpeed = 1.5f;
+
+    /// <summary>Knock estimates come only from reconciles this close together: over a longer gap the knock may have changed.</summary>
+    private const int KnockGapFrames = 3;
 
     private const int History = 256;
 
@@ -38,13 +45,20 @@ public sealed class OwnPrediction
     private Vector3 _forward = Vector3.UnitZ;
     private Vector3 _direction = Vector3.UnitZ;
     private Vector2 _min, _max;
+    private Vector2 _knock;
+    private bool _knockStepped;
+    private int _reconciledAt = -1;
 
     public OwnPrediction(float frameSeconds) => _dt = frameSeconds;
 
     public bool Active { get; private set; }
 
-    /// <summary>Where the character is now on the ground (x, z), as predicted.</summary>
-    public Vector2 Position => _position;
+    /// <summary>
+    /// Where the character is now on the ground (x, z), as predicted: its walk, and a frame of the knock the
+    /// server's last words showed, once a frame has passed since them. Never more than one: a knock that ends
+    /// unseen costs no more than a frame of it.
+    /// </summary>
+    public Vector2 Position => _knockStepped ? Vector2.Clamp(_position + _knock, _min, _max) : _position;
 
     public Vector3 Forward => _forward;
 
@@ -70,6 +84,9 @@ public sealed class OwnPrediction
         _history[at % History].Position = new Vector2(position.X, position.Z);
         Replay(new Vector2(position.X, position.Z), forward, forward, at + 1);
         Offset = Vector2.Zero;
+        _knock = Vector2.Zero;
+        _knockStepped = false;
+        _reconciledAt = at;
         Active = true;
         return true;
     }
@@ -79,12 +96,16 @@ public sealed class OwnPrediction
     {
         Active = false;
         _count = 0;
+        _knock = Vector2.Zero;
+        _knockStepped = false;
+        _reconciledAt = -1;
     }
 
     /// <summary>One frame of walking with this frame's steering, numbered <paramref name="seq"/>; before the start only kept, for it to replay.</summary>
     public void Step(ushort seq, byte heading)
     {
         if (Active) Advance(heading);
+        _knockStepped = _knock != Vector2.Zero;
         _history[_count++ % History] = new Entry { Seq = seq, Heading = heading, Position = _position, Forward = _forward, Direction = _direction };
         Offset *= 1f - OffsetFade;
     }
@@ -102,17 +123,29 @@ public sealed class OwnPrediction
         if (at < 0) return 0f;
         var serverPos = new Vector2(server.X, server.Z);
         ref Entry e = ref _history[at % History];
-        if (Vector2.Distance(e.Position, serverPos) < Tolerance) return 0f;
+        Vector2 off = serverPos - e.Position;
+        // The entries since the last reconcile were walked from the server's word then, so what the server
+        // adds on top, per frame, is the knock moving the character now.
+        int gap = at - _reconciledAt;
+        // Older than the word already taken (a snapshot overtaken by the own state): it holds nothing new.
+        if (gap < 0) return 0f;
+        _reconciledAt = at;
+        // The same steering applied again says nothing new about the knock's speed.
+        Vector2 knock = gap <= 0 ? _knock
+            : gap <= KnockGapFrames && off.Length() >= KnockSpeed * _dt * gap ? off / gap : Vector2.Zero;
+        if (off.Length() < Tolerance && knock == Vector2.Zero && _knock == Vector2.Zero) return 0f;
         e.Position = serverPos;
-        return Correct(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1);
+        return Correct(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1, knock);
     }
 
-    private float Correct(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom)
+    private float Correct(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom, Vector2 knock)
     {
-        Vector2 before = _position;
+        Vector2 before = Position;
         Replay(position, forward, direction, replayFrom);
-        float size = Vector2.Distance(before, _position);
-        Offset += before - _position;
+        _knock = knock;
+        _knockStepped = false;
+        float size = Vector2.Distance(before, Position);
+        Offset += before - Position;
         if (size >= Tolerance)
         {
             Corrections++;
