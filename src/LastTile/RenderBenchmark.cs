@@ -42,7 +42,7 @@ internal static class RenderBenchmark
         }))
         {
             Startup.Begin(host.World, options with { Scene = "startup", Autoplay = "offline" });
-            using SceneRehearsal? rehearsal = SceneRehearsal.StartBehindLoadingScreen(host.World);
+            using SceneRehearsal? rehearsal = SceneRehearsal.StartBehindLoadingScreen(host.World, SceneRehearsal.LoadingBarTime);
             bench = new BenchRun(host, seconds);
             host.FrameTimed += bench.OnFrame;
             host.Run();

@@ -24,23 +24,33 @@ internal sealed class SceneRehearsal : IDisposable
     /// <summary>Frames a match may take (five minutes of game time); one that runs longer is left unfinished.</summary>
     private const int MatchFrames = 60 * 60 * 5;
 
-    private readonly CancellationTokenSource _stop = new();
+    /// <summary>
+    /// About as long as the loading bar takes to fill: on a slow machine the rehearsal stops where it has got
+    /// to rather than keep the loading screen up longer than it would be anyway.
+    /// </summary>
+    public static readonly TimeSpan LoadingBarTime = TimeSpan.FromSeconds(10);
+
+    private readonly CancellationTokenSource _stop;
     private readonly Logger _log;
 
-    private SceneRehearsal(Logger log)
+    private SceneRehearsal(Logger log, TimeSpan longest)
     {
         _log = log;
+        _stop = new CancellationTokenSource(longest);
         Done = Task.Factory.StartNew(Rehearse, TaskCreationOptions.LongRunning);
     }
 
     /// <summary>Ends once the rehearsal has run, failed or been stopped, and its folder is gone.</summary>
     public Task Done { get; }
 
-    /// <summary>Starts the rehearsal when the loading screen is up (null otherwise) and holds the world's scene loads until it has ended.</summary>
-    public static SceneRehearsal? StartBehindLoadingScreen(World world)
+    /// <summary>
+    /// Starts the rehearsal when the loading screen is up (null otherwise) and holds the world's scene loads
+    /// until it has ended, or been stopped after <paramref name="longest"/>.
+    /// </summary>
+    public static SceneRehearsal? StartBehindLoadingScreen(World world, TimeSpan longest)
     {
         if (world.Scenes.ActiveIndex != StartupScene.BuildIndex) return null;
-        var rehearsal = new SceneRehearsal(world.Log);
+        var rehearsal = new SceneRehearsal(world.Log, longest);
         world.Scenes.HoldLoadsUntil(rehearsal.Done);
         return rehearsal;
     }

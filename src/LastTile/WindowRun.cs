@@ -23,7 +23,7 @@ internal static class WindowRun
             ToastView.Say(saved ? $"Screenshot saved: {shown}" : $"Couldn't save the screenshot: {shown}");
         };
         Startup.Begin(host.World, options);
-        using SceneRehearsal? rehearsal = SceneRehearsal.StartBehindLoadingScreen(host.World);
+        using SceneRehearsal? rehearsal = SceneRehearsal.StartBehindLoadingScreen(host.World, SceneRehearsal.LoadingBarTime);
         host.Run();
         return options.ScreenshotPath is null || File.Exists(options.ScreenshotPath) ? 0 : 1;
     }
