@@ -44,12 +44,7 @@ public sealed class Image : Graphic, ILayoutSource
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value)) return;
-            _sprite = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutValue(ref _sprite, value);
     }
 
     public ImageType Type

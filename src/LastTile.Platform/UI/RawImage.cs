@@ -12,12 +12,7 @@ public sealed class RawImage : Graphic, ILayoutSource
     public Texture2D? Texture
     {
         get => _texture;
-        set
-        {
-            if (ReferenceEquals(_texture, value)) return;
-            _texture = value;
-            MarkLayoutDirty();
-        }
+        set => SetLayoutValue(ref _texture, value);
     }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates with v up (0 is the bottom row).</summary>
