@@ -8,6 +8,7 @@ public sealed class SceneRegistry
     private readonly HashSet<GameObject> _kept = new();
     private int? _pendingLoad;
     private Task? _hold;
+    private bool _holdOpenAtFrameStart;
 
     internal SceneRegistry(World world) => _world = world;
 
@@ -28,8 +29,8 @@ public sealed class SceneRegistry
     }
 
     /// <summary>
-    /// Loads a scene: at the end of the current frame when called during one (or of the first frame after
-    /// <see cref="HoldLoadsUntil"/>'s work has ended), at once otherwise.
+    /// Loads a scene: at the end of the current frame when called during one (or of the first frame that begins
+    /// after <see cref="HoldLoadsUntil"/>'s work has ended), at once otherwise.
     /// </summary>
     public void Load(int buildIndex)
     {
@@ -51,9 +52,16 @@ public sealed class SceneRegistry
 
     internal void KeepAcrossScenes(GameObject obj) => _kept.Add(obj.Transform.Root.GameObject);
 
+    /// <summary>
+    /// Notes whether the held work is still going as a frame begins. Its last moments (the rehearsal's closing
+    /// collection, which stops every thread) may fall in this frame; the load then waits for the next one, so the
+    /// two long pieces do not add up in one frame.
+    /// </summary>
+    internal void NoteFrameBegins() => _holdOpenAtFrameStart = _hold is { IsCompleted: false };
+
     internal void LoadPending()
     {
-        if (_pendingLoad is not int index || _hold is { IsCompleted: false }) return;
+        if (_pendingLoad is not int index || _hold is { IsCompleted: false } || _holdOpenAtFrameStart) return;
         _hold = null;
         LoadNow(index);
     }

@@ -91,6 +91,7 @@ public sealed class World
     {
         MakeCurrent();
         InFrame = true;
+        Scenes.NoteFrameBegins();
         Clock.Advance(realDeltaSeconds);
         Messages.Deliver();
         Input.Poll();

@@ -63,6 +63,33 @@ public class SceneTests
         Assert.NotNull(world.Find("game-thing"));
     }
 
+    /// <summary>Ends the hold from inside a frame, as the rehearsal's thread may while the loading screen draws.</summary>
+    private sealed class EndsHoldInUpdate : Behaviour
+    {
+        public TaskCompletionSource? Ready;
+
+        protected override void Update() => Ready?.TrySetResult();
+    }
+
+    [Fact]
+    public void A_hold_that_ends_during_a_frame_loads_at_the_end_of_the_next_frame_not_of_that_one()
+    {
+        using var test = new TestHost();
+        HeadlessHost host = test.Host;
+        World world = host.World;
+        RegisterLoadingAndGame(world);
+        world.Scenes.Load(0);
+        var ready = new TaskCompletionSource();
+        world.Scenes.HoldLoadsUntil(ready.Task);
+        new GameObject("ender").AddComponent<EndsHoldInUpdate>(e => e.Ready = ready);
+
+        host.Step();
+        Assert.True(ready.Task.IsCompleted);
+        Assert.Equal(0, world.Scenes.ActiveIndex);
+        host.Step();
+        Assert.Equal(1, world.Scenes.ActiveIndex);
+    }
+
     [Fact]
     public void A_load_made_at_once_is_not_held_and_drops_the_held_one()
     {
