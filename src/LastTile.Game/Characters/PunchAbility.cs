@@ -10,7 +10,8 @@ public sealed class PunchAbility
 {
     private const float PunchRayHeight = 1.2f;
     private const float PunchRayLength = 1.5f;
-    private const float PunchSpeed = 20f;
+    /// <summary>How fast a punch sends its target off.</summary>
+    public const float PunchSpeed = 20f;
 
     private readonly Player _owner;
 
