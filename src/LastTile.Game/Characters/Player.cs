@@ -63,8 +63,7 @@ public sealed class Player : Behaviour
     private const float FallSweepDistance = 0.5f;
     private const float ColsSweepDistance = 1.0f;
 
-    /// <summary>From the moment a punch finds its target to its impact.</summary>
-    public const float PunchDelay = 0.3f;
+    private const float PunchDelay = 0.3f;
 
     private readonly BotDecision _bot;
     private readonly PunchAbility _punch;

@@ -10,8 +10,7 @@ public sealed class PunchAbility
 {
     private const float PunchRayHeight = 1.2f;
     private const float PunchRayLength = 1.5f;
-    /// <summary>How fast a punch sends its target off.</summary>
-    public const float PunchSpeed = 20f;
+    private const float PunchSpeed = 20f;
 
     private readonly Player _owner;
 

@@ -19,8 +19,6 @@ public sealed class MatchObserver
     private readonly Player?[] _seats = new Player?[Protocol.Seats];
     private readonly float[] _lifetimes = new float[Protocol.Seats];
     private readonly int[] _punches = new int[Protocol.Seats];
-    /// <summary>Frames since each seat's punch found its target (the impact comes <see cref="Player.PunchDelay"/> after).</summary>
-    private readonly int[] _punchFrames = new int[Protocol.Seats];
     private readonly List<int> _eliminated = new();
     private readonly HashSet<SteppedFloor> _stepped = new(ReferenceEqualityComparer.Instance);
     private readonly List<SteppedFloor> _gone = new();
@@ -59,31 +57,10 @@ public sealed class MatchObserver
         Array.Clear(_seats);
         Array.Clear(_lifetimes);
         Array.Clear(_punches);
-        Array.Fill(_punchFrames, int.MaxValue);
         _eliminated.Clear();
         _ranking = [];
         foreach (Player p in _level.RemainingPlayers)
             if (p && p.ID >= 0 && p.ID < Protocol.Seats) _seats[p.ID] = p;
-    }
-
-    /// <summary>
-    /// The ground velocity a punch will give the character on <paramref name="seat"/> in the next frame, as the
-    /// impact works it out from where both stand now; null when no punch lands on it then.
-    /// </summary>
-    public Vector2? ComingKnock(int seat, float frameSeconds)
-    {
-        if (At(seat) is not Player target) return null;
-        int impactFrame = (int)MathF.Round(Player.PunchDelay / frameSeconds);
-        for (int s = 0; s < Protocol.Seats; s++)
-        {
-            if (_punchFrames[s] != impactFrame - 1 || At(s) is not Player puncher || puncher.PunchTarget != target.Transform) continue;
-            Vector3 offset = target.Transform.Position - puncher.Transform.Position;
-            float distance = offset.Length();
-            if (distance < 0.00001f) return null;
-            Vector3 v = PunchAbility.PunchSpeed / distance * offset;
-            return new Vector2(v.X, v.Z);
-        }
-        return null;
     }
 
     public IEnumerable<(int Seat, Player Player)> Seated()
@@ -108,11 +85,9 @@ public sealed class MatchObserver
                 continue;
             }
             _lifetimes[s] = p.LifeTime;
-            if (_punchFrames[s] < int.MaxValue) _punchFrames[s]++;
             if (p.Punches != _punches[s])
             {
                 _punches[s] = p.Punches;
-                _punchFrames[s] = 0;
                 events.Add(MatchEvent.Punched(s));
             }
         }

@@ -115,8 +115,7 @@ public sealed class OwnPrediction
     /// correction made (0 when the prediction held). Every correction counts, whatever caused it: it is
     /// the jump the player would see if the screen did not blend it in.
     /// </summary>
-    /// <param name="comingKnock">A punch's ground velocity that the server says lands in its next frame.</param>
-    public float Reconcile(ushort ack, Vector3 server, float yaw, Vector2? comingKnock = null)
+    public float Reconcile(ushort ack, Vector3 server, float yaw)
     {
         if (!Active) return 0f;
         int at = Find(ack);
@@ -132,8 +131,7 @@ public sealed class OwnPrediction
         if (gap < 0) return 0f;
         _reconciledAt = at;
         // The same steering applied again says nothing new about the knock's speed.
-        Vector2 knock = comingKnock is Vector2 coming ? coming * _dt
-            : gap <= 0 ? _knock
+        Vector2 knock = gap <= 0 ? _knock
             : gap <= KnockGapFrames && off.Length() >= KnockSpeed * _dt * gap ? off / gap : Vector2.Zero;
         if (off.Length() < Tolerance && knock == Vector2.Zero && _knock == Vector2.Zero) return 0f;
         e.Position = serverPos;

@@ -6,7 +6,7 @@ namespace LastTile.Game.Multiplayer;
 public static class Protocol
 {
     /// <summary>Raised whenever a message changes form; a peer of another version is refused.</summary>
-    public const ushort Version = 3;
+    public const ushort Version = 2;
 
     /// <summary>"LTMP": the first bytes of a join request, so stray requests are told apart.</summary>
     public const uint Magic = 0x504D544C;
@@ -38,9 +38,6 @@ public static class Protocol
 
     /// <summary>Server frames between snapshots: 20 a second at 60 frames a second.</summary>
     public const int SnapshotInterval = 3;
-
-    /// <summary>A room's frame: it runs at 60 frames a second.</summary>
-    public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Positions travel as whole hundredths of a unit.</summary>
     public const float PositionScale = 100f;

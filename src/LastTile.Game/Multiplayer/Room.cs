@@ -189,10 +189,8 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             _observer.Collect(_events);
             if (_events.Count > 0 && _frame % Protocol.EventInterval == 0) SendEvents();
         }
-        bool snapshot = Phase is MatchPhase.Countdown or MatchPhase.Play && _frame % Protocol.SnapshotInterval == 0;
-        if (snapshot) SendSnapshot();
-        // On a snapshot frame only a coming punch is news the snapshot does not carry.
-        if (Phase == MatchPhase.Play) SendOwnStates(onlyComingKnocks: snapshot);
+        if (Phase is MatchPhase.Countdown or MatchPhase.Play && _frame % Protocol.SnapshotInterval == 0) SendSnapshot();
+        else if (Phase == MatchPhase.Play) SendOwnStates();
         _net?.Flush();
     }
 
@@ -337,16 +335,14 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         }
     }
 
-    private void SendOwnStates(bool onlyComingKnocks)
+    private void SendOwnStates()
     {
         foreach (RoomMember m in _members.Values)
         {
             if (m.Seat < 0 || _observer.At(m.Seat) is not Player p) continue;
-            Vector2? knock = _observer.ComingKnock(m.Seat, Protocol.FrameSeconds);
-            if (onlyComingKnocks && knock is null) continue;
             Vector3 forward = p.Transform.Forward;
             _writer.Clear();
-            OwnState.Write(_writer, _frame, m.Applied, p.Transform.Position, MathF.Atan2(forward.X, forward.Z), knock);
+            OwnState.Write(_writer, _frame, m.Applied, p.Transform.Position, MathF.Atan2(forward.X, forward.Z));
             _net?.Send(m.Peer, _writer.Written, NetDelivery.Unreliable);
         }
     }

@@ -173,11 +173,11 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
                 TakeSnapshot(frame, ack);
                 return true;
             case MessageType.OwnState:
-                if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2? knock)) return false;
+                if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw)) return false;
                 if (at > _newestOwn && Prediction.Active && Phase == MatchPhase.Play && OwnSeat >= 0 && !Out[OwnSeat])
                 {
                     _newestOwn = at;
-                    Prediction.Reconcile(applied, position, yaw, knock);
+                    Prediction.Reconcile(applied, position, yaw);
                 }
                 return true;
             case MessageType.Standings:

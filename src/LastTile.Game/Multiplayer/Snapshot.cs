@@ -94,16 +94,11 @@ public static class Snapshot
 
 /// <summary>
 /// The receiving client's own character alone, on the frames between snapshots: its position and heading
-/// after the server applied steering <c>ack</c>, so the prediction is corrected every frame. On the frame
-/// before a punch lands on it, also the knock it is about to get (ground velocity), sent then on a snapshot
-/// frame too, so the prediction moves with the knock from its first frame.
+/// after the server applied steering <c>ack</c>, so the prediction is corrected every frame.
 /// </summary>
 public static class OwnState
 {
-    /// <summary>Faster than any knock the game makes: a coming knock beyond it is refused.</summary>
-    public const float MaxKnockSpeed = 50f;
-
-    public static void Write(ByteWriter w, uint frame, ushort ack, Vector3 position, float yaw, Vector2? comingKnock = null)
+    public static void Write(ByteWriter w, uint frame, ushort ack, Vector3 position, float yaw)
     {
         w.Byte((byte)MessageType.OwnState);
         w.UInt(frame);
@@ -112,16 +107,10 @@ public static class OwnState
         w.Short(Snapshot.Quantize(position.Y));
         w.Short(Snapshot.Quantize(position.Z));
         w.UShort(Snapshot.QuantizeYaw(yaw));
-        if (comingKnock is not Vector2 k) return;
-        w.Short(Snapshot.Quantize(Math.Clamp(k.X, -MaxKnockSpeed, MaxKnockSpeed)));
-        w.Short(Snapshot.Quantize(Math.Clamp(k.Y, -MaxKnockSpeed, MaxKnockSpeed)));
     }
 
-    /// <summary>
-    /// Reads the own state; false when bytes are missing or left over, or a coming knock is faster than
-    /// <see cref="MaxKnockSpeed"/> (every value of the other fields is in range).
-    /// </summary>
-    public static bool TryRead(ReadOnlySpan<byte> data, out uint frame, out ushort ack, out Vector3 position, out float yaw, out Vector2? comingKnock)
+    /// <summary>Reads the own state; false when bytes are missing or left over (every value of each field is in range).</summary>
+    public static bool TryRead(ReadOnlySpan<byte> data, out uint frame, out ushort ack, out Vector3 position, out float yaw)
     {
         var r = new ByteReader(data);
         r.Byte();
@@ -129,11 +118,6 @@ public static class OwnState
         ack = r.UShort();
         position = new Vector3(r.Short(), r.Short(), r.Short()) / Protocol.PositionScale;
         yaw = Snapshot.Yaw(r.UShort());
-        comingKnock = null;
-        if (r.Complete) return true;
-        var k = new Vector2(r.Short(), r.Short()) / Protocol.PositionScale;
-        if (!r.Complete || MathF.Abs(k.X) > MaxKnockSpeed || MathF.Abs(k.Y) > MaxKnockSpeed) return false;
-        comingKnock = k;
-        return true;
+        return r.Complete;
     }
 }

@@ -15,11 +15,7 @@ public class OwnPredictionTests
     /// The server's word comes every <paramref name="every"/> frames, acknowledging the steering of two frames
     /// before (the network's delay), except in the frames <paramref name="lost"/> names.
     /// </summary>
-    private static OwnPrediction Play(int frames, int knockAt, int knockFrames, float knock, int every = 3, params int[] lost) =>
-        Play(frames, knockAt, knockFrames, knock, every, announced: false, lost);
-
-    /// <param name="announced">The word on the frame before the knock says it comes (a punch's impact).</param>
-    private static OwnPrediction Play(int frames, int knockAt, int knockFrames, float knock, int every, bool announced, params int[] lost)
+    private static OwnPrediction Play(int frames, int knockAt, int knockFrames, float knock, int every = 3, params int[] lost)
     {
         var prediction = new OwnPrediction(1f / 60f);
         for (ushort seq = 1; seq <= frames; seq++)
@@ -34,8 +30,7 @@ public class OwnPredictionTests
                 Assert.True(prediction.Start(server, 0f, new Vector2(-100f), new Vector2(100f), ack));
                 continue;
             }
-            Vector2? coming = announced && ack == knockAt ? new Vector2(knock * 60f, 0f) : null;
-            prediction.Reconcile(ack, server, 0f, coming);
+            prediction.Reconcile(ack, server, 0f);
         }
         return prediction;
     }
@@ -91,18 +86,5 @@ public class OwnPredictionTests
         Assert.InRange(p.Corrections, 2, 2 + lost.Length);
         Assert.Equal(knock * 30, p.Position.X, 2);
         Assert.Equal(Step * (120 + HeadStart), p.Position.Y, 2);
-    }
-
-    [Theory]
-    [InlineData(new int[0])]
-    [InlineData(new[] { 43 })]
-    public void A_punch_the_server_announces_a_frame_ahead_moves_the_character_from_its_first_frame(int[] lost)
-    {
-        const float knock = 20f / 60f;
-        OwnPrediction p = Play(frames: 120, knockAt: 40, knockFrames: 30, knock, every: 1, announced: true, lost);
-
-        // Only the knock's unseen end corrects it, by a frame of it; even its first word lost costs no more.
-        Assert.Equal(knock, p.MaxCorrection, 2);
-        Assert.Equal(knock * 30, p.Position.X, 2);
     }
 }

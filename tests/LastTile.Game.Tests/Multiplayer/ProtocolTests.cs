@@ -31,8 +31,6 @@ public class ProtocolTests
             new CharacterState { Seat = 15, Flags = CharacterFlags.Falling, Position = new Vector3(0f, -4.99f, 0f), Yaw = -3f },
         ])),
         "own" => Written(w => OwnState.Write(w, 4_000_000_000, 65000, new Vector3(-12.34f, 60.14f, 7.5f), -1f)),
-        // Not among the kinds cut and lengthened: cut to its first part it is a whole own state without a knock.
-        "own-knock" => Written(w => OwnState.Write(w, 7, 6, Vector3.Zero, 0f, new Vector2(-19.5f, 3.25f))),
         "events" => Written(w => MatchEvent.WriteBatch(w, [
             MatchEvent.Tile(MatchEventKind.TileStepped, 4374), MatchEvent.Tile(MatchEventKind.TileVanished, 0), MatchEvent.Orb(6, 15),
             MatchEvent.Punched(3), MatchEvent.Out(7, 16), MatchEvent.Bot(2), MatchEvent.Ranked([5, 1, 0]),
@@ -59,8 +57,8 @@ public class ProtocolTests
             case "snapshot":
                 var states = new List<CharacterState>();
                 return Snapshot.TryRead(data, out uint frame, out ushort ack, states) ? (frame, ack, states) : null;
-            case "own" or "own-knock":
-                return OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2? knock) ? (at, applied, position, yaw, knock) : null;
+            case "own":
+                return OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw) ? (at, applied, position, yaw) : null;
             case "events":
                 var events = new List<MatchEvent>();
                 return MatchEvent.TryReadBatch(data, Arena().Slots, 7, events) ? events : null;
@@ -99,10 +97,7 @@ public class ProtocolTests
         Assert.Equal(-3f + 2f * MathF.PI, states[1].Yaw, 0.001f);
         Assert.True(states[0].Has(CharacterFlags.Crown));
 
-        Assert.True(OwnState.TryRead(Sample("own"), out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2? knock));
-        Assert.Null(knock);
-        Assert.True(OwnState.TryRead(Sample("own-knock"), out _, out _, out _, out _, out knock));
-        Assert.Equal(new Vector2(-19.5f, 3.25f), knock!.Value);
+        Assert.True(OwnState.TryRead(Sample("own"), out uint at, out ushort applied, out Vector3 position, out float yaw));
         Assert.Equal((4_000_000_000u, (ushort)65000), (at, applied));
         Assert.Equal(new Vector3(-12.34f, 60.14f, 7.5f), position, new Vector3Tolerance(0.006f));
         Assert.Equal(-1f + 2f * MathF.PI, yaw, 0.001f);
@@ -127,7 +122,6 @@ public class ProtocolTests
     [InlineData("events", 4, 0xFF, 0xFF)]
     [InlineData("steering", 3, 241)]
     [InlineData("hello", 0, 0x4D)]
-    [InlineData("own-knock", 15, 0x7F, 0x7F)]
     public void A_value_out_of_range_refuses_the_whole_message(string kind, int offset, params int[] bytes)
     {
         byte[] data = Sample(kind);
