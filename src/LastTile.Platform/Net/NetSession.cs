@@ -17,6 +17,7 @@ public sealed class NetSession : IDisposable
     private readonly ChecksumLayer _checksum = new();
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly Dictionary<int, byte[]> _hellos = new();
+    private readonly float? _frameMs;
 
     // LiteNetLib's own log goes to standard output, where a room's JSON lines go; a flood of junk
     // datagrams would also flood the log. What it would say is counted instead (DroppedDatagrams).
@@ -25,6 +26,7 @@ public sealed class NetSession : IDisposable
     private NetSession(INetSessionHandler handler, NetSessionOptions options)
     {
         _listener = new Listener(this, handler);
+        _frameMs = options.FrameMs;
         _manager = new NetManager(_listener, _checksum)
         {
             DisconnectTimeout = options.DisconnectTimeoutMs,
@@ -43,7 +45,7 @@ public sealed class NetSession : IDisposable
     public static NetSession Listen(int port, INetSessionHandler handler, NetSessionOptions? options = null)
     {
         var session = new NetSession(handler, options ?? new NetSessionOptions());
-        if (!session._manager.Start(port))
+        if (!session.Start(port))
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
         return session;
     }
@@ -52,7 +54,7 @@ public sealed class NetSession : IDisposable
     public static NetSession Connect(IPEndPoint server, ReadOnlySpan<byte> hello, INetSessionHandler handler, NetSessionOptions? options = null)
     {
         var session = new NetSession(handler, options ?? new NetSessionOptions());
-        if (!session._manager.Start())
+        if (!session.Start(0))
             throw new SocketException((int)SocketError.AddressNotAvailable);
         session._manager.Connect(server, hello);
         return session;
@@ -62,10 +64,12 @@ public sealed class NetSession : IDisposable
     public static NetSession Unconnected(INetSessionHandler handler)
     {
         var session = new NetSession(handler, new NetSessionOptions());
-        if (!session._manager.Start())
+        if (!session.Start(0))
             throw new SocketException((int)SocketError.AddressNotAvailable);
         return session;
     }
+
+    private bool Start(int port) => _frameMs is null ? _manager.Start(port) : _manager.StartInManualMode(port);
 
     public int LocalPort => _manager.LocalPort;
 
@@ -74,8 +78,12 @@ public sealed class NetSession : IDisposable
 
     public int ConnectedPeers => _peers.Count;
 
-    /// <summary>Reports what arrived since the last call to the handler.</summary>
-    public void Poll() => _manager.PollEvents();
+    /// <summary>Reports what arrived since the last call to the handler; on the caller's frames, also one frame's upkeep and sends.</summary>
+    public void Poll()
+    {
+        if (_frameMs is float ms) _manager.ManualUpdate(ms);
+        _manager.PollEvents();
+    }
 
     public void Send(int peer, ReadOnlySpan<byte> data, NetDelivery delivery)
     {
@@ -83,7 +91,11 @@ public sealed class NetSession : IDisposable
     }
 
     /// <summary>Hands what was queued to the network now instead of at the next update.</summary>
-    public void Flush() => _manager.TriggerUpdate();
+    public void Flush()
+    {
+        if (_frameMs is null) _manager.TriggerUpdate();
+        else _manager.ManualUpdate(0);
+    }
 
     /// <summary>Closes one connection, telling the peer <paramref name="message"/>.</summary>
     public void Disconnect(int peer, ReadOnlySpan<byte> message)

@@ -11,4 +11,11 @@ public sealed record NetSessionOptions
 
     /// <summary>Listens for local-network broadcasts (room discovery).</summary>
     public bool ReceiveBroadcasts { get; init; }
+
+    /// <summary>
+    /// Null: the session keeps its connections on a thread of its own, in real time. Else it has no thread:
+    /// each <see cref="NetSession.Poll"/> reads the socket and counts as this many milliseconds, so
+    /// timeouts and keep-alives go by the caller's frames however slowly they run (tests on a busy machine).
+    /// </summary>
+    public float? FrameMs { get; init; }
 }

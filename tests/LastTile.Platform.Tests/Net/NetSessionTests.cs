@@ -10,10 +10,11 @@ public sealed class NetSessionTests : IDisposable
     {
         public readonly List<byte[]> Received = new();
         public bool Connected;
+        public NetLeaveReason? Left;
 
         void INetSessionHandler.Connected(int peer, ReadOnlySpan<byte> hello) => Connected = true;
 
-        void INetSessionHandler.Disconnected(int peer, NetLeaveReason reason, ReadOnlySpan<byte> message) => Connected = false;
+        void INetSessionHandler.Disconnected(int peer, NetLeaveReason reason, ReadOnlySpan<byte> message) => (Connected, Left) = (false, reason);
 
         void INetSessionHandler.Received(int peer, ReadOnlySpan<byte> data, NetDelivery delivery) => Received.Add(data.ToArray());
     }
@@ -66,5 +67,33 @@ public sealed class NetSessionTests : IDisposable
 
         Assert.Equal(sent, _listening.DroppedDatagrams);
         Assert.Equal([42], _server.Received.Single());
+    }
+
+    [Fact]
+    public void A_session_on_the_callers_frames_connects_and_times_out_by_its_frames_not_by_the_clock()
+    {
+        var frames = new NetSessionOptions { FrameMs = 1000f / 60f };
+        Recorder server = new(), client = new();
+        using NetSession listening = NetSession.Listen(0, server, frames);
+        using NetSession connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, listening.LocalPort), [1], client, frames);
+        while (!(server.Connected && client.Connected))
+        {
+            listening.Poll();
+            connecting.Poll();
+        }
+        connecting.Send(0, [7], NetDelivery.ReliableOrdered);
+        connecting.Flush();
+        while (server.Received.Count == 0) listening.Poll();
+
+        // The room goes quiet: with no frames of its own it sends nothing, not even a keep-alive.
+        int silent = 0;
+        while (client.Connected)
+        {
+            connecting.Poll();
+            silent++;
+        }
+        Assert.Equal(NetLeaveReason.TimedOut, client.Left);
+        Assert.InRange(silent, 239, 242);
+        Assert.Equal([7], server.Received.Single());
     }
 }
