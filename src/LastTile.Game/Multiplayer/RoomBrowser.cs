@@ -30,14 +30,14 @@ public sealed class RoomBrowser : INetSessionHandler, IDisposable
     private double _lastAsked = double.NegativeInfinity;
 
     /// <summary>Looks for rooms listening on <paramref name="port"/> anywhere on the local network.</summary>
-    public RoomBrowser(int port = Protocol.DefaultPort)
+    public RoomBrowser(int port = Protocol.DefaultPort, NetSessionOptions? options = null)
     {
         _port = port;
-        _net = NetSession.Unconnected(this);
+        _net = NetSession.Unconnected(this, options);
     }
 
     /// <summary>Asks only the room at <paramref name="room"/> every second (no broadcast: a room across the internet, or a test).</summary>
-    public RoomBrowser(IPEndPoint room) : this(room.Port) => _only = room;
+    public RoomBrowser(IPEndPoint room, NetSessionOptions? options = null) : this(room.Port, options) => _only = room;
 
     /// <summary>The rooms heard, in the order they first answered.</summary>
     public IReadOnlyList<FoundRoom> Rooms => _rooms;

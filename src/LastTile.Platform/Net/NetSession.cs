@@ -61,9 +61,9 @@ public sealed class NetSession : IDisposable
     }
 
     /// <summary>A client's session with no connection: it sends and hears unconnected messages (room discovery) only.</summary>
-    public static NetSession Unconnected(INetSessionHandler handler)
+    public static NetSession Unconnected(INetSessionHandler handler, NetSessionOptions? options = null)
     {
-        var session = new NetSession(handler, new NetSessionOptions());
+        var session = new NetSession(handler, options ?? new NetSessionOptions());
         if (!session.Start(0))
             throw new SocketException((int)SocketError.AddressNotAvailable);
         return session;
@@ -143,18 +143,28 @@ public sealed class NetSession : IDisposable
 
     private sealed class Listener(NetSession session, INetSessionHandler handler) : INetEventListener
     {
+        /// <summary>The hello of the request being accepted: on the caller's frames the connection is reported inside the accept.</summary>
+        private byte[]? _accepting;
+
         public void OnConnectionRequest(ConnectionRequest request)
         {
             byte[] hello = request.Data.GetRemainingBytes();
             byte[]? refusal = handler.Admit(hello);
-            if (refusal is null) session._hellos[request.Accept().Id] = hello;
-            else request.Reject(refusal);
+            if (refusal is not null)
+            {
+                request.Reject(refusal);
+                return;
+            }
+            _accepting = hello;
+            int peer = request.Accept().Id;
+            if (_accepting is not null) session._hellos[peer] = hello;
+            _accepting = null;
         }
 
         public void OnPeerConnected(NetPeer peer)
         {
             session._peers[peer.Id] = peer;
-            session._hellos.Remove(peer.Id, out byte[]? hello);
+            if (!session._hellos.Remove(peer.Id, out byte[]? hello)) (hello, _accepting) = (_accepting, null);
             handler.Connected(peer.Id, hello ?? []);
         }
 

@@ -11,9 +11,15 @@ using LastTile.Simulation;
 
 namespace LastTile.Multiplayer;
 
-/// <summary>Settings of a dedicated room server; without <c>RealTime</c> the frames run as fast as they can (tests).</summary>
-internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net, bool RealTime = true)
+/// <summary>Settings of a dedicated room server.</summary>
+internal sealed record ServeOptions(int Port, int? Matches, int Humans, int Seed, string DataFolder, NetSessionOptions Net)
 {
+    /// <summary>
+    /// What runs between two of the room's frames. Null holds each frame to a 60th of a second of real
+    /// time; a test runs its players' frames here instead, so the room goes as fast as its frames.
+    /// </summary>
+    public Action? BetweenFrames { get; init; }
+
     /// <summary>
     /// A room hosted from the game's menu: each match starts when the host presses START, and the room
     /// takes a free port when its usual one is taken.
@@ -117,7 +123,7 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
             started |= level.isPlaying;
             ReportProgress(match, level);
             MeterTraffic();
-            if (options.RealTime) _pacer.Wait();
+            BetweenFrames();
         }
         MatchResult result = _room.EndMatch();
         return result;
@@ -208,7 +214,13 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         _host.Step();
         _room.AfterFrame();
         MeterTraffic();
-        if (options.RealTime) _pacer.Wait();
+        BetweenFrames();
+    }
+
+    private void BetweenFrames()
+    {
+        if (options.BetweenFrames is { } between) between();
+        else _pacer.Wait();
     }
 
     private void MeterTraffic()
@@ -217,27 +229,32 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         foreach (RoomMember m in _room.Members) _traffic.Observe(m.Peer, _net.Traffic(m.Peer), _host.World.Clock.Time);
     }
 
-    /// <summary>How long a closing room waits for the last standings to reach its players before it says goodbye.</summary>
-    private static readonly TimeSpan DeliveryWait = TimeSpan.FromSeconds(2);
+    /// <summary>Frames (two seconds) a closing room waits at most for the last standings to reach its players before it says goodbye.</summary>
+    private const int DeliveryWaitFrames = 120;
+
+    /// <summary>Frames (a tenth of a second) the goodbyes get to go out before the socket closes.</summary>
+    private const int GoodbyeFrames = 6;
 
     private void CloseRoom()
     {
         // A goodbye overtakes reliable messages still queued, and a resend of one lost on the way: the
         // last match's standings would be lost. The room waits for its queues to empty, then two round trips.
-        var waited = Stopwatch.StartNew();
-        TimeSpan? emptyAt = null;
         int roundTripMs = _room.Members.Select(m => _net.RoundTripMs(m.Peer)).DefaultIfEmpty(0).Max();
-        while (waited.Elapsed < DeliveryWait && (emptyAt is null || waited.Elapsed - emptyAt < TimeSpan.FromMilliseconds(2 * roundTripMs)))
+        int roundTripsFrames = (int)Math.Ceiling(2 * roundTripMs * 60 / 1000.0);
+        int? emptyAt = null;
+        for (int frame = 0; frame < DeliveryWaitFrames && (emptyAt is null || frame - emptyAt < roundTripsFrames); frame++)
         {
-            if (emptyAt is null && _room.Members.All(m => _net.Undelivered(m.Peer) == 0)) emptyAt = waited.Elapsed;
+            if (emptyAt is null && _room.Members.All(m => _net.Undelivered(m.Peer) == 0)) emptyAt = frame;
             _net.Flush();
             _net.Poll();
-            Thread.Sleep(5);
+            BetweenFrames();
         }
         foreach (RoomMember m in _room.Members.ToList()) _net.Disconnect(m.Peer, [(byte)RefusalReason.RoomClosed]);
-        _net.Flush();
-        // The goodbyes go out with the next update of the network thread.
-        Thread.Sleep(100);
+        for (int frame = 0; frame < GoodbyeFrames; frame++)
+        {
+            _net.Flush();
+            BetweenFrames();
+        }
         _net.Dispose();
         _host.Quit();
     }

@@ -11,8 +11,9 @@ public sealed class NetSessionTests : IDisposable
         public readonly List<byte[]> Received = new();
         public bool Connected;
         public NetLeaveReason? Left;
+        public byte[] Hello = [];
 
-        void INetSessionHandler.Connected(int peer, ReadOnlySpan<byte> hello) => Connected = true;
+        void INetSessionHandler.Connected(int peer, ReadOnlySpan<byte> hello) => (Connected, Hello) = (true, hello.ToArray());
 
         void INetSessionHandler.Disconnected(int peer, NetLeaveReason reason, ReadOnlySpan<byte> message) => (Connected, Left) = (false, reason);
 
@@ -81,6 +82,7 @@ public sealed class NetSessionTests : IDisposable
             listening.Poll();
             connecting.Poll();
         }
+        Assert.Equal([1], server.Hello);
         connecting.Send(0, [7], NetDelivery.ReliableOrdered);
         connecting.Flush();
         while (server.Received.Count == 0) listening.Poll();
