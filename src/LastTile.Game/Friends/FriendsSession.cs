@@ -1,6 +1,7 @@
 using System.Net;
 using LastTile.Game.Multiplayer;
 using LastTile.Game.Progression;
+using LastTile.Platform.Net;
 
 namespace LastTile.Game.Friends;
 
@@ -9,9 +10,9 @@ namespace LastTile.Game.Friends;
 /// from the menu to the room's scene and back. It also carries the message the main menu shows when a
 /// room ended by itself (the host closed it, the connection was lost).
 /// </summary>
-public sealed class FriendsSession
+public sealed class FriendsSession(NetSessionOptions? net)
 {
-    public static FriendsSession For(World world) => world.Services.GetOrAdd(static () => new FriendsSession());
+    public static FriendsSession For(World world) => world.Services.GetOrAdd(() => new FriendsSession(FriendsSettings.For(world).Net));
 
     private IHostedRoom? _room;
     private PlayerCard _card;
@@ -51,7 +52,7 @@ public sealed class FriendsSession
     public void Join(IPEndPoint room, PlayerCard card)
     {
         Leave();
-        Client = new RoomClient(room, card);
+        Client = new RoomClient(room, card, net);
         Address = RoomAddress.Format(room.Address, room.Port);
     }
 
@@ -59,7 +60,7 @@ public sealed class FriendsSession
     public void Frame()
     {
         if (Client is not null || _room is not { Port: > 0 } room) return;
-        Client = new RoomClient(new IPEndPoint(IPAddress.Loopback, room.Port), _card);
+        Client = new RoomClient(new IPEndPoint(IPAddress.Loopback, room.Port), _card, net);
         Address = room.Addresses.Count > 0 ? room.Addresses[0] : RoomAddress.Format(IPAddress.Loopback, room.Port);
     }
 

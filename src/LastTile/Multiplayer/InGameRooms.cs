@@ -7,9 +7,11 @@ namespace LastTile.Multiplayer;
 
 /// <summary>HOST's rooms: a <see cref="RoomServerRun"/> on a thread of its own, its save in a throwaway folder.</summary>
 /// <param name="port">The port a room listens on when it is free (<c>--room-port</c>; a taken one gives a free one).</param>
-internal sealed class InGameRooms(int port = Protocol.DefaultPort) : IRoomHosting
+/// <param name="betweenFrames">What runs between two of a room's frames; null paces them to real time (a test steps them instead).</param>
+/// <param name="net">How a room's connections keep time; null: on a thread of their own, in real time.</param>
+internal sealed class InGameRooms(int port = Protocol.DefaultPort, Action? betweenFrames = null, NetSessionOptions? net = null) : IRoomHosting
 {
-    public IHostedRoom Open(string name) => new HostedRoom(name, port);
+    public IHostedRoom Open(string name) => new HostedRoom(name, port, betweenFrames, net ?? new NetSessionOptions());
 
     private sealed class HostedRoom : IHostedRoom
     {
@@ -20,12 +22,13 @@ internal sealed class InGameRooms(int port = Protocol.DefaultPort) : IRoomHostin
         private volatile bool _running = true;
         private volatile string? _problem;
 
-        public HostedRoom(string name, int port)
+        public HostedRoom(string name, int port, Action? betweenFrames, NetSessionOptions net)
         {
-            var options = new ServeOptions(port, null, Protocol.Seats, Random.Shared.Next(), _folder, new NetSessionOptions())
+            var options = new ServeOptions(port, null, Protocol.Seats, Random.Shared.Next(), _folder, net)
             {
                 Hosted = true,
                 RoomName = name,
+                BetweenFrames = betweenFrames,
             };
             _run = new RoomServerRun(options, TextWriter.Null, TextWriter.Null);
             _thread = new Thread(RunRoom) { IsBackground = true, Name = "hosted room" };

@@ -2,27 +2,28 @@ using LastTile.Game.Friends;
 using LastTile.Game.Multiplayer;
 using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
-using LastTile.Multiplayer;
 using LastTile.Platform.Hosting;
 using LastTile.Platform.UI;
+using LastTile.Tests.Multiplayer;
 
 namespace LastTile.Tests.Friends;
 
-/// <summary>PLAY WITH FRIENDS in a headless game: the menu hosts a room of its own (in real time, on its thread) and plays in it.</summary>
+/// <summary>PLAY WITH FRIENDS in a headless game: the menu hosts a room of its own (on its thread, a frame of it for each of the test's) and plays in it.</summary>
 public sealed class FriendsRoomTests : IDisposable
 {
-    /// <summary>Frames a wait may take at most: the hosted room runs in real time, so the test's frames give the processor up in between.</summary>
-    private const int FrameCap = 100_000;
+    /// <summary>Frames a wait may take at most: five minutes of play; more is a hang.</summary>
+    private const int FrameCap = 60 * 60 * 5;
 
     private readonly TestHost _test = new(folder => new HeadlessOptions { DataFolder = folder });
+    private readonly SteppedRooms _rooms = new();
 
     public FriendsRoomTests()
     {
         _test.World.MakeCurrent();
         Startup.RegisterScenes(World, "game");
-        World.Services.Set<IRoomHosting>(new InGameRooms(port: 0));
+        World.Services.Set<IRoomHosting>(_rooms);
         // JOIN's list asks the local network on this port: one no room of another run listens on.
-        World.Services.Set(new FriendsSettings(49190));
+        World.Services.Set(new FriendsSettings(49190) { Net = SteppedRooms.OnFrames });
         World.Scenes.Load(GameScene.BuildIndex);
         _test.Host.Step();
     }
@@ -42,7 +43,7 @@ public sealed class FriendsRoomTests : IDisposable
         {
             if (done()) return;
             _test.Host.Step();
-            Thread.Sleep(1);
+            _rooms.Step();
         }
         Assert.Fail("Never happened: " + what);
     }
@@ -128,7 +129,7 @@ internal sealed class DroppingRoom : Platform.Net.INetSessionHandler, IDisposabl
 {
     private readonly Platform.Net.NetSession _net;
 
-    public DroppingRoom() => _net = Platform.Net.NetSession.Listen(0, this);
+    public DroppingRoom() => _net = Platform.Net.NetSession.Listen(0, this, SteppedRooms.OnFrames);
 
     public int Port => _net.LocalPort;
 
