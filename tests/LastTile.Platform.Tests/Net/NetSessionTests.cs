@@ -26,8 +26,11 @@ public sealed class NetSessionTests : IDisposable
 
     public NetSessionTests()
     {
-        _listening = NetSession.Listen(0, _server);
-        _connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, _listening.LocalPort), [1, 2, 3], _client);
+        // On the network's own threads, as in the game; a busy machine may hold them for seconds, which
+        // the connection must outlive.
+        var patient = new NetSessionOptions { DisconnectTimeoutMs = 60_000 };
+        _listening = NetSession.Listen(0, _server, patient);
+        _connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, _listening.LocalPort), [1, 2, 3], _client, patient);
     }
 
     public void Dispose()
@@ -50,6 +53,7 @@ public sealed class NetSessionTests : IDisposable
     public void Random_and_cut_datagrams_are_dropped_and_counted_and_the_connection_carries_on()
     {
         PollUntil(() => _server.Connected && _client.Connected);
+        Assert.Equal([1, 2, 3], _server.Hello);
         var random = new Random(3);
         using var junk = new UdpClient();
         const int sent = 200;
