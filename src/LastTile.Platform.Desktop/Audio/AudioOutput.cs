@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LastTile.Platform.Audio;
 using LastTile.Platform.Desktop.Hosting;
 using Raylib_cs;
@@ -5,43 +6,35 @@ using Raylib_cs;
 namespace LastTile.Platform.Desktop.Audio;
 
 /// <summary>
-/// Sound out: the mixdown mixes by game time on the main thread into a <see cref="SampleRing"/>, which the
-/// device's own callback drains, so a clip played in a frame reaches the device within the ring's capacity
-/// plus the device's period. Without an audio device nothing touches raylib's sound and the game runs silent,
-/// apart from the recording.
+/// Sound out: the mixdown follows the sources on the main thread and posts each frame's changes to a
+/// <see cref="DeviceMix"/>, which the device's own callback mixes as it asks, so a clip played in a frame
+/// reaches the device at its next request and a late frame never leaves it without sound. Without an audio
+/// device nothing touches raylib's sound and the game runs silent, apart from the recording.
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    /// <summary>
-    /// How far the mix may run ahead of the device: the margin below, one frame's mix on top of it and a few
-    /// milliseconds of a late frame, with the device's period still under 50 ms.
-    /// </summary>
-    public const int RingFrames = AudioMixdown.SampleRate * 40 / 1000;
+    /// <summary>The device's requests are described in the log once it has asked for this much sound.</summary>
+    private const int DescribeAfterFrames = AudioMixdown.SampleRate;
 
-    /// <summary>The margin the device starts with: one frame at 60 fps, so that the wait for a frame that comes late never empties the ring.</summary>
-    public const int PrimeFrames = AudioMixdown.SampleRate / 60;
-
-    /// <summary>The frames raylib asks of a stream's callback at most at a time (its sub-buffer), kept small so it adds no delay of its own.</summary>
-    private const int StreamBufferFrames = 256;
-
-    // The device's callback is a plain native function: it finds the ring of the one open device here.
-    private static SampleRing? s_deviceRing;
+    // The device's callback is a plain native function: it finds the mix of the one open device here.
+    private static DeviceMix? s_deviceMix;
 
     private readonly AudioMixdown _mixdown;
     private readonly AudioStream _stream;
-    private readonly SampleRing? _ring;
-    private readonly Action<ReadOnlySpan<float>>? _enqueue;
+    private readonly DeviceMix? _mix;
+    private readonly VoiceCommandSink? _post;
     private readonly Logger _log;
+    private bool _described;
 
-    private AudioOutput(Logger log, string? recordingPath, AudioStream? stream, SampleRing? ring)
+    private AudioOutput(Logger log, string? recordingPath, AudioStream? stream, DeviceMix? mix)
     {
         _log = log;
         _mixdown = new AudioMixdown(recordingPath);
-        if (stream is AudioStream opened && ring is not null)
+        if (stream is AudioStream opened && mix is not null)
         {
             _stream = opened;
-            _ring = ring;
-            _enqueue = ring.Write;
+            _mix = mix;
+            _post = commands => mix.Post(commands, Stopwatch.GetTimestamp());
         }
     }
 
@@ -58,35 +51,46 @@ internal sealed unsafe class AudioOutput : IDisposable
             log.Info("No sound device: the game runs silent{0}", recordingPath is null ? "" : ", recording to " + recordingPath);
             return new AudioOutput(log, recordingPath, null, null);
         }
-        var ring = new SampleRing(RingFrames, PrimeFrames);
-        s_deviceRing = ring;
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        var mix = new DeviceMix(AudioMixdown.SampleRate, Stopwatch.Frequency);
+        s_deviceMix = mix;
         AudioStream stream = Raylib.LoadAudioStream(AudioMixdown.SampleRate, 32, 2);
-        Raylib.SetAudioStreamCallback(stream, &FillFromRing);
+        Raylib.SetAudioStreamCallback(stream, &FillFromMix);
         Raylib.PlayAudioStream(stream);
-        log.Info("Sound: {0} Hz stereo, the mix runs at most {1} frames ({2} ms) ahead of the device and starts it {3} frames ahead, stream buffer {4} frames",
-            AudioMixdown.SampleRate, RingFrames, RingFrames * 1000 / AudioMixdown.SampleRate, PrimeFrames, StreamBufferFrames);
-        return new AudioOutput(log, recordingPath, stream, ring);
+        log.Info("Sound: {0} Hz stereo, mixed on the device's thread as it asks", AudioMixdown.SampleRate);
+        return new AudioOutput(log, recordingPath, stream, mix);
     }
 
-    public void Update(SceneScan scan, World world) => _mixdown.Update(scan.AudioSources, scan.Listener, world.Clock, _enqueue);
+    public void Update(SceneScan scan, World world)
+    {
+        _mixdown.Update(scan.AudioSources, scan.Listener, world.Clock, _post);
+        if (_mix is null || _described || _mix.FramesAsked < DescribeAfterFrames) return;
+        _described = true;
+        _log.Info("Sound: the device asks for up to {0} frames ({1:0.0} ms) at a time, {2:0} on average, at most {3:0.0} ms apart",
+            _mix.LargestRequest, Milliseconds(_mix.LargestRequest), _mix.FramesAsked / (double)_mix.Requests, TicksToMilliseconds(_mix.LongestGap));
+    }
 
     public void Dispose()
     {
         _mixdown.Dispose();
         if (_mixdown.RecordingSummary is string summary) _log.Info(summary);
-        if (_ring is null) return;
+        if (_mix is null) return;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
-        s_deviceRing = null;
-        _log.Info("Sound: {0} under-runs, {1} frames of mix dropped on a full ring", _ring.UnderRuns, _ring.DroppedFrames);
+        s_deviceMix = null;
+        _log.Info("Sound: {0} under-runs; the device held up to {1:0} frames ({2:0.0} ms) and had at least {3:0.0} ms left when it asked; changes reached it at worst {4:0.0} ms after their frame ({5} changes, requests at most {6:0.0} ms apart)",
+            _mix.UnderRuns, _mix.MostLeadFrames, Milliseconds(_mix.MostLeadFrames), Milliseconds(_mix.LeastLeftFrames ?? 0),
+            TicksToMilliseconds(_mix.LongestWait), _mix.Changes, TicksToMilliseconds(_mix.LongestGap));
     }
 
+    private static double Milliseconds(double frames) => frames * 1000.0 / AudioMixdown.SampleRate;
+
+    private static double TicksToMilliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static void FillFromRing(void* buffer, uint frames)
+    private static void FillFromMix(void* buffer, uint frames)
     {
         var stereo = new Span<float>(buffer, (int)frames * 2);
-        if (s_deviceRing is { } ring) ring.Read(stereo);
+        if (s_deviceMix is { } mix) mix.Fill(stereo, Stopwatch.GetTimestamp());
         else stereo.Clear();
     }
 }

@@ -1,10 +1,10 @@
 namespace LastTile.Platform.Audio;
 
 /// <summary>
-/// Turns a world's audio sources into one stereo stream paced by game time: each update mixes the
-/// samples that the game time since the last update is due, so a recording holds one second of
-/// sound per second of game time whether or not a device is listening. The host hands the mixed
-/// samples on to its device; an optional WAV file gets the same samples.
+/// Follows a world's audio sources once a frame and hands what their voices should do to the host's device,
+/// which mixes them as it plays. An optional WAV file gets its own mix paced by game time: each update mixes
+/// the samples that the game time since the last update is due, so a recording holds one second of sound per
+/// second of game time whether or not a device is listening.
 /// </summary>
 public sealed class AudioMixdown : IDisposable
 {
@@ -14,7 +14,7 @@ public sealed class AudioMixdown : IDisposable
     private const int BlockFrames = 2048;
 
     private readonly Mixer _mixer = new(SampleRate);
-    private readonly SourceTracker _tracker;
+    private readonly SourceTracker _tracker = new();
     private readonly float[] _block = new float[BlockFrames * 2];
     private readonly List<AudioSource> _sources = new();
     private readonly WavFileWriter? _recording;
@@ -24,7 +24,6 @@ public sealed class AudioMixdown : IDisposable
     /// <param name="recordingPath">A WAV file to write everything mixed to, or null.</param>
     public AudioMixdown(string? recordingPath = null)
     {
-        _tracker = new SourceTracker(_mixer);
         _recordingPath = recordingPath;
         if (recordingPath is not null) _recording = new WavFileWriter(recordingPath, SampleRate);
     }
@@ -40,7 +39,7 @@ public sealed class AudioMixdown : IDisposable
     public double RecordedSeconds => _recording?.Seconds ?? 0;
 
     /// <summary>Follows the audio sources on the world's active objects, listened to from its first active listener.</summary>
-    public void Update(World world, Action<ReadOnlySpan<float>>? output = null)
+    public void Update(World world, VoiceCommandSink? device = null)
     {
         _sources.Clear();
         AudioListener? listener = null;
@@ -54,22 +53,24 @@ public sealed class AudioMixdown : IDisposable
                 else if (component is AudioListener ears && listener is null) listener = ears;
             }
         }
-        Update(_sources, listener, world.Clock, output);
+        Update(_sources, listener, world.Clock, device);
     }
 
-    /// <param name="clock">The world's clock; samples are mixed up to its game time.</param>
-    /// <param name="output">Receives the mixed interleaved stereo samples, block by block.</param>
-    public void Update(List<AudioSource> sources, AudioListener? listener, FrameClock clock, Action<ReadOnlySpan<float>>? output = null)
+    /// <param name="clock">The world's clock; the recording is mixed up to its game time.</param>
+    /// <param name="device">Receives this frame's changes to the voices, to mix as it plays.</param>
+    public void Update(List<AudioSource> sources, AudioListener? listener, FrameClock clock, VoiceCommandSink? device = null)
     {
-        _tracker.Update(sources, listener);
+        _tracker.Update(sources, listener, clock.ExactTime);
+        device?.Invoke(_tracker.Commands);
+        if (_recording is null) return;
+        _mixer.Apply(_tracker.Commands);
         long due = (long)(clock.ExactTime * SampleRate);
         while (_framesMixed < due)
         {
             int frames = (int)Math.Min(BlockFrames, due - _framesMixed);
             Span<float> block = _block.AsSpan(0, frames * 2);
             _mixer.Mix(block);
-            _recording?.Write(block);
-            output?.Invoke(block);
+            _recording.Write(block);
             _framesMixed += frames;
         }
     }

@@ -13,6 +13,8 @@ public sealed class Mixer
     public const float Headroom = 0.5f;
 
     private readonly List<Voice> _voices = new();
+    // The voices started by commands, by the number the tracker gave them, until they finish.
+    private readonly Dictionary<int, Voice> _byNumber = new();
 
     public Mixer(int sampleRate) => SampleRate = sampleRate;
 
@@ -35,6 +37,34 @@ public sealed class Mixer
         _voices.Add(voice);
     }
 
+    /// <summary>Does what a <see cref="SourceTracker"/> asked; a change to a voice that has already finished is ignored.</summary>
+    public void Apply(ReadOnlySpan<VoiceCommand> commands)
+    {
+        foreach (ref readonly VoiceCommand command in commands) Apply(command);
+    }
+
+    public void Apply(in VoiceCommand command)
+    {
+        if (command.Kind == VoiceCommandKind.Start)
+        {
+            var voice = new Voice(command.Clip!, command.Loop) { Pitch = command.Pitch, Number = command.Voice };
+            voice.SetGains(command.Left, command.Right);
+            _byNumber[command.Voice] = voice;
+            Add(voice);
+            return;
+        }
+        if (!_byNumber.TryGetValue(command.Voice, out Voice? playing)) return;
+        if (command.Kind == VoiceCommandKind.Stop)
+        {
+            playing.Finished = true;
+            _byNumber.Remove(command.Voice);
+            return;
+        }
+        playing.SetGains(command.Left, command.Right);
+        playing.Pitch = command.Pitch;
+        playing.Loop = command.Loop;
+    }
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) and drops voices that have finished.</summary>
     public void Mix(Span<float> stereo)
     {
@@ -44,7 +74,9 @@ public sealed class Mixer
         {
             Voice voice = _voices[v];
             if (!voice.Finished) MixVoice(voice, stereo, frames);
-            if (voice.Finished) _voices.RemoveAt(v);
+            if (!voice.Finished) continue;
+            _voices.RemoveAt(v);
+            if (voice.Number != 0) _byNumber.Remove(voice.Number);
         }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i] * Headroom);
     }

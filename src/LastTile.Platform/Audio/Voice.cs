@@ -26,6 +26,9 @@ public sealed class Voice
     internal float CurrentRight;
     internal bool Started;
 
+    /// <summary>The tracker's number for a voice started by a <see cref="VoiceCommand"/>; 0 for one added directly.</summary>
+    internal int Number;
+
     /// <summary>Set by whoever stops it, or by the mixer when a clip that does not loop has played out.</summary>
     public bool Finished;
 

@@ -7,8 +7,8 @@ namespace LastTile.Platform.Hosting;
 /// <summary>
 /// What a host may read of a world beyond the public scene objects, to draw and play a frame: a
 /// transform's change stamp, whether a mesh can be drawn, a canvas's draw items, and a text's
-/// laid-out lines and caret. Sound needs nothing here: <see cref="Audio.AudioMixdown"/> mixes the sources and the
-/// host hands its samples to a device. Whether an object is still in its world is
+/// laid-out lines and caret. Sound needs nothing here: <see cref="Audio.AudioMixdown"/> follows the sources and the
+/// host hands their voices' changes to a device. Whether an object is still in its world is
 /// <see cref="EngineObject.IsAlive"/>. Call these between the update phases and the end of the
 /// frame (inside <see cref="FrameStep.Run"/>'s present step); the game never needs them.
 /// </summary>

@@ -104,4 +104,29 @@ public class MixerTests
         Assert.Equal(-0.2f * Mixer.Headroom, buffer[1], 1e-5f);
         Assert.Equal(4, Enumerable.Range(0, 8).Count(f => buffer[f * 2] != 0f));
     }
+
+    [Fact]
+    public void Commands_start_change_and_stop_numbered_voices_and_those_for_a_finished_voice_are_ignored()
+    {
+        var mixer = new Mixer(Rate);
+        AudioClip shortClip = Constant(0.5f, 5), longClip = Constant(0.5f, 100);
+        var buffer = new float[2 * 10];
+
+        mixer.Apply([VoiceCommand.Start(1, longClip, loop: false, 1f, 0.5f, 1f), VoiceCommand.Start(2, shortClip, loop: false, 1f, 1f, 1f)]);
+        mixer.Mix(buffer);
+        Assert.Equal((0.5f + 0.5f) * Mixer.Headroom, buffer[0], 1e-5f);
+        Assert.Equal(0.25f * Mixer.Headroom, buffer[^1], 1e-5f);
+        Assert.Equal(1, mixer.VoiceCount);
+
+        // Voice 2 has played out: a change for it does not bring it back. Voice 1 glides to its new gains over one block.
+        mixer.Apply([VoiceCommand.Set(1, loop: false, 0f, 0f, 1f), VoiceCommand.Set(2, loop: true, 1f, 1f, 1f)]);
+        mixer.Mix(buffer);
+        mixer.Mix(buffer);
+        Assert.Equal(1, mixer.VoiceCount);
+        Assert.All(buffer, sample => Assert.Equal(0f, sample));
+
+        mixer.Apply([VoiceCommand.Stop(1), VoiceCommand.Stop(2), VoiceCommand.Stop(7)]);
+        mixer.Mix(buffer);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
 }

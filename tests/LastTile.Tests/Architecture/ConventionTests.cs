@@ -21,7 +21,7 @@ public partial class ConventionTests
         "LastTile.Platform.Timing.DelayedCalls.s_calls",
         "LastTile.Platform.UI.SpriteFactory.s_cache",
         "LastTile.Platform.UI.ArabicShaping.s_forms",
-        "LastTile.Platform.Desktop.Audio.AudioOutput.s_deviceRing",
+        "LastTile.Platform.Desktop.Audio.AudioOutput.s_deviceMix",
     ];
 
     // The ad add-on's designed namespaces, kept as the game's callers name them.
