@@ -51,7 +51,8 @@ internal sealed unsafe class AudioOutput : IDisposable
             log.Info("No sound device: the game runs silent{0}", recordingPath is null ? "" : ", recording to " + recordingPath);
             return new AudioOutput(log, recordingPath, null, null);
         }
-        var mix = new DeviceMix(AudioMixdown.SampleRate, Stopwatch.Frequency);
+        var mix = new DeviceMix(AudioMixdown.SampleRate, Stopwatch.Frequency,
+            static () => (long)(GC.GetTotalPauseDuration().TotalSeconds * Stopwatch.Frequency));
         s_deviceMix = mix;
         AudioStream stream = Raylib.LoadAudioStream(AudioMixdown.SampleRate, 32, 2);
         Raylib.SetAudioStreamCallback(stream, &FillFromMix);
@@ -77,8 +78,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         s_deviceMix = null;
-        _log.Info("Sound: {0} under-runs; the device held up to {1:0} frames ({2:0.0} ms) and had at least {3:0.0} ms left when it asked; changes reached it at worst {4:0.0} ms after their frame ({5} changes, requests at most {6:0.0} ms apart)",
-            _mix.UnderRuns, _mix.MostLeadFrames, Milliseconds(_mix.MostLeadFrames), Milliseconds(_mix.LeastLeftFrames ?? 0),
+        _log.Info("Sound: {0} under-runs ({1} of them in garbage collections); the device held up to {2:0} frames ({3:0.0} ms) and had at least {4:0.0} ms left when it asked; changes reached it at worst {5:0.0} ms after their frame ({6} changes, requests at most {7:0.0} ms apart)",
+            _mix.UnderRuns, _mix.UnderRunsInCollections, _mix.MostLeadFrames, Milliseconds(_mix.MostLeadFrames), Milliseconds(_mix.LeastLeftFrames ?? 0),
             TicksToMilliseconds(_mix.LongestWait), _mix.Changes, TicksToMilliseconds(_mix.LongestGap));
     }
 

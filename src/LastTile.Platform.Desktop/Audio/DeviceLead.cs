@@ -46,9 +46,10 @@ internal sealed class DeviceLead
     /// <summary>The most frames the device was handed ahead of what it played, as of its first second: its buffer.</summary>
     public double MostLeadFrames => _mostLead;
 
-    /// <summary>The device asks for <paramref name="frames"/> at <paramref name="now"/> (in ticks of the clock given at construction).</summary>
-    public void Request(int frames, long now)
+    /// <summary>The device asks for <paramref name="frames"/> at <paramref name="now"/> (in ticks of the clock given at construction); true if it had run dry.</summary>
+    public bool Request(int frames, long now)
     {
+        bool dry = false;
         if (_first < 0) _first = now;
         else
         {
@@ -58,6 +59,7 @@ internal sealed class DeviceLead
             else if (_started && _lead < -_slackFrames)
             {
                 UnderRuns++;
+                dry = true;
                 _lead = 0;
             }
             else if (_started && _lead < 0) _lead = 0;
@@ -65,6 +67,7 @@ internal sealed class DeviceLead
         _last = now;
         _lead = Math.Min(_lead + frames, _cap);
         if (!_started) _mostLead = Math.Max(_mostLead, _lead);
+        return dry;
     }
 
     // The device did not run dry while it started: its tightest moment then is where the reckoning's zero lies.

@@ -7,7 +7,9 @@ namespace LastTile.Platform.Desktop.Audio;
 /// The sound as the device plays it: the main thread posts each frame's changes to the voices, and the device's
 /// own thread, each time it asks for frames, applies what has arrived and mixes exactly what it asked for. The
 /// device never waits for a frame, so a late or long frame (a scene load) only delays the changes, never the
-/// sound; and a change reaches the device at its next request after the frame that made it.
+/// sound; and a change reaches the device at its next request after the frame that made it. What the device
+/// cannot be spared is a garbage collection that stops every thread of the game longer than the device holds:
+/// the under-runs that fall in one are counted apart.
 /// </summary>
 internal sealed class DeviceMix
 {
@@ -16,10 +18,15 @@ internal sealed class DeviceMix
     private readonly ConcurrentQueue<Posted> _posted = new();
     private readonly Mixer _mixer;
     private readonly DeviceLead _lead;
+    private readonly Func<long> _pausedTicks;
+    private long _pausedAtLast;
+    private long _underRunsInCollections;
     private long _requests, _framesAsked, _largestRequest, _firstRequest = -1, _lastRequest = -1, _longestGap, _longestWait, _changes;
 
-    public DeviceMix(int sampleRate, long ticksPerSecond)
+    /// <param name="pausedTicks">How long the runtime has stopped every thread for collections so far, in the same ticks.</param>
+    public DeviceMix(int sampleRate, long ticksPerSecond, Func<long> pausedTicks)
     {
+        _pausedTicks = pausedTicks;
         _mixer = new Mixer(sampleRate);
         _lead = new DeviceLead(sampleRate, ticksPerSecond);
     }
@@ -34,7 +41,10 @@ internal sealed class DeviceMix
     public void Fill(Span<float> stereo, long now)
     {
         int frames = stereo.Length / 2;
-        _lead.Request(frames, now);
+        long paused = _pausedTicks();
+        // A collection that stopped the game for more than half the wait is what kept the device waiting.
+        if (_lead.Request(frames, now) && _lastRequest >= 0 && (paused - _pausedAtLast) * 2 > now - _lastRequest) _underRunsInCollections++;
+        _pausedAtLast = paused;
         if (_firstRequest < 0) _firstRequest = now;
         while (_posted.TryDequeue(out Posted posted))
         {
@@ -71,6 +81,9 @@ internal sealed class DeviceMix
 
     /// <summary>Requests that came after the device had run dry (read once the device has stopped).</summary>
     public long UnderRuns => _lead.UnderRuns;
+
+    /// <summary>Of the <see cref="UnderRuns"/>, those that came while the runtime had stopped every thread for a collection.</summary>
+    public long UnderRunsInCollections => _underRunsInCollections;
 
     /// <summary>The device's buffer as its requests show it, in frames (read once the device has stopped).</summary>
     public double MostLeadFrames => _lead.MostLeadFrames;

@@ -14,7 +14,7 @@ public class DeviceMixTests
     [Fact]
     public void A_change_posted_in_a_frame_sounds_from_the_devices_next_request_and_its_wait_is_measured_from_then()
     {
-        var mix = new DeviceMix(Rate, TicksPerSecond);
+        var mix = new DeviceMix(Rate, TicksPerSecond, () => 0);
         var buffer = new float[2 * 10];
         // Posted before the device first asked: that wait is the device starting, not a request's.
         mix.Post([VoiceCommand.Start(1, Tone, loop: true, 1f, 1f, 1f)], now: 0);
@@ -38,7 +38,7 @@ public class DeviceMixTests
     [Fact]
     public void Frames_posted_while_the_device_mixes_on_its_own_thread_all_arrive_in_order_and_leave_no_voice_behind()
     {
-        var mix = new DeviceMix(Rate, TicksPerSecond);
+        var mix = new DeviceMix(Rate, TicksPerSecond, () => 0);
         const int frames = 2000;
         bool posting = true;
         long tick = 0;
@@ -70,5 +70,33 @@ public class DeviceMixTests
         mix.Fill(last, Interlocked.Increment(ref tick));
         Assert.Equal(3 * frames - 3 + 2, mix.Changes);
         Assert.All(last, sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
+    public void An_under_run_while_a_collection_stopped_the_game_is_counted_apart_from_one_without()
+    {
+        long paused = 0;
+        var mix = new DeviceMix(Rate, TicksPerSecond, () => paused);
+        var buffer = new float[2 * 10];
+        long now = 0;
+        void Steady(int requests)
+        {
+            for (int i = 0; i < requests; i++) mix.Fill(buffer, now += 10);
+        }
+        mix.Fill(buffer, now);
+        Steady(150);
+
+        now += 40;
+        paused += 35;
+        Steady(10);
+        now += 40;
+        Steady(10);
+        // A short collection in a long wait is not what kept the device waiting.
+        now += 40;
+        paused += 5;
+        Steady(10);
+
+        Assert.Equal(3, mix.UnderRuns);
+        Assert.Equal(1, mix.UnderRunsInCollections);
     }
 }
