@@ -1,6 +1,6 @@
 namespace LastTile.Game.Characters;
 
-/// <summary>Keeps a label turned towards the camera.</summary>
+/// <summary>Keeps a label turned towards the camera, where someone sees the picture.</summary>
 public sealed class Billboard : Behaviour
 {
     public Transform? Cam;
@@ -9,6 +9,6 @@ public sealed class Billboard : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Cam) Transform.LookAt(Cam!.Position, MathUtil.Up);
+        if (Cam && GameObject.World.Device.ShowsPicture) Transform.LookAt(Cam!.Position, MathUtil.Up);
     }
 }

@@ -11,7 +11,8 @@ namespace LastTile.Game.Characters;
 /// whose character is behind tiles hides, and another character's tag that would cover the human's tag or
 /// "YOU" marker on screen steps back. Its colour stays the character's own business.
 /// The look behind tiles (every third frame) is skipped while the tag is well off the screen, where
-/// no one sees its answer; a tag coming back looks at once if it skipped its last turn.
+/// no one sees its answer; a tag coming back looks at once if it skipped its last turn. A run whose picture
+/// nobody sees leaves its tags as they are.
 /// </summary>
 public sealed class NameTagView : Behaviour
 {
@@ -54,7 +55,7 @@ public sealed class NameTagView : Behaviour
     protected override void LateUpdate()
     {
         Camera? camera = Camera.Main;
-        if (camera is null) return;
+        if (camera is null || !GameObject.World.Device.ShowsPicture) return;
         // The character's behaviour is added after its tag is built.
         _owner ??= GetComponentInParent<Player>();
         FitName();

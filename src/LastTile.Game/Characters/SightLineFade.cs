@@ -8,6 +8,7 @@ namespace LastTile.Game.Characters;
 /// stand between the camera and the character (while it falls through a hole, the level it left is in the
 /// way), the tiles of higher levels the camera passes close by as it follows a fall, and other characters on
 /// the line of sight or close to the camera; brings them back once they are out of the way.
+/// A run whose picture nobody sees skips all of it: the fade changes how things look, never how they play.
 /// </summary>
 public sealed class SightLineFade : Behaviour
 {
@@ -41,6 +42,7 @@ public sealed class SightLineFade : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!GameObject.World.Device.ShowsPicture) return;
         _inTheWay.Clear();
         GameObject? target = _camera?.Target;
         if (!target || !target!.ActiveInHierarchy) _nearCamera.Clear();

@@ -64,6 +64,12 @@ public sealed class DeviceServices
     /// <summary>The host mixes the world's sound as it plays (to a device): clips made on first play are worth making ahead.</summary>
     public bool PlaysSound { get; init; }
 
+    /// <summary>
+    /// Someone may look at the picture: a window, a screenshot, a test of what shows. False for a run whose frames
+    /// nobody sees, such as a simulation of whole matches: work done only for the picture is skipped there.
+    /// </summary>
+    public bool ShowsPicture { get; init; } = true;
+
     /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -26,6 +26,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Without one, videos play without being decoded.</summary>
     public Video.IVideoDecoder? VideoDecoder { get; init; }
+
+    /// <summary>False when nobody will see the frames (see <see cref="DeviceServices.ShowsPicture"/>).</summary>
+    public bool ShowsPicture { get; init; } = true;
 }
 
 /// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
@@ -44,6 +47,7 @@ public sealed class HeadlessHost
             NativeBridge = options.NativeBridge ?? EditorNativeBridge.Instance,
             ImageDecoder = options.ImageDecoder ?? new Rendering.NoImageDecoder(),
             VideoDecoder = options.VideoDecoder ?? new Video.UndecodedVideo(),
+            ShowsPicture = options.ShowsPicture,
         };
         Input = options.Input as ScriptedInput ?? new ScriptedInput();
         World = new World(device, options.Input ?? Input, options.Seed);

@@ -44,6 +44,7 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
             DataFolder = options.DataFolder,
             Seed = options.Seed,
             Network = new NetworkProbe(),
+            ShowsPicture = false,
         });
         _host.World.Log.Console = null;
         NoteSaveProblem();
