@@ -17,12 +17,13 @@ namespace LastTile.Game.Tests;
 internal sealed class GameSceneFixture : IDisposable
 {
     /// <param name="deviceAds">True runs the ads' device path against <see cref="AdCalls"/>; false runs in editor mode with the sample ads.</param>
-    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex, bool deviceAds = true)
+    /// <param name="showsPicture">False runs as a simulation does, with nobody to see the picture.</param>
+    public GameSceneFixture(int seed = 1, bool reachable = true, string? dataFolder = null, int scene = GameScene.BuildIndex, bool deviceAds = true, bool showsPicture = true)
     {
         Network = new LastTile.Platform.Device.FixedReachability(reachable);
         _host = new TestHost(folder => new HeadlessOptions
         {
-            DataFolder = folder, Seed = seed, Network = Network, NativeBridge = deviceAds ? AdCalls : null,
+            DataFolder = folder, Seed = seed, Network = Network, NativeBridge = deviceAds ? AdCalls : null, ShowsPicture = showsPicture,
         }, dataFolder);
         Host.World.Log.Console = null;
         Host.World.Services.Set<LastTile.Game.Audio.ISoundSink>(Sounds);
