@@ -4,7 +4,7 @@ namespace LastTile.Game.Characters;
 
 /// <summary>
 /// Procedural poses for a character from its animator's parameters: idle, run, hop, fall, land, punch
-/// and the winner's dance.
+/// and the winner's dance. A run whose picture nobody sees keeps the state but leaves the bones still.
 /// </summary>
 public sealed class CharacterPoses(CharacterRig rig) : AnimatorController
 {
@@ -52,7 +52,8 @@ public sealed class CharacterPoses(CharacterRig rig) : AnimatorController
             float reach = MathF.Sin(MathF.Min(t * 2f, 1f) * MathF.PI * 0.5f) * (t < 0.5f ? 1f : 2f - 2f * t);
             pose = pose with { RightArmPitch = -95f * reach - 10f * (1f - reach) };
         }
-        Apply(pose);
+        // The pose moves only the figure's bones, which carry no collider: nobody to see it, nothing to do.
+        if (animator.GameObject.World.Device.ShowsPicture) Apply(pose);
     }
 
     private readonly record struct Pose(
