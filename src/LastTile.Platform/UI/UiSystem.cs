@@ -90,10 +90,13 @@ internal sealed class UiSystem
     /// <summary>Lays out one root canvas now (its drawing order waits for the next full refresh).</summary>
     public void Refresh(Canvas canvas) => Run(canvas, canvas.RenderMode == RenderMode.WorldSpace ? FindCamera() : null);
 
-    /// <summary>False for a world-space canvas while no camera can show it.</summary>
+    /// <summary>
+    /// False for a world-space canvas while no camera can show it or nobody sees the picture: such a canvas is
+    /// only drawn (the pointer reaches screen-space canvases alone), so its layout waits until it can be seen.
+    /// </summary>
     private bool Run(Canvas canvas, Camera? camera)
     {
-        if (canvas.RenderMode == RenderMode.WorldSpace && camera is null) return false;
+        if (canvas.RenderMode == RenderMode.WorldSpace && (camera is null || !_world.Device.ShowsPicture)) return false;
         canvas.Pass.Run(canvas, this, _world.Device.Screen, camera);
         return true;
     }
