@@ -34,10 +34,10 @@ internal static class PressableButtons
     public static Button? Find(World world, string name) => Find(world, All(world), name);
 
     /// <summary>
-    /// The world's buttons, in one walk over its objects (an arena holds thousands of them): a frame that
-    /// looks for several buttons takes them once and searches this.
+    /// The world's buttons, from its controls rather than its thousands of objects: a frame that looks for
+    /// several buttons takes them once and searches this.
     /// </summary>
-    public static Button[] All(World world) => world.FindObjectsOfType<Button>();
+    public static Button[] All(World world) => Selectable.FindAll<Button>(world);
 
     /// <summary>As <see cref="Find(World, string)"/>, among buttons taken this frame with <see cref="All"/>.</summary>
     public static Button? Find(World world, Button[] buttons, string name) =>

@@ -136,7 +136,7 @@ internal sealed class KeyboardNavigation
     private void FindReachable(UiSystem ui)
     {
         _reachable.Clear();
-        foreach (Selectable s in World.Current.FindObjectsOfType<Selectable>())
+        foreach (Selectable s in Selectable.FindAll<Selectable>(World.Current))
             if (IsReachable(s, ui)) _reachable.Add(s);
     }
 

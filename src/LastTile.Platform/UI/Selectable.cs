@@ -73,9 +73,23 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     // The layout tells a control whether the canvas groups above it allow interaction.
-    internal override void OnAttached() => GetComponent<RectTransform>()?.MarkLayoutDirty();
+    internal override void OnAttached()
+    {
+        GetComponent<RectTransform>()?.MarkLayoutDirty();
+        UiSystem.Of(GameObject.World).Add(this);
+    }
 
-    internal override void OnRemoved() => GetComponent<RectTransform>()?.MarkLayoutDirty();
+    internal override void OnRemoved()
+    {
+        GetComponent<RectTransform>()?.MarkLayoutDirty();
+        UiSystem.Of(GameObject.World).Remove(this);
+    }
+
+    /// <summary>
+    /// The controls of the type in the world, as <see cref="World.FindObjectsOfType{T}"/> lists them (live, on
+    /// active objects, in the same order), found among the world's controls rather than all its objects.
+    /// </summary>
+    public static T[] FindAll<T>(World world) where T : Selectable => UiSystem.Of(world).Selectables<T>();
 
     protected override void OnEnable() => _tintApplied = false;
 

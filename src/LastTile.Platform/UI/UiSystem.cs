@@ -17,6 +17,7 @@ internal sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _drawOrder = new();
     private readonly List<EventSystem> _eventSystems = new();
+    private readonly List<Selectable> _selectables = new();
     private IFontMetrics _fontMetrics = ApproximateFontMetrics.Instance;
     private long _sequence;
 
@@ -61,6 +62,30 @@ internal sealed class UiSystem
     public void Add(EventSystem system) => _eventSystems.Add(system);
 
     public void Remove(EventSystem system) => _eventSystems.Remove(system);
+
+    public void Add(Selectable selectable) => _selectables.Add(selectable);
+
+    public void Remove(Selectable selectable) => _selectables.Remove(selectable);
+
+    /// <summary>The live controls of the type on active objects, ordered as the world's object search walks them: by object slot, then by place among the object's components.</summary>
+    public T[] Selectables<T>() where T : Selectable
+    {
+        var found = new List<T>();
+        foreach (Selectable s in _selectables)
+            if (s is T t && !s.Destroyed && s.GameObject.ActiveInHierarchy) found.Add(t);
+        found.Sort(static (a, b) => a.GameObject.ObjectSlot != b.GameObject.ObjectSlot
+            ? a.GameObject.ObjectSlot.CompareTo(b.GameObject.ObjectSlot)
+            : IndexAmongComponents(a).CompareTo(IndexAmongComponents(b)));
+        return found.ToArray();
+    }
+
+    private static int IndexAmongComponents(Component component)
+    {
+        IReadOnlyList<Component> components = component.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (ReferenceEquals(components[i], component)) return i;
+        return -1;
+    }
 
     /// <summary>Lays out every root canvas and orders them for drawing.</summary>
     public void Refresh()
