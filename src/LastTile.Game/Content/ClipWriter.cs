@@ -29,11 +29,14 @@ public sealed class ClipWriter
 
     public ClipWriter(float seconds, uint noiseSeed = 0x9E3779B9u)
     {
-        _samples = new float[(int)MathF.Ceiling(seconds * SampleRate)];
+        _samples = new float[FrameCount(seconds)];
         _noise = noiseSeed;
     }
 
     public float Seconds => _samples.Length / (float)SampleRate;
+
+    /// <summary>How many samples a writer of <paramref name="seconds"/> holds, known before one is made.</summary>
+    public static int FrameCount(float seconds) => (int)MathF.Ceiling(seconds * SampleRate);
 
     public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 

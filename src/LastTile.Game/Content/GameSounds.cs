@@ -1,45 +1,44 @@
-using System.Diagnostics;
 using LastTile.Game.Audio;
 using LastTile.Platform.Audio;
 
 namespace LastTile.Game.Content;
 
 /// <summary>
-/// Every clip the game plays, made once per run and shared by the scenes that set up the sound player: the
-/// effects at start-up, the music (5.6 MB of samples) when it first plays.
+/// Every clip the game plays, made once per run and shared by the scenes that set up the sound player. A clip's
+/// samples (2.3 MB for the effects, 5.6 MB for the music) are made when it first plays, or ahead, off the main
+/// thread, by a host that plays sound: a run that plays nothing (headless, the simulator, a room server) never
+/// makes them.
 /// </summary>
 public sealed class GameSounds
 {
-    private GameSounds(Dictionary<ClipType, AudioClip> effects, AudioClip music, TimeSpan took)
+    private GameSounds(Dictionary<ClipType, AudioClip> effects, AudioClip music)
     {
         Effects = effects;
         Music = music;
-        SynthesisTime = took;
     }
 
     public IReadOnlyDictionary<ClipType, AudioClip> Effects { get; }
     public AudioClip Music { get; }
-    public TimeSpan SynthesisTime { get; }
 
-    /// <summary>The world's clips, synthesised on first use; a scene built again reuses them.</summary>
+    /// <summary>The world's clips; a scene built again reuses them.</summary>
     public static GameSounds For(World world) => world.Services.GetOrAdd(() =>
     {
-        GameSounds sounds = Synthesize();
-        // Behind the loading screen rather than in the menu's first frame, where the music starts.
-        if (world.Device.PlaysSound) sounds.Music.MakeAhead(world.Background);
-        world.Log.Info("Synthesised {0} sound effects in {1:0} ms; the {2:0} s of music is made when it first plays", sounds.Effects.Count, sounds.SynthesisTime.TotalMilliseconds, sounds.Music.Length);
+        GameSounds sounds = Create();
+        // Behind the loading screen rather than in the menu's first frame, where the music starts. Each clip
+        // depends on nothing else, so they are made side by side and come out the same every run.
+        if (world.Device.PlaysSound)
+        {
+            foreach (AudioClip effect in sounds.Effects.Values) effect.MakeAhead(world.Background);
+            sounds.Music.MakeAhead(world.Background);
+        }
         return sounds;
     });
 
-    /// <summary>The effects on several threads: each clip depends on nothing else, so the result is the same every run.</summary>
-    public static GameSounds Synthesize()
+    /// <summary>Every clip, each made on its first read.</summary>
+    public static GameSounds Create()
     {
-        long start = Stopwatch.GetTimestamp();
-        ClipType[] types = Enum.GetValues<ClipType>();
-        var effects = new AudioClip[types.Length];
-        Parallel.For(0, types.Length, i => effects[i] = SoundEffects.Synthesize(types[i]));
         var byType = new Dictionary<ClipType, AudioClip>();
-        for (int i = 0; i < types.Length; i++) byType[types[i]] = effects[i];
-        return new GameSounds(byType, MusicLoop.Clip(), Stopwatch.GetElapsedTime(start));
+        foreach (ClipType type in Enum.GetValues<ClipType>()) byType[type] = SoundEffects.Clip(type);
+        return new GameSounds(byType, MusicLoop.Clip());
     }
 }

@@ -18,14 +18,18 @@ public class GameSoundsTests
     [Fact]
     public void Every_effect_is_a_distinct_audible_clip_that_ends_before_its_sound_object_goes()
     {
-        GameSounds sounds = GameSounds.Synthesize();
+        GameSounds sounds = GameSounds.Create();
 
         Assert.Equal(Enum.GetValues<ClipType>(), sounds.Effects.Keys.Order());
-        foreach (AudioClip clip in sounds.Effects.Values)
+        foreach ((ClipType type, AudioClip clip) in sounds.Effects)
         {
             Assert.InRange(clip.Length, 0.03f, SoundPlayer.SoundObjectLifetime);
             Assert.InRange(Peak(clip.Samples), 0.3f, 0.6f);
             Assert.True(Math.Abs(clip.Samples[^1]) < 0.01f, $"{clip.Name} ends in a click");
+            // Made on first read, it is the same clip as one made at once.
+            AudioClip madeNow = SoundEffects.Synthesize(type);
+            Assert.Equal(madeNow.Name, clip.Name);
+            Assert.Equal(madeNow.Samples, clip.Samples);
         }
         Assert.Equal(sounds.Effects.Count, sounds.Effects.Values.Select(c => (c.Samples.Length, Rms(c.Samples))).Distinct().Count());
     }
@@ -33,7 +37,7 @@ public class GameSoundsTests
     [Fact]
     public void The_music_is_a_half_minute_loop_whose_sections_differ_and_synthesis_repeats_exactly()
     {
-        AudioClip music = GameSounds.Synthesize().Music;
+        AudioClip music = GameSounds.Create().Music;
         AudioClip again = MusicLoop.Synthesize();
 
         Assert.Equal(32f, music.Length, 0.01f);
