@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LastTile.Game.Ads;
 using LastTile.Game.Match;
 using LastTile.Game.Progression;
 using LastTile.Game.Scenes;
@@ -108,7 +107,7 @@ internal sealed class SceneRehearsal : IDisposable
         ShopScene.Register(world);
         world.Scenes.Load(GameScene.BuildIndex);
         // The cross-promotion lookup is the real game's to make, once.
-        if (world.FindObjectOfType<AdsManager>() is { } ads) world.Destroy(ads.GameObject, 0f);
+        CrossPromotion.LeaveOut(world);
         Run(host, FramesAfterSwitch);
 
         // Code that runs often is compiled a second time, optimised, after a while: a whole match and the
