@@ -51,6 +51,9 @@ internal sealed class MatchSimulator(SimulationOptions options, TextWriter outpu
         Startup.ApplySettings(_host.World, options.PromoServer);
         GameScene.Register(_host.World);
         _host.World.Scenes.Load(GameScene.BuildIndex);
+        // A simulation shows nobody an ad: it reaches a cross-promotion server only when given one, so that its
+        // figures do not depend on the network, nor carry the HTTP stack a lookup loads (about 7 MB).
+        if (options.PromoServer is null) CrossPromotion.LeaveOut(_host.World);
         Step();
 
         double simSeconds = 0;
