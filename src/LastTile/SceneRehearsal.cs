@@ -68,7 +68,7 @@ internal sealed class SceneRehearsal : IDisposable
         string folder = Path.Combine(Path.GetTempPath(), $"LastTile-rehearsal-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder, Seed = 1 });
+            var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder, Seed = 1, DrawsPictures = true });
             try
             {
                 Play(host);

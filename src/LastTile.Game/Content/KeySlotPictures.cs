@@ -28,11 +28,12 @@ public static class KeySlotPictures
 
     private static Sprite Compose(string name, Color rim, Color face, Icon symbol, Color symbolColor)
     {
-        var texture = new Texture2D(Size, Size, name);
-        Paint(texture, SpriteFactory.Circle(Size).Texture, 0, rim);
-        Paint(texture, SpriteFactory.Circle(Size - 2 * Rim).Texture, Rim, face);
-        Paint(texture, SpriteFactory.ForIcon(symbol, SymbolSize).Texture, (Size - SymbolSize) / 2, symbolColor);
-        texture.MarkChanged();
+        var texture = new Texture2D(Size, Size, name, picture =>
+        {
+            Paint(picture, SpriteFactory.Circle(Size).Texture, 0, rim);
+            Paint(picture, SpriteFactory.Circle(Size - 2 * Rim).Texture, Rim, face);
+            Paint(picture, SpriteFactory.ForIcon(symbol, SymbolSize).Texture, (Size - SymbolSize) / 2, symbolColor);
+        });
         return new Sprite(texture, name: name);
     }
 

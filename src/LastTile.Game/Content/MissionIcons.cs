@@ -19,14 +19,13 @@ public static class MissionIcons
     private const int Size = 192;
     private static readonly Vector2 Centre = new(0.5f);
     /// <summary>Draws the icon with a rim and a face in these colours ("#RRGGBB").</summary>
-    public static Sprite Draw(MissionSymbol symbol, string rim, string face)
-    {
-        Texture2D picture = ShapePainter.Blank(Size, $"mission-{symbol}-{rim.TrimStart('#')}-{face.TrimStart('#')}");
-        ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), Color.FromHex(rim));
-        ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), Color.FromHex(face));
-        ShapePainter.Paint(picture, Shape(symbol), Color.White);
-        return ShapePainter.Finish(picture);
-    }
+    public static Sprite Draw(MissionSymbol symbol, string rim, string face) =>
+        ShapePainter.Picture(Size, $"mission-{symbol}-{rim.TrimStart('#')}-{face.TrimStart('#')}", picture =>
+        {
+            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.49f), Color.FromHex(rim));
+            ShapePainter.Paint(picture, p => Sdf.Circle(p, Centre, 0.43f), Color.FromHex(face));
+            ShapePainter.Paint(picture, Shape(symbol), Color.White);
+        });
 
     private static Func<Vector2, float> Shape(MissionSymbol symbol) => symbol switch
     {

@@ -15,13 +15,11 @@ public static class RewardSlotPictures
     public static Sprite RewardAvailable => s_reward.Value;
     public static Sprite Unavailable => s_unavailable.Value;
 
-    private static Sprite Compose(string name, Color rim, Color face)
+    private static Sprite Compose(string name, Color rim, Color face) => ShapePainter.Picture(Size, name, picture =>
     {
         var centre = new Vector2(0.5f);
-        Texture2D picture = ShapePainter.Blank(Size, name);
         ShapePainter.Paint(picture, p => Sdf.RoundedBox(p, centre, new Vector2(0.48f), 0.14f), rim);
         ShapePainter.Paint(picture, p => Sdf.RoundedBox(p, centre, new Vector2(0.41f), 0.1f), face);
         ShapePainter.Paint(picture, p => Sdf.RoundedBox(p, new Vector2(0.5f, 0.76f), new Vector2(0.37f, 0.1f), 0.08f), Color.White.WithAlpha(0.22f));
-        return ShapePainter.Finish(picture);
-    }
+    });
 }

@@ -8,7 +8,8 @@ namespace LastTile.Game.Content;
 /// </summary>
 internal static class ShapePainter
 {
-    public static Texture2D Blank(int size, string name) => new(size, size, name);
+    /// <summary>A square picture that <paramref name="paint"/> lays its shapes on, painted when the world first needs its pixels.</summary>
+    public static Sprite Picture(int size, string name, Action<Texture2D> paint) => new(new Texture2D(size, size, name, paint), name: name);
 
     public static void Paint(Texture2D picture, Func<Vector2, float> distance, Color tint)
     {
@@ -29,11 +30,5 @@ internal static class ShapePainter
                 picture.SetPixel(x, y, mixed.WithAlpha(alpha));
             }
         }
-    }
-
-    public static Sprite Finish(Texture2D picture)
-    {
-        picture.MarkChanged();
-        return new Sprite(picture, name: picture.Name);
     }
 }

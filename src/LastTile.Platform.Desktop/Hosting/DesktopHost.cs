@@ -71,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             ImageDecoder = new RaylibImageDecoder(),
             VideoDecoder = new LastTile.Platform.Video.FfmpegVideoDecoder(),
             PlaysSound = true,
+            DrawsPictures = true,
         };
         World = new World(device, _input, options.Seed);
         World.Scenes.Loaded += _ => _sceneJustLoaded = true;

@@ -70,6 +70,9 @@ public sealed class DeviceServices
     /// </summary>
     public bool ShowsPicture { get; init; } = true;
 
+    /// <summary>The world's pictures are drawn (in a window, or ahead for one): pictures painted in code are painted when made, not when first read.</summary>
+    public bool DrawsPictures { get; init; }
+
     /// <summary>Set when the game asked to quit; the host ends the run when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 

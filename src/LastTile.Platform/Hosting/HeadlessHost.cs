@@ -29,6 +29,9 @@ public sealed class HeadlessOptions
 
     /// <summary>False when nobody will see the frames (see <see cref="DeviceServices.ShowsPicture"/>).</summary>
     public bool ShowsPicture { get; init; } = true;
+
+    /// <summary>For a world that does ahead what a window will draw: its pictures are painted when made.</summary>
+    public bool DrawsPictures { get; init; }
 }
 
 /// <summary>Runs the frame loop with a fixed frame time as fast as it can, with no window and no sound.</summary>
@@ -48,6 +51,7 @@ public sealed class HeadlessHost
             ImageDecoder = options.ImageDecoder ?? new Rendering.NoImageDecoder(),
             VideoDecoder = options.VideoDecoder ?? new Video.UndecodedVideo(),
             ShowsPicture = options.ShowsPicture,
+            DrawsPictures = options.DrawsPictures,
         };
         Input = options.Input as ScriptedInput ?? new ScriptedInput();
         World = new World(device, options.Input ?? Input, options.Seed);

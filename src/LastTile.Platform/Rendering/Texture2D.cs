@@ -8,13 +8,59 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A picture that <paramref name="paint"/> draws into: at once where the current world draws its pictures (or
+    /// outside any world), else on the first read of its pixels, so a world that shows nothing (headless, the
+    /// simulator, a room server) never holds them. Its size is known from the start.
+    /// </summary>
+    public Texture2D(int width, int height, string name, Action<Texture2D> paint)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        if (Scene.World.CurrentOrNull?.Device.DrawsPictures == false)
+        {
+            _paint = paint;
+            _painting = new object();
+        }
+        else
+        {
+            _pixels = new byte[width * height * 4];
+            paint(this);
+        }
+    }
+
+    private byte[]? _pixels;
+    // Until the first read paints the picture; the lock makes a read on another thread meanwhile wait for it.
+    private Action<Texture2D>? _paint;
+    private readonly object? _painting;
 
     public string Name { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Pixels { get; private set; }
+
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref _paint) is null) return _pixels!;
+            lock (_painting!)
+            {
+                // The painter's own reads, on this thread, find the pixels painted so far.
+                if (_paint is { } paint && _pixels is null)
+                {
+                    _pixels = new byte[Width * Height * 4];
+                    paint(this);
+                    Volatile.Write(ref _paint, null);
+                }
+                return _pixels!;
+            }
+        }
+    }
+
     public int Version { get; private set; }
 
     /// <summary>
@@ -44,7 +90,8 @@ public sealed class Texture2D
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+        _paint = null;
         MarkChanged();
     }
 
@@ -62,7 +109,8 @@ public sealed class Texture2D
         IsReleased = true;
         Width = 0;
         Height = 0;
-        Pixels = [];
+        _pixels = [];
+        _paint = null;
         MarkChanged();
     }
 

@@ -78,25 +78,23 @@ public static class SpriteFactory
     /// Draws a shape given by its signed distance in pixels (coordinates y up, pixel centres at
     /// half steps): coverage is the distance across the pixel's edge, so edges are smooth.
     /// </summary>
-    private static Texture2D Rasterize(string name, int width, int height, Func<Vector2, float> distance, Func<Vector2, float>? shade = null)
-    {
-        var texture = new Texture2D(width, height, name);
-        byte[] pixels = texture.Pixels;
-        for (int y = 0; y < height; y++)
+    private static Texture2D Rasterize(string name, int width, int height, Func<Vector2, float> distance, Func<Vector2, float>? shade = null) =>
+        new(width, height, name, texture =>
         {
-            for (int x = 0; x < width; x++)
+            byte[] pixels = texture.Pixels;
+            for (int y = 0; y < height; y++)
             {
-                var p = new Vector2(x + 0.5f, height - y - 0.5f);
-                float alpha = MathUtil.Clamp01(0.5f - distance(p));
-                byte grey = (byte)MathF.Round(255f * MathUtil.Clamp01(shade?.Invoke(p) ?? 1f));
-                int i = (y * width + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = grey;
-                pixels[i + 3] = (byte)MathF.Round(alpha * 255f);
+                for (int x = 0; x < width; x++)
+                {
+                    var p = new Vector2(x + 0.5f, height - y - 0.5f);
+                    float alpha = MathUtil.Clamp01(0.5f - distance(p));
+                    byte grey = (byte)MathF.Round(255f * MathUtil.Clamp01(shade?.Invoke(p) ?? 1f));
+                    int i = (y * width + x) * 4;
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = grey;
+                    pixels[i + 3] = (byte)MathF.Round(alpha * 255f);
+                }
             }
-        }
-        texture.MarkChanged();
-        return texture;
-    }
+        });
 }
 
 /// <summary>The icons as signed distances in a unit square (y up, centre at 0.5, 0.5).</summary>
