@@ -23,7 +23,9 @@ public static class LoadingPicture
     /// <summary>Characters on the top level: where they stand (ring coordinates) and the body colour index.</summary>
     private static readonly (int Q, int R, int Colour)[] Runners = [(0, 0, 0), (-2, 1, 1), (2, 0, 2), (-1, 2, 3), (1, -2, 5)];
 
-    public static Texture2D Create()
+    public static Texture2D Create() => new(Size, Size, "LoadingPicture", Paint);
+
+    private static void Paint(Texture2D texture)
     {
         var pixels = new Color[Size * Size];
         for (int level = 0; level < 3; level++)
@@ -41,12 +43,9 @@ public static class LoadingPicture
         foreach (var (q, r, colour) in Runners.OrderBy(static t => Project(t.Q, t.R, 0).Y))
             DrawCharacter(pixels, Project(q, r, LevelGap), GamePalette.BodyColors[colour], crown: colour == 0);
 
-        var texture = new Texture2D(Size, Size, "LoadingPicture");
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
             texture.SetPixel(x, y, pixels[y * Size + x]);
-        texture.MarkChanged();
-        return texture;
     }
 
     private static IEnumerable<(int Q, int R)> TilesBackToFront()

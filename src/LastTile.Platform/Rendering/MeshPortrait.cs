@@ -16,9 +16,11 @@ public static class MeshPortrait
     /// <param name="bonePoses">Pose of each bone in the figure's own space; parts of other bones stay where they are.</param>
     /// <param name="slotColors">Colour of each material slot.</param>
     /// <param name="yaw">Turn of the figure about the vertical axis, in radians, before it is drawn.</param>
-    public static Texture2D Render(Mesh mesh, IReadOnlyList<Matrix4x4> bonePoses, IReadOnlyList<Color> slotColors, int size, float yaw, string name)
+    public static Texture2D Render(Mesh mesh, IReadOnlyList<Matrix4x4> bonePoses, IReadOnlyList<Color> slotColors, int size, float yaw, string name) =>
+        new(size, size, name, picture => Paint(picture, mesh, bonePoses, slotColors, size, yaw));
+
+    private static void Paint(Texture2D picture, Mesh mesh, IReadOnlyList<Matrix4x4> bonePoses, IReadOnlyList<Color> slotColors, int size, float yaw)
     {
-        var picture = new Texture2D(size, size, name);
         SubMesh[] parts = mesh.SubMeshes.Length > 0 ? mesh.SubMeshes : [new SubMesh(0, mesh.Triangles.Length, 0, -1)];
         Matrix4x4 turn = Matrix4x4.CreateRotationY(yaw);
 
@@ -37,7 +39,7 @@ public static class MeshPortrait
                 max = Vector3.Max(max, w);
             }
         }
-        if (min.X > max.X) return picture;
+        if (min.X > max.X) return;
 
         // Fit the larger of width and height into the picture with a small margin; x to the right, y up.
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y) * 1.08f;
@@ -63,8 +65,6 @@ public static class MeshPortrait
                 Fill(picture, depth, Project(a), Project(b), Project(c), shade);
             }
         }
-        picture.MarkChanged();
-        return picture;
 
         // Seen from the front, the figure's right (+x) is on the picture's left.
         Vector3 Project(Vector3 w) => new((centre.X - w.X) * scale + size / 2f, size / 2f - (w.Y - centre.Y) * scale, -w.Z);
