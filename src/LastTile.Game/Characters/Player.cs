@@ -63,7 +63,7 @@ public sealed class Player : Behaviour
     private const float FallSweepDistance = 0.5f;
     private const float ColsSweepDistance = 1.0f;
 
-    private const float PunchDelay = 0.3f;
+    public const float PunchDelay = 0.3f;
 
     private readonly BotDecision _bot;
     private readonly PunchAbility _punch;

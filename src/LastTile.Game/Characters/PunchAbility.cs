@@ -10,7 +10,7 @@ public sealed class PunchAbility
 {
     private const float PunchRayHeight = 1.2f;
     private const float PunchRayLength = 1.5f;
-    private const float PunchSpeed = 20f;
+    public const float PunchSpeed = 20f;
 
     private readonly Player _owner;
 

@@ -152,6 +152,13 @@ public sealed class MatchObserver
         return best;
     }
 
+    /// <summary>The seat a character's punch is aimed at, while it winds up; null when it aims at no seated character.</summary>
+    public int? TargetOf(int seat) =>
+        At(seat)?.PunchTarget is { } t && t && t.GameObject.GetComponent<Player>() is Player target && At(target.ID) == target ? target.ID : null;
+
+    /// <summary>The character's sideways speed from physics (x, z): a punch or a bump; the walk moves it by its place.</summary>
+    public Vector2 KnockOf(Player p) => p.RB ? new Vector2(p.RB.Velocity.X, p.RB.Velocity.Z) : Vector2.Zero;
+
     /// <summary>Fills <paramref name="into"/> with the characters still in; returns how many.</summary>
     public int Read(Span<CharacterState> into)
     {

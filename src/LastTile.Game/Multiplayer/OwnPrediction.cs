@@ -5,9 +5,12 @@ namespace LastTile.Game.Multiplayer;
 /// way the server will move it, and each snapshot's acknowledged steering says where the server had it
 /// then. A difference puts the character where the server has it and replays the steering sent since;
 /// the jump this makes is kept as an offset on screen that fades out over a few frames. A knock (a punch
-/// or a bump) is physics the walk cannot foresee: the server's word on the own character, every frame
-/// (a snapshot or its own state between two), corrects it as it comes; a knock the last words showed
-/// moves the character on in the frame after them, as the next word will most likely say.
+/// or a bump) is physics the walk cannot foresee: the server's word on the own character, every frame (a
+/// snapshot or its own state between two), tells its place and its knock's speed, and the character is
+/// moved on by that speed for the server frames that have passed since the word, as far as the client can
+/// tell, a few at most: a word lost or late in a knock then costs nothing, and a knock that ends unseen
+/// costs no more than those few frames of it. A punch announced at its wind-up throws the character from
+/// its strike's frame on in the same way, before any word of it has come.
 /// </summary>
 public sealed class OwnPrediction
 {
@@ -21,11 +24,21 @@ public sealed class OwnPrediction
     /// <summary>Differences smaller than this are rounding in the snapshot, not a correction.</summary>
     public const float Tolerance = 0.02f;
 
-    /// <summary>Sideways speed above which the server's difference is a knock moving the character, not rounding.</summary>
+    /// <summary>Sideways speed below which the server's figure is contact jitter, not a knock moving the character.</summary>
     private const float KnockSpeed = 1.5f;
 
-    /// <summary>Knock estimates come only from reconciles this close together: over a longer gap the knock may have changed.</summary>
-    private const int KnockGapFrames = 3;
+    /// <summary>
+    /// Server frames past the newest word the knock is carried on at most: enough for a word or two lost or
+    /// bunched by jitter, few enough that a knock that ends unseen costs little.
+    /// </summary>
+    public const int MaxCarriedFrames = 3;
+
+    /// <summary>
+    /// Share of the difference between our clock of the server and a word's frame that the clock takes per
+    /// word: it follows the words' usual delay, not each word's jitter, so the knock carried on from any
+    /// word lands where the next one will say.
+    /// </summary>
+    private const double ClockEase = 0.05;
 
     private const int History = 256;
 
@@ -45,20 +58,27 @@ public sealed class OwnPrediction
     private Vector3 _forward = Vector3.UnitZ;
     private Vector3 _direction = Vector3.UnitZ;
     private Vector2 _min, _max;
-    private Vector2 _knock;
-    private bool _knockStepped;
     private int _reconciledAt = -1;
+    // The newest word: its server frame and knock speed; and our clock of the server frame the step now stands for.
+    private uint _wordFrame;
+    private Vector2 _wordKnock;
+    private double _clock;
+    private bool _strikeExpected;
+    private uint _strikeFrame;
+    private Vector2 _strike;
 
     public OwnPrediction(float frameSeconds) => _dt = frameSeconds;
 
     public bool Active { get; private set; }
 
     /// <summary>
-    /// Where the character is now on the ground (x, z), as predicted: its walk, and a frame of the knock the
-    /// server's last words showed, once a frame has passed since them. Never more than one: a knock that ends
-    /// unseen costs no more than a frame of it.
+    /// Where the character is now on the ground (x, z), as predicted: its walk, and its knock carried on
+    /// from the newest word for the frames since (or a strike announced for them).
     /// </summary>
-    public Vector2 Position => _knockStepped ? Vector2.Clamp(_position + _knock, _min, _max) : _position;
+    public Vector2 Position => Active ? Vector2.Clamp(_position + Carried(), _min, _max) : _position;
+
+    /// <summary>Where the server's newest word had the character on the ground.</summary>
+    public Vector2 ServerPosition { get; private set; }
 
     public Vector3 Forward => _forward;
 
@@ -70,23 +90,26 @@ public sealed class OwnPrediction
     public float MaxCorrection { get; private set; }
 
     /// <summary>
-    /// Starts from the server's figures after it applied steering <paramref name="ack"/>, inside the arena's
-    /// walkable bounds, replaying the steering sent since. Until the server has applied steering sent in
-    /// this run (its character walked on before the first arrived) there is nothing to start from: false.
+    /// Starts from the server's figures of frame <paramref name="frame"/>, after it applied steering
+    /// <paramref name="ack"/>, inside the arena's walkable bounds, replaying the steering sent since. Until
+    /// the server has applied steering sent in this run (its character walked on before the first arrived)
+    /// there is nothing to start from: false.
     /// </summary>
-    public bool Start(Vector3 position, float yaw, Vector2 min, Vector2 max, ushort ack)
+    public bool Start(uint frame, Vector3 position, float yaw, Vector2 knock, Vector2 min, Vector2 max, ushort ack)
     {
         int at = Find(ack);
         if (at < 0) return false;
         _min = min;
         _max = max;
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
-        _history[at % History].Position = new Vector2(position.X, position.Z);
-        Replay(new Vector2(position.X, position.Z), forward, forward, at + 1);
+        var ground = new Vector2(position.X, position.Z);
+        _history[at % History].Position = ground;
+        Replay(ground, forward, forward, at + 1);
         Offset = Vector2.Zero;
-        _knock = Vector2.Zero;
-        _knockStepped = false;
         _reconciledAt = at;
+        _clock = frame;
+        _strikeExpected = false;
+        TakeWord(frame, ground, knock);
         Active = true;
         return true;
     }
@@ -96,54 +119,61 @@ public sealed class OwnPrediction
     {
         Active = false;
         _count = 0;
-        _knock = Vector2.Zero;
-        _knockStepped = false;
         _reconciledAt = -1;
+        _strikeExpected = false;
     }
 
     /// <summary>One frame of walking with this frame's steering, numbered <paramref name="seq"/>; before the start only kept, for it to replay.</summary>
     public void Step(ushort seq, byte heading)
     {
-        if (Active) Advance(heading);
-        _knockStepped = _knock != Vector2.Zero;
+        if (Active)
+        {
+            Advance(heading);
+            _clock++;
+        }
         _history[_count++ % History] = new Entry { Seq = seq, Heading = heading, Position = _position, Forward = _forward, Direction = _direction };
         Offset *= 1f - OffsetFade;
     }
 
     /// <summary>
-    /// The server's figures after it applied steering <paramref name="ack"/>; returns the size of the
-    /// correction made (0 when the prediction held). Every correction counts, whatever caused it: it is
-    /// the jump the player would see if the screen did not blend it in.
+    /// A punch strikes the character as server frame <paramref name="frame"/> ends, throwing it at
+    /// <paramref name="velocity"/> (x, z, units a second); carried from then on until a word of that frame comes.
     /// </summary>
-    public float Reconcile(ushort ack, Vector3 server, float yaw)
+    public void ExpectStrike(uint frame, Vector2 velocity)
     {
-        if (!Active) return 0f;
+        if (!Active || frame <= _wordFrame) return;
+        _strikeExpected = true;
+        _strikeFrame = frame;
+        _strike = velocity;
+    }
+
+    /// <summary>
+    /// The server's figures of frame <paramref name="frame"/>, after it applied steering <paramref name="ack"/>,
+    /// with the knock's speed then; returns the size of the correction made (0 when the prediction held).
+    /// Every correction counts, whatever caused it: it is the jump the player would see if the screen did not
+    /// blend it in.
+    /// </summary>
+    public float Reconcile(uint frame, ushort ack, Vector3 server, float yaw, Vector2 knock)
+    {
+        if (!Active || frame <= _wordFrame) return 0f;
         int at = Find(ack);
         // Not applied yet, or from before this prediction began: nothing to compare with.
         if (at < 0) return 0f;
+        // Older than the steering already taken: it holds nothing new.
+        if (at < _reconciledAt) return 0f;
+        Vector2 before = Position;
+        bool knocked = Carried() != Vector2.Zero;
         var serverPos = new Vector2(server.X, server.Z);
         ref Entry e = ref _history[at % History];
         Vector2 off = serverPos - e.Position;
-        // The entries since the last reconcile were walked from the server's word then, so what the server
-        // adds on top, per frame, is the knock moving the character now.
-        int gap = at - _reconciledAt;
-        // Older than the word already taken (a snapshot overtaken by the own state): it holds nothing new.
-        if (gap < 0) return 0f;
         _reconciledAt = at;
-        // The same steering applied again says nothing new about the knock's speed.
-        Vector2 knock = gap <= 0 ? _knock
-            : gap <= KnockGapFrames && off.Length() >= KnockSpeed * _dt * gap ? off / gap : Vector2.Zero;
-        if (off.Length() < Tolerance && knock == Vector2.Zero && _knock == Vector2.Zero) return 0f;
+        // Far off (a stall on either side): start the clock again from this word.
+        if (Math.Abs(_clock - frame) > MaxCarriedFrames) _clock = frame;
+        else _clock += (frame - _clock) * ClockEase;
+        TakeWord(frame, serverPos, knock);
+        if (off.Length() < Tolerance && !knocked && Carried() == Vector2.Zero) return 0f;
         e.Position = serverPos;
-        return Correct(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1, knock);
-    }
-
-    private float Correct(Vector2 position, Vector3 forward, Vector3 direction, int replayFrom, Vector2 knock)
-    {
-        Vector2 before = Position;
-        Replay(position, forward, direction, replayFrom);
-        _knock = knock;
-        _knockStepped = false;
+        Replay(serverPos, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), e.Direction, at + 1);
         float size = Vector2.Distance(before, Position);
         Offset += before - Position;
         if (size >= Tolerance)
@@ -152,6 +182,30 @@ public sealed class OwnPrediction
             MaxCorrection = MathF.Max(MaxCorrection, size);
         }
         return size;
+    }
+
+    private void TakeWord(uint frame, Vector2 position, Vector2 knock)
+    {
+        _wordFrame = frame;
+        ServerPosition = position;
+        _wordKnock = knock.Length() >= KnockSpeed ? knock : Vector2.Zero;
+        if (_strikeExpected && frame >= _strikeFrame) _strikeExpected = false;
+    }
+
+    /// <summary>
+    /// How far the knock has moved the character from where the newest word had it, at the server frame our
+    /// clock stands at: a frame's physics moves it by the speed the frame before ended with, the word's, or
+    /// from the frame after an expected strike on, the strike's. A clock behind the word (it came early)
+    /// puts the character back along the knock.
+    /// </summary>
+    private Vector2 Carried()
+    {
+        double frames = Math.Clamp(_clock - _wordFrame, -MaxCarriedFrames, MaxCarriedFrames);
+        if (frames <= 0) return _wordKnock * (float)(frames * _dt);
+        Vector2 moved = Vector2.Zero;
+        for (long f = _wordFrame + 1; frames > 0; f++, frames--)
+            moved += (float)Math.Min(1, frames) * (_strikeExpected && f > _strikeFrame ? _strike : _wordKnock);
+        return moved * _dt;
     }
 
     /// <summary>From the server's figures, walks the steering sent since again.</summary>

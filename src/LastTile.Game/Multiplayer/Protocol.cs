@@ -6,7 +6,7 @@ namespace LastTile.Game.Multiplayer;
 public static class Protocol
 {
     /// <summary>Raised whenever a message changes form; a peer of another version is refused.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>"LTMP": the first bytes of a join request, so stray requests are told apart.</summary>
     public const uint Magic = 0x504D544C;
@@ -58,6 +58,7 @@ public enum MessageType : byte
     Standings = 15,
     Snapshot = 16,
     OwnState = 17,
+    PunchComing = 18,
     RoomAnswer = 20,
     RoomQuery = 21,
 }

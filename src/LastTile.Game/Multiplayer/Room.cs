@@ -186,13 +186,36 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         }
         if (Phase == MatchPhase.Play)
         {
+            int collected = _events.Count;
             _observer.Collect(_events);
+            AnnouncePunches(collected);
             if (_events.Count > 0 && _frame % Protocol.EventInterval == 0) SendEvents();
         }
         if (Phase is MatchPhase.Countdown or MatchPhase.Play && _frame % Protocol.SnapshotInterval == 0) SendSnapshot();
         else if (Phase == MatchPhase.Play) SendOwnStates();
         _net?.Flush();
     }
+
+    /// <summary>
+    /// Tells each seated player whose character a punch began winding up at this frame when it will strike:
+    /// the wind-up's delayed call runs that many frames on, so the server's word of that frame is the first
+    /// to show the knock's speed.
+    /// </summary>
+    private void AnnouncePunches(int from)
+    {
+        float dt = Platform.Timing.Time.DeltaTime;
+        if (dt <= 0f) return;
+        uint strikeDelay = (uint)MathF.Round(Player.PunchDelay / dt);
+        for (int i = from; i < _events.Count; i++)
+        {
+            MatchEvent e = _events[i];
+            if (e.Kind != MatchEventKind.Punch || _observer.TargetOf(e.Seat) is not int target || _seatOf[target] is not RoomMember m) continue;
+            _writer.Clear();
+            new PunchComing(_frame + strikeDelay, e.Seat).Write(_writer);
+            _net?.Send(m.Peer, _writer.Written, NetDelivery.ReliableOrdered);
+        }
+    }
+
 
     private void SendEvents()
     {
@@ -329,8 +352,7 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         foreach (RoomMember m in _members.Values)
         {
             if (m.Seat < 0) continue;
-            _writer.PatchByte(Snapshot.AckOffset, (byte)m.Applied);
-            _writer.PatchByte(Snapshot.AckOffset + 1, (byte)(m.Applied >> 8));
+            Snapshot.PatchOwn(_writer, m.Applied, _observer.At(m.Seat) is Player p ? _observer.KnockOf(p) : Vector2.Zero);
             _net?.Send(m.Peer, _writer.Written, NetDelivery.Unreliable);
         }
     }
@@ -342,7 +364,7 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             if (m.Seat < 0 || _observer.At(m.Seat) is not Player p) continue;
             Vector3 forward = p.Transform.Forward;
             _writer.Clear();
-            OwnState.Write(_writer, _frame, m.Applied, p.Transform.Position, MathF.Atan2(forward.X, forward.Z));
+            OwnState.Write(_writer, _frame, m.Applied, p.Transform.Position, MathF.Atan2(forward.X, forward.Z), _observer.KnockOf(p));
             _net?.Send(m.Peer, _writer.Written, NetDelivery.Unreliable);
         }
     }

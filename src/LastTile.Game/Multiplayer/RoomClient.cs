@@ -1,4 +1,5 @@
 using System.Net;
+using LastTile.Game.Characters;
 using LastTile.Platform.Net;
 
 namespace LastTile.Game.Multiplayer;
@@ -37,6 +38,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
     private uint _newestSnapshot;
     private uint _newestOwn;
     private double _serverFrame;
+    private PunchComing? _punch;
 
     public RoomClient(IPEndPoint server, PlayerCard card, NetSessionOptions? options = null, float frameSeconds = 1f / 60f)
     {
@@ -94,6 +96,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         if (Phase != MatchPhase.Play || OwnSeat < 0 || Out[OwnSeat]) return;
         byte code = Steering.Encode(heading);
         _seq++;
+        ExpectPunch();
         Prediction.Step(_seq, code);
         Array.Copy(_sent, 0, _sent, 1, _sent.Length - 1);
         _sent[0] = code;
@@ -103,6 +106,24 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         Steering.Write(_writer, _seq, _sent.AsSpan(0, _sentCount));
         _net.Send(0, _writer.Written, NetDelivery.Unreliable);
         _net.Flush();
+    }
+
+    /// <summary>
+    /// A punch on its way to the own character: until the server's word of its strike comes, the prediction
+    /// throws the character the way the strike will, away from where the puncher was last seen.
+    /// </summary>
+    private void ExpectPunch()
+    {
+        if (_punch is not PunchComing punch) return;
+        RemoteCharacter puncher = Characters[punch.Puncher];
+        if (_newestOwn >= punch.Frame || !Prediction.Active || !puncher.Any)
+        {
+            if (_newestOwn >= punch.Frame) _punch = null;
+            return;
+        }
+        Vector3 at = puncher.Newest.Position;
+        Vector2 away = Prediction.ServerPosition - new Vector2(at.X, at.Z);
+        if (away.LengthSquared() > 1e-6f) Prediction.ExpectStrike(punch.Frame, Vector2.Normalize(away) * PunchAbility.PunchSpeed);
     }
 
     /// <summary>The own character's ground position on screen: predicted, plus the fading correction.</summary>
@@ -169,16 +190,20 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
                 foreach (MatchEvent e in _events) Apply(e);
                 return true;
             case MessageType.Snapshot:
-                if (!Snapshot.TryRead(data, out uint frame, out ushort ack, _received)) return false;
-                TakeSnapshot(frame, ack);
+                if (!Snapshot.TryRead(data, out uint frame, out ushort ack, out Vector2 ownKnock, _received)) return false;
+                TakeSnapshot(frame, ack, ownKnock);
                 return true;
             case MessageType.OwnState:
-                if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw)) return false;
+                if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2 knock)) return false;
                 if (at > _newestOwn && Prediction.Active && Phase == MatchPhase.Play && OwnSeat >= 0 && !Out[OwnSeat])
                 {
                     _newestOwn = at;
-                    Prediction.Reconcile(applied, position, yaw);
+                    Prediction.Reconcile(at, applied, position, yaw, knock);
                 }
+                return true;
+            case MessageType.PunchComing:
+                if (PunchComing.TryRead(data) is not PunchComing punch) return false;
+                _punch = punch;
                 return true;
             case MessageType.Standings:
                 if (Standings.TryRead(data) is not Standings s) return false;
@@ -199,6 +224,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         _sentCount = 0;
         _newestSnapshot = 0;
         _newestOwn = 0;
+        _punch = null;
         foreach (RemoteCharacter c in Characters) c.Clear();
         Prediction.Stop();
     }
@@ -222,7 +248,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
         EventArrived?.Invoke(e);
     }
 
-    private void TakeSnapshot(uint frame, ushort ack)
+    private void TakeSnapshot(uint frame, ushort ack, Vector2 ownKnock)
     {
         SnapshotsReceived++;
         if (frame <= _newestSnapshot || frame < RenderFrame)
@@ -242,8 +268,8 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
             if (c.Seat != OwnSeat || Phase != MatchPhase.Play || Out[OwnSeat] || Arena is null) continue;
             if (frame <= _newestOwn) continue;
             _newestOwn = frame;
-            if (!Prediction.Active) Prediction.Start(c.Position, c.Yaw, Arena.BorderMin, Arena.BorderMax, ack);
-            else Prediction.Reconcile(ack, c.Position, c.Yaw);
+            if (!Prediction.Active) Prediction.Start(frame, c.Position, c.Yaw, ownKnock, Arena.BorderMin, Arena.BorderMax, ack);
+            else Prediction.Reconcile(frame, ack, c.Position, c.Yaw, ownKnock);
         }
     }
 }

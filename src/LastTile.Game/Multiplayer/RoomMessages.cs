@@ -121,3 +121,27 @@ public sealed record Standings(int Match, IReadOnlyList<Standing> Places)
         return r.Complete ? new Standings(match, places) : null;
     }
 }
+
+/// <summary>
+/// A punch has wound up at the receiving player's character: seat <c>Puncher</c> strikes it in server
+/// frame <c>Frame</c>. Sent reliably at the wind-up, so the prediction can throw the character from the
+/// strike's frame on even when the server's words of those frames are lost or late.
+/// </summary>
+public readonly record struct PunchComing(uint Frame, int Puncher)
+{
+    public void Write(ByteWriter w)
+    {
+        w.Byte((byte)MessageType.PunchComing);
+        w.UInt(Frame);
+        w.Byte((byte)Puncher);
+    }
+
+    public static PunchComing? TryRead(ReadOnlySpan<byte> data)
+    {
+        var r = new ByteReader(data);
+        r.Byte();
+        uint frame = r.UInt();
+        int puncher = r.Byte();
+        return r.Complete && puncher < Protocol.Seats ? new PunchComing(frame, puncher) : null;
+    }
+}

@@ -18,7 +18,7 @@ public class ProtocolTests
     }
 
     /// <summary>Every message of the protocol, written as the sending side writes it.</summary>
-    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "own", "events", "arena", "roster", "standings", "lobby", "phase", "query", "answer"];
+    private static readonly string[] Kinds = ["hello", "steering", "snapshot", "own", "events", "arena", "roster", "standings", "lobby", "phase", "punch", "query", "answer"];
 
     public static TheoryData<string> Messages => new(Kinds);
 
@@ -26,11 +26,15 @@ public class ProtocolTests
     {
         "hello" => Hello.ForThisBuild(new PlayerCard("Zoë 🎉", 3, 2, 5)).ToBytes(),
         "steering" => Written(w => Steering.Write(w, 65535, [10, Steering.None, 239, 0])),
-        "snapshot" => Written(w => Snapshot.Write(w, 1234, [
-            new CharacterState { Seat = 0, Flags = CharacterFlags.Crown | CharacterFlags.Playing, Position = new Vector3(-12.34f, 60f, 7.5f), Yaw = 1f },
-            new CharacterState { Seat = 15, Flags = CharacterFlags.Falling, Position = new Vector3(0f, -4.99f, 0f), Yaw = -3f },
-        ])),
-        "own" => Written(w => OwnState.Write(w, 4_000_000_000, 65000, new Vector3(-12.34f, 60.14f, 7.5f), -1f)),
+        "snapshot" => Written(w =>
+        {
+            Snapshot.Write(w, 1234, [
+                new CharacterState { Seat = 0, Flags = CharacterFlags.Crown | CharacterFlags.Playing, Position = new Vector3(-12.34f, 60f, 7.5f), Yaw = 1f },
+                new CharacterState { Seat = 15, Flags = CharacterFlags.Falling, Position = new Vector3(0f, -4.99f, 0f), Yaw = -3f },
+            ]);
+            Snapshot.PatchOwn(w, 65000, new Vector2(-19.87f, 60f));
+        }),
+        "own" => Written(w => OwnState.Write(w, 4_000_000_000, 65000, new Vector3(-12.34f, 60.14f, 7.5f), -1f, new Vector2(3.21f, -60f))),
         "events" => Written(w => MatchEvent.WriteBatch(w, [
             MatchEvent.Tile(MatchEventKind.TileStepped, 4374), MatchEvent.Tile(MatchEventKind.TileVanished, 0), MatchEvent.Orb(6, 15),
             MatchEvent.Punched(3), MatchEvent.Out(7, 16), MatchEvent.Bot(2), MatchEvent.Ranked([5, 1, 0]),
@@ -40,6 +44,7 @@ public class ProtocolTests
         "standings" => Written(new Standings(2, [new Standing(4, 1, 70.5f), new Standing(0, 2, 70.25f), new Standing(9, 3, 12f)]).Write),
         "lobby" => Written(new LobbyState(MatchPhase.Play, 3, [new PlayerCard("Ann", 1, 0, 2), new PlayerCard("Bo", 0, 0, 0)]).Write),
         "phase" => Written(new PhaseChange(MatchPhase.Countdown, 2).Write),
+        "punch" => Written(new PunchComing(4_000_000_000, 15).Write),
         "query" => RoomAnswer.Query(),
         "answer" => RoomAnswer.For("Zoë's room", 16, MatchPhase.Countdown),
         _ => throw new ArgumentException(kind),
@@ -56,9 +61,9 @@ public class ProtocolTests
                 return Steering.TryRead(data, out ushort newest, h, out int n) ? (newest, string.Join(",", h.Take(n))) : null;
             case "snapshot":
                 var states = new List<CharacterState>();
-                return Snapshot.TryRead(data, out uint frame, out ushort ack, states) ? (frame, ack, states) : null;
+                return Snapshot.TryRead(data, out uint frame, out ushort ack, out Vector2 ownKnock, states) ? (frame, ack, ownKnock, states) : null;
             case "own":
-                return OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw) ? (at, applied, position, yaw) : null;
+                return OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2 knock) ? (at, applied, position, yaw, knock) : null;
             case "events":
                 var events = new List<MatchEvent>();
                 return MatchEvent.TryReadBatch(data, Arena().Slots, 7, events) ? events : null;
@@ -67,6 +72,7 @@ public class ProtocolTests
             case "standings": return Standings.TryRead(data);
             case "lobby": return LobbyState.TryRead(data);
             case "phase": return PhaseChange.TryRead(data);
+            case "punch": return PunchComing.TryRead(data);
             case "query": return RoomAnswer.IsQuery(data) ? true : null;
             case "answer": return RoomAnswer.TryRead(data);
             default: throw new ArgumentException(kind);
@@ -90,15 +96,18 @@ public class ProtocolTests
     public void Figures_come_back_as_sent_within_their_quantisation()
     {
         var states = new List<CharacterState>();
-        Assert.True(Snapshot.TryRead(Sample("snapshot"), out uint frame, out _, states));
-        Assert.Equal(1234u, frame);
+        Assert.True(Snapshot.TryRead(Sample("snapshot"), out uint frame, out ushort ack, out Vector2 ownKnock, states));
+        Assert.Equal((1234u, (ushort)65000), (frame, ack));
+        Assert.Equal(new Vector2(-19.87f, 60f), ownKnock);
         Assert.Equal(new Vector3(-12.34f, 60f, 7.5f), states[0].Position, new Vector3Tolerance(0.006f));
         Assert.Equal(1f, states[0].Yaw, 0.001f);
         Assert.Equal(-3f + 2f * MathF.PI, states[1].Yaw, 0.001f);
         Assert.True(states[0].Has(CharacterFlags.Crown));
 
-        Assert.True(OwnState.TryRead(Sample("own"), out uint at, out ushort applied, out Vector3 position, out float yaw));
+        Assert.True(OwnState.TryRead(Sample("own"), out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2 knock));
         Assert.Equal((4_000_000_000u, (ushort)65000), (at, applied));
+        Assert.Equal(new Vector2(3.21f, -60f), knock);
+        Assert.Equal(new PunchComing(4_000_000_000, 15), PunchComing.TryRead(Sample("punch")));
         Assert.Equal(new Vector3(-12.34f, 60.14f, 7.5f), position, new Vector3Tolerance(0.006f));
         Assert.Equal(-1f + 2f * MathF.PI, yaw, 0.001f);
 
@@ -114,10 +123,14 @@ public class ProtocolTests
         Assert.Equal(((ushort)65535, "10,255,239,0"), Read("steering", Sample("steering")));
     }
 
-    // Offsets into the samples above: the snapshot's first seat, the standings' second place, the
-    // events' first tile slot, the steering's first heading, the hello's magic.
+    // Offsets into the samples above: the snapshot's first seat and its own knock, the own state's knock,
+    // the puncher's seat, the standings' second place, the events' first tile slot, the steering's first
+    // heading, the hello's magic.
     [Theory]
-    [InlineData("snapshot", 8, 16)]
+    [InlineData("snapshot", 12, 16)]
+    [InlineData("snapshot", 9, 0x71, 0x17)]
+    [InlineData("own", 7, 0x8F, 0xE8)]
+    [InlineData("punch", 5, 16)]
     [InlineData("standings", 11, 1)]
     [InlineData("events", 4, 0xFF, 0xFF)]
     [InlineData("steering", 3, 241)]
