@@ -103,7 +103,12 @@ public sealed class OwnPrediction
         _max = max;
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var ground = new Vector2(position.X, position.Z);
-        _history[at % History].Position = ground;
+        // The entry the server's word is of holds the start as well: a later word of the same steering
+        // replays from its heading, not the one the character had before (another match's).
+        ref Entry e = ref _history[at % History];
+        e.Position = ground;
+        e.Forward = forward;
+        e.Direction = forward;
         Replay(ground, forward, forward, at + 1);
         Offset = Vector2.Zero;
         _reconciledAt = at;

@@ -181,7 +181,11 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
         }
         if (Phase == MatchPhase.Countdown)
         {
-            if (_level.isPlaying) SetPhase(MatchPhase.Play, 0);
+            if (_level.isPlaying)
+            {
+                KeepCourses();
+                SetPhase(MatchPhase.Play, 0);
+            }
             else if (CountdownShown() is int n && n != _countdown) SetPhase(MatchPhase.Countdown, _countdown = n);
         }
         if (Phase == MatchPhase.Play)
@@ -215,7 +219,6 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             _net?.Send(m.Peer, _writer.Written, NetDelivery.ReliableOrdered);
         }
     }
-
 
     private void SendEvents()
     {
@@ -293,6 +296,20 @@ public sealed class Room(RoomRules rules, int humansWanted) : INetSessionHandler
             _seatNames[seat] = p.Name;
         }
         SendRoster();
+    }
+
+    /// <summary>
+    /// Until a player's first heading their character keeps the course it faces, as the client's prediction
+    /// starts out: not the way the bot it replaced last meant to go, nor the game's default for its own player.
+    /// </summary>
+    private void KeepCourses()
+    {
+        for (int s = 0; s < Protocol.Seats; s++)
+        {
+            if (_seatOf[s] is null || _observer.At(s) is not Player p) continue;
+            Vector3 facing = p.Transform.Forward with { Y = 0f };
+            if (facing.LengthSquared() > 1e-6f) p.Direction = Vector3.Normalize(facing);
+        }
     }
 
     // How fast a character turns toward its heading each frame: a player's drag, a bot's decision.

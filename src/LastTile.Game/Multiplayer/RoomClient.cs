@@ -195,10 +195,13 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
                 return true;
             case MessageType.OwnState:
                 if (!OwnState.TryRead(data, out uint at, out ushort applied, out Vector3 position, out float yaw, out Vector2 knock)) return false;
-                if (at > _newestOwn && Prediction.Active && Phase == MatchPhase.Play && OwnSeat >= 0 && !Out[OwnSeat])
+                if (at > _newestOwn && Phase == MatchPhase.Play && OwnSeat >= 0 && !Out[OwnSeat] && Arena is not null)
                 {
                     _newestOwn = at;
-                    Prediction.Reconcile(at, applied, position, yaw, knock);
+                    // The room sends the own state in play only: the character stands as play found it, turned
+                    // and placed for the start, so the prediction starts from the first.
+                    if (!Prediction.Active) Prediction.Start(at, position, yaw, knock, Arena.BorderMin, Arena.BorderMax, applied);
+                    else Prediction.Reconcile(at, applied, position, yaw, knock);
                 }
                 return true;
             case MessageType.PunchComing:
@@ -268,8 +271,7 @@ public sealed class RoomClient : INetSessionHandler, IDisposable
             if (c.Seat != OwnSeat || Phase != MatchPhase.Play || Out[OwnSeat] || Arena is null) continue;
             if (frame <= _newestOwn) continue;
             _newestOwn = frame;
-            if (!Prediction.Active) Prediction.Start(frame, c.Position, c.Yaw, ownKnock, Arena.BorderMin, Arena.BorderMax, ack);
-            else Prediction.Reconcile(frame, ack, c.Position, c.Yaw, ownKnock);
+            Prediction.Reconcile(frame, ack, c.Position, c.Yaw, ownKnock);
         }
     }
 }

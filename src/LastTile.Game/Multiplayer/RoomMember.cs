@@ -6,8 +6,12 @@ namespace LastTile.Game.Multiplayer;
 /// </summary>
 public sealed class RoomMember(int peer, PlayerCard card, int joinOrder)
 {
-    /// <summary>Queued steering beyond this is old: the oldest goes, so a burst after a stall does not leave the player lagging.</summary>
-    private const int MaxQueued = 3;
+    /// <summary>
+    /// Queued steering beyond this is old: the oldest goes, so a burst after a stall does not leave the player
+    /// lagging. Deep enough for a link's jitter: a heading dropped (or a frame with none) makes the server's
+    /// character a step out of time with the client's prediction of it, which a sharp turn turns into a jump.
+    /// </summary>
+    private const int MaxQueued = 6;
 
     private readonly Queue<(ushort Seq, byte Heading)> _queue = new();
     private ushort _newestQueued;

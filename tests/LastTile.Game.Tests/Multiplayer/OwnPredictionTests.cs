@@ -57,6 +57,22 @@ public class OwnPredictionTests
     }
 
     [Fact]
+    public void A_word_of_the_starting_steering_walks_on_the_way_the_start_faced()
+    {
+        // Kept before the start: the steering of frames the character faced +z in (another match's, say).
+        var p = new OwnPrediction(1f / 60f);
+        for (ushort seq = 1; seq <= 12; seq++) p.Step(seq, Steering.None);
+        Assert.True(p.Start(100, Vector3.Zero, MathF.PI / 2f, Vector2.Zero, new Vector2(-100f), new Vector2(100f), ack: 2));
+
+        // The server had no newer steering and walked its character on a frame along +x.
+        p.Reconcile(101, 2, new Vector3(Step, 0f, 0f), MathF.PI / 2f, Vector2.Zero);
+
+        Assert.Equal(Step, p.MaxCorrection, 3);
+        Assert.Equal(11 * Step, p.Position.X, 3);
+        Assert.Equal(0f, p.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_walk_the_server_confirms_needs_no_correction()
     {
         OwnPrediction p = Play(knockAt: int.MaxValue / 2, knockFrames: 0);
