@@ -131,6 +131,10 @@ public sealed class LevelManager : Behaviour
 
             foreach (Material m in SpawnerMaterials) m.Color = m.Color.WithAlpha(1f);
             HidePunchAbilityTimer();
+            // The camera takes the new human only at its Start, next frame: this frame's picture would show the
+            // new arena from where the results looked at the last one, and drawing a whole arena changed at once
+            // on top of building it is the longest frame a rebuild has.
+            World.Current.HoldPicture();
             FManager.GenerateFloor(NewDesign);
         }
         else

@@ -143,8 +143,8 @@ public sealed class DesktopHost : IDisposable
         bool last = _options.QuitAfterSeconds is float quitAfter && World.Clock.Time >= quitAfter;
         // A new scene's first frame runs its Start and first updates; its first picture, with the uploads and bakes
         // that come with it, waits for the next frame, so the two long halves fall in two frames. The window shows
-        // the last picture of the scene before meanwhile.
-        if (_sceneJustLoaded && !last)
+        // the last picture of the scene before meanwhile. A frame the world asks to hold is treated alike.
+        if ((_sceneJustLoaded || World.PictureHeld) && !last)
         {
             _sceneJustLoaded = false;
             PollInput();

@@ -68,6 +68,16 @@ public sealed class World
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Set by <see cref="HoldPicture"/> for the rest of the frame: a host that draws keeps showing its last picture.</summary>
+    public bool PictureHeld { get; private set; }
+
+    /// <summary>
+    /// Asks the host not to draw this frame, for a frame whose changes leave the picture between two states
+    /// (an arena rebuilt while the camera still shows the last one): the window keeps the last picture, and the
+    /// next frame draws the new state. Headless hosts draw nothing either way.
+    /// </summary>
+    public void HoldPicture() => PictureHeld = true;
+
     public int ObjectCount => Registry.Count;
 
     /// <summary>The live objects, all of them and by tag.</summary>
@@ -91,6 +101,7 @@ public sealed class World
     {
         MakeCurrent();
         InFrame = true;
+        PictureHeld = false;
         Scenes.NoteFrameBegins();
         Clock.Advance(realDeltaSeconds);
         Messages.Deliver();

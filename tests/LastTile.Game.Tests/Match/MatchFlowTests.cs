@@ -88,8 +88,14 @@ public class MatchFlowTests
         Assert.True(f.Host.RunUntil(() => !f.Level.isPlaying, 60 * 60 * 10), "the match never ended");
         Assert.Single(f.Level.RemainingPlayers);
         Assert.True(f.WinMenu().ActiveSelf);
+        var frames = new List<(bool Held, bool Rebuilt)>();
+        f.Host.AfterUpdate = () => frames.Add((f.World.PictureHeld, f.World.CountWithTag(FloorTags.Unstepped) == 25 * 25 * 7));
         f.Click("ContinueButton");
         Assert.True(f.Host.RunUntil(() => f.Level.mainPlayer && f.Level.RemainingPlayers.Count == 1 && f.Level.SpawnFloors.Count == 16, 60 * 10));
         Assert.Equal(25 * 25 * 7, f.World.CountWithTag(FloorTags.Unstepped));
+        // The frame that rebuilds keeps the results' picture: its camera still looks at the last arena's winner.
+        int rebuild = frames.FindIndex(static s => s.Rebuilt);
+        Assert.True(rebuild > 0, "the rebuild fell in the first frame watched");
+        Assert.Equal([rebuild], Enumerable.Range(0, frames.Count).Where(i => frames[i].Held));
     }
 }

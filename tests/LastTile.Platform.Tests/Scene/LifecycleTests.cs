@@ -29,6 +29,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_held_picture_is_held_for_the_rest_of_the_frame_that_asked_and_no_longer()
+    {
+        using var test = new TestHost();
+        var host = test.Host;
+        var seen = new List<bool>();
+        host.AfterUpdate = () => seen.Add(host.World.PictureHeld);
+        var r = new GameObject("rebuilder").AddComponent<Recorder>();
+        r.OnUpdate = x => { if (x.Calls.Count(c => c == "Update") == 2) host.World.HoldPicture(); };
+        host.RunFrames(4);
+        Assert.Equal([false, true, false, false], seen);
+    }
+
+    [Fact]
     public void Object_created_during_update_starts_before_its_first_update()
     {
         using var test = new TestHost();
