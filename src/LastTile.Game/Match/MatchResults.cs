@@ -68,6 +68,7 @@ public sealed class MatchResults
         _keys.ShowSavedKeys();
         _level.RewardProgressBar?.SetTrigger("StaticProgress" + Math.Max(GameData.Main.KeyCount - 1, 0));
         _level.PlayedGameCount += 1;
+        CollectWhileResultsShow();
     }
 
     /// <summary>One character is left: the match ends, the winner dances, and a human winner gets a key.</summary>
@@ -110,7 +111,18 @@ public sealed class MatchResults
         SoundPlayer.Play(WinSound(human));
         _level.PlayedGameCount += 1;
         ApiAds.LevelCompletedEvent(AnalyticsLevel, "WINNER", GameData.Main.CoinCount);
+        CollectWhileResultsShow();
     }
+
+    /// <summary>
+    /// The next arena is built in one frame that allocates more than any other (about 1.5 MB once a whole match
+    /// has put its tiles away), so the young collection that was coming due fell in it, 7-25 ms on top of the
+    /// build. Collected here, the build starts on an empty young generation and stays clear of it; the pause falls
+    /// in the frame the results open instead. (When the old generation is due as well, this may only start a
+    /// background collection of it; the young survivors then wait for the next young collection. Collecting twice
+    /// to move them as well started a background collection that slowed the rebuild and the way to the shop.)
+    /// </summary>
+    private static void CollectWhileResultsShow() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     private static ClipType WinSound(Player human) => human.Gender == Gender.Female ? ClipType.WinGirl : ClipType.WinBoy;
 
