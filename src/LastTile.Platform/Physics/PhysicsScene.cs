@@ -112,9 +112,10 @@ internal sealed class PhysicsScene
         if (_jitter is not null) _backlog.BuildWithin(_jitter, box);
     }
 
-    public void Step(float deltaTime)
+    /// <param name="firstOfFrame">Whether the step is the frame's first: only that one works through a slice of the static backlog.</param>
+    public void Step(float deltaTime, bool firstOfFrame)
     {
-        _backlog.Advance(_jitter!, Bodies, deltaTime);
+        _backlog.Advance(_jitter!, Bodies, deltaTime, firstOfFrame ? StaticBacklog.SlicePerFrame : 0);
         Solved.Clear();
         _jitter!.Step(deltaTime, multiThread: false);
         foreach (DynamicBody body in _bodies) body.Pull();

@@ -96,17 +96,17 @@ public sealed class PhysicsWorld
         {
             _accumulator -= FixedDeltaTime;
             steps++;
-            Step();
+            Step(firstOfFrame: steps == 1);
         }
         // Time beyond the last allowed step is dropped, not carried into the next frames.
         if (_accumulator >= FixedDeltaTime || _accumulator < 0) _accumulator = 0;
     }
 
-    private void Step()
+    private void Step(bool firstOfFrame)
     {
         Scene.Sync();
         if (Scene.IsEmpty) return;
-        Scene.Step(FixedDeltaTime);
+        Scene.Step(FixedDeltaTime, firstOfFrame);
         _contacts.Update(Scene);
     }
 }

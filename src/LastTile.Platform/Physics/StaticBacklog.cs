@@ -10,12 +10,13 @@ namespace LastTile.Platform.Physics;
 /// and its Jitter body when a simulated body comes near it, when a cast may reach it, or when its
 /// turn comes in the slices of the following steps. A Jitter body whose collider left is taken out
 /// of the Jitter world in slices too (the collision filter ignores it meanwhile). A floor of
-/// thousands of tiles rebuilt in one frame then costs no step more than a slice.
+/// thousands of tiles rebuilt in one frame then costs no frame more than a slice: a long frame that
+/// catches up several steps works through one slice, not one a step, so it does not grow longer still.
 /// </summary>
 internal sealed class StaticBacklog(StaticGrid statics)
 {
-    /// <summary>Static bodies made, and as many taken out, per step beyond those a body or cast needs at once.</summary>
-    public const int SlicePerStep = 250;
+    /// <summary>Static bodies made, and as many taken out, per frame beyond those a body or cast needs at once.</summary>
+    public const int SlicePerFrame = 250;
 
     // How far beyond a simulated body's bounds, besides its travel in the step, statics are made for it.
     private const float Reach = 1f;
@@ -45,18 +46,18 @@ internal sealed class StaticBacklog(StaticGrid statics)
         else _retired.Add(body);
     }
 
-    /// <summary>Before a step: the statics near each simulated body, then one slice of the rest.</summary>
-    public void Advance(JitterWorld jitter, ListView<DynamicBody> bodies, float deltaTime)
+    /// <summary>Before a step: the statics near each simulated body, then <paramref name="slice"/> of the rest.</summary>
+    public void Advance(JitterWorld jitter, ListView<DynamicBody> bodies, float deltaTime, int slice)
     {
         if (IsEmpty) return;
         if (_waiting.Count > 0)
         {
-            _waiting.First(SlicePerStep, _first);
+            _waiting.First(slice, _first);
             foreach (DynamicBody body in bodies) _waiting.Within(Near(body, deltaTime), _overlapped);
             BuildChosen(jitter);
         }
 
-        int removals = Math.Min(SlicePerStep, _retired.Count);
+        int removals = Math.Min(slice, _retired.Count);
         for (int i = _retired.Count - removals; i < _retired.Count; i++) jitter.Remove(_retired[i]);
         _retired.RemoveRange(_retired.Count - removals, removals);
     }

@@ -164,6 +164,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_stalled_frame_that_catches_up_several_steps_makes_only_one_slice_of_the_waiting_static_bodies()
+    {
+        using var test = new TestHost(frameTime: 0.1f);
+        var host = test.Host;
+        var tiles = new List<BoxCollider>();
+        for (int i = 0; i < 2 * StaticBacklog.SlicePerFrame + 10; i++)
+        {
+            var tile = new GameObject("Tile");
+            tile.Transform.Position = new Vector3(2f * i, -50f, 0);
+            tiles.Add(tile.AddComponent<BoxCollider>());
+        }
+        int Made() => tiles.Count(static t => t.Binding?.Body is not null);
+
+        host.Step();
+        Assert.Equal(StaticBacklog.SlicePerFrame, Made());
+        host.Step();
+        Assert.Equal(2 * StaticBacklog.SlicePerFrame, Made());
+    }
+
+    [Fact]
     public void Seeded_runs_repeat_exactly()
     {
         static string Run()
