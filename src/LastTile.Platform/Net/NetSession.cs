@@ -17,6 +17,10 @@ public sealed class NetSession : IDisposable
     private readonly ChecksumLayer _checksum = new();
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly Dictionary<int, byte[]> _hellos = new();
+    // Reliable messages sent to each peer that it has not acknowledged yet.
+    private readonly Dictionary<int, int> _unacknowledged = new();
+    private byte[] _reliableCopy = new byte[256];
+    private static readonly object Acknowledgement = new();
     private readonly float? _frameMs;
 
     // LiteNetLib's own log goes to standard output, where a room's JSON lines go; a flood of junk
@@ -87,7 +91,18 @@ public sealed class NetSession : IDisposable
 
     public void Send(int peer, ReadOnlySpan<byte> data, NetDelivery delivery)
     {
-        if (_peers.TryGetValue(peer, out NetPeer? p)) p.Send(data, Method(delivery));
+        if (!_peers.TryGetValue(peer, out NetPeer? p)) return;
+        if (delivery != NetDelivery.ReliableOrdered)
+        {
+            p.Send(data, Method(delivery));
+            return;
+        }
+        // The transport copies the message at once, so one buffer serves every reliable send; only this form
+        // reports the peer's acknowledgement, which Undelivered counts.
+        if (_reliableCopy.Length < data.Length) _reliableCopy = new byte[Math.Max(data.Length, 2 * _reliableCopy.Length)];
+        data.CopyTo(_reliableCopy);
+        p.SendWithDeliveryEvent(_reliableCopy, 0, data.Length, 0, DeliveryMethod.ReliableOrdered, Acknowledgement);
+        _unacknowledged[peer] = _unacknowledged.GetValueOrDefault(peer) + 1;
     }
 
     /// <summary>Hands what was queued to the network now instead of at the next update.</summary>
@@ -100,6 +115,7 @@ public sealed class NetSession : IDisposable
     /// <summary>Closes one connection, telling the peer <paramref name="message"/>.</summary>
     public void Disconnect(int peer, ReadOnlySpan<byte> message)
     {
+        _unacknowledged.Remove(peer);
         if (_peers.Remove(peer, out NetPeer? p)) _manager.DisconnectPeer(p, message.ToArray());
     }
 
@@ -107,8 +123,8 @@ public sealed class NetSession : IDisposable
     public (long Sent, long Received) Traffic(int peer) =>
         _peers.TryGetValue(peer, out NetPeer? p) ? (p.Statistics.BytesSent, p.Statistics.BytesReceived) : (0, 0);
 
-    /// <summary>Reliable messages to one peer still waiting in its queue.</summary>
-    public int Undelivered(int peer) => _peers.TryGetValue(peer, out NetPeer? p) ? p.GetPacketsCountInReliableQueue(ordered: true) : 0;
+    /// <summary>Reliable messages sent to one peer that it has not acknowledged yet: queued, in flight, or lost and waiting for their resend.</summary>
+    public int Undelivered(int peer) => _peers.ContainsKey(peer) ? _unacknowledged.GetValueOrDefault(peer) : 0;
 
     /// <summary>Round trip to one peer in milliseconds, as the transport measures it.</summary>
     public int RoundTripMs(int peer) => _peers.TryGetValue(peer, out NetPeer? p) ? p.RoundTripTime : 0;
@@ -172,6 +188,7 @@ public sealed class NetSession : IDisposable
         {
             session._peers.Remove(peer.Id);
             session._hellos.Remove(peer.Id);
+            session._unacknowledged.Remove(peer.Id);
             ReadOnlySpan<byte> message = info.AdditionalData is { } data && !data.IsNull ? data.GetRemainingBytesSpan() : default;
             handler.Disconnected(peer.Id, Reason(info.Reason), message);
         }
@@ -185,5 +202,10 @@ public sealed class NetSession : IDisposable
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+
+        public void OnMessageDelivered(NetPeer peer, object userData)
+        {
+            if (session._unacknowledged.TryGetValue(peer.Id, out int count) && count > 0) session._unacknowledged[peer.Id] = count - 1;
+        }
     }
 }

@@ -237,14 +237,15 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
 
     private void CloseRoom()
     {
-        // A goodbye overtakes reliable messages still queued, and a resend of one lost on the way: the
-        // last match's standings would be lost. The room waits for its queues to empty, then two round trips.
+        // A goodbye overtakes reliable messages still on their way, and the resend of one lost: the last match's
+        // standings would be lost. The room waits until every player has acknowledged all it was sent, or for
+        // long enough that a lost message is resent twice (the transport resends after about two round trips):
+        // a player who cannot answer (the host's own client, whose thread waits for this room to close) holds
+        // the room no longer than that.
         int roundTripMs = _room.Members.Select(m => _net.RoundTripMs(m.Peer)).DefaultIfEmpty(0).Max();
-        int roundTripsFrames = (int)Math.Ceiling(2 * roundTripMs * 60 / 1000.0);
-        int? emptyAt = null;
-        for (int frame = 0; frame < DeliveryWaitFrames && (emptyAt is null || frame - emptyAt < roundTripsFrames); frame++)
+        int waitFrames = Math.Min(DeliveryWaitFrames, (int)Math.Ceiling((6 * roundTripMs + 50) * 60 / 1000.0));
+        for (int frame = 0; frame < waitFrames && _room.Members.Any(m => _net.Undelivered(m.Peer) > 0); frame++)
         {
-            if (emptyAt is null && _room.Members.All(m => _net.Undelivered(m.Peer) == 0)) emptyAt = frame;
             _net.Flush();
             _net.Poll();
             BetweenFrames();

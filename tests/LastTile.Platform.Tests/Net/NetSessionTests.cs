@@ -102,4 +102,34 @@ public sealed class NetSessionTests : IDisposable
         Assert.InRange(silent, 239, 242);
         Assert.Equal([7], server.Received.Single());
     }
+
+    [Fact]
+    public void A_reliable_message_counts_as_undelivered_until_the_peer_has_acknowledged_it()
+    {
+        // A closing room waits on this count before its goodbye: a message sent but lost on the way, or whose
+        // acknowledgement has not come back, must still count.
+        var frames = new NetSessionOptions { FrameMs = 1000f / 60f };
+        Recorder server = new(), client = new();
+        using NetSession listening = NetSession.Listen(0, server, frames);
+        using NetSession connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, listening.LocalPort), [1], client, frames);
+        while (!(server.Connected && client.Connected))
+        {
+            listening.Poll();
+            connecting.Poll();
+        }
+
+        connecting.Send(0, [7, 8], NetDelivery.ReliableOrdered);
+        connecting.Flush();
+        Assert.Equal(1, connecting.Undelivered(0));
+        while (server.Received.Count == 0) listening.Poll();
+        Assert.Equal(1, connecting.Undelivered(0));
+
+        for (int frame = 0; frame < 600 && connecting.Undelivered(0) > 0; frame++)
+        {
+            listening.Poll();
+            connecting.Poll();
+        }
+        Assert.Equal(0, connecting.Undelivered(0));
+        Assert.Equal([7, 8], server.Received.Single());
+    }
 }
