@@ -2,7 +2,7 @@ using LastTile.Game.Ads;
 
 namespace LastTile;
 
-/// <summary>The cross-promotion ads in a world that shows nobody an ad: a rehearsal behind the loading screen, a simulation.</summary>
+/// <summary>The cross-promotion ads in a world that shows nobody an ad: a rehearsal behind the loading screen, a simulation, a room.</summary>
 internal static class CrossPromotion
 {
     /// <summary>

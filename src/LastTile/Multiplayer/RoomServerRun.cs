@@ -65,6 +65,8 @@ internal sealed class RoomServerRun(ServeOptions options, TextWriter output, Tex
         Startup.ApplySettings(_host.World, null);
         GameScene.Register(_host.World);
         _host.World.Scenes.Load(GameScene.BuildIndex);
+        // A room shows nobody an ad: it never asks the cross-promotion server.
+        CrossPromotion.LeaveOut(_host.World);
         _host.Step();
 
         GameManager game = GameManager.init!;
