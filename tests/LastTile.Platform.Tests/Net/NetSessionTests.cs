@@ -49,6 +49,20 @@ public sealed class NetSessionTests : IDisposable
         }
     }
 
+    /// <summary>A server and a client on the test's frames, connected.</summary>
+    private static (NetSession Listening, NetSession Connecting) ConnectOnFrames(Recorder server, Recorder client)
+    {
+        var frames = new NetSessionOptions { FrameMs = 1000f / 60f };
+        NetSession listening = NetSession.Listen(0, server, frames);
+        NetSession connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, listening.LocalPort), [1], client, frames);
+        while (!(server.Connected && client.Connected))
+        {
+            listening.Poll();
+            connecting.Poll();
+        }
+        return (listening, connecting);
+    }
+
     [Fact]
     public void Random_and_cut_datagrams_are_dropped_and_counted_and_the_connection_carries_on()
     {
@@ -77,15 +91,10 @@ public sealed class NetSessionTests : IDisposable
     [Fact]
     public void A_session_on_the_callers_frames_connects_and_times_out_by_its_frames_not_by_the_clock()
     {
-        var frames = new NetSessionOptions { FrameMs = 1000f / 60f };
         Recorder server = new(), client = new();
-        using NetSession listening = NetSession.Listen(0, server, frames);
-        using NetSession connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, listening.LocalPort), [1], client, frames);
-        while (!(server.Connected && client.Connected))
-        {
-            listening.Poll();
-            connecting.Poll();
-        }
+        (NetSession listening, NetSession connecting) = ConnectOnFrames(server, client);
+        using var _ = listening;
+        using var __ = connecting;
         Assert.Equal([1], server.Hello);
         connecting.Send(0, [7], NetDelivery.ReliableOrdered);
         connecting.Flush();
@@ -108,15 +117,10 @@ public sealed class NetSessionTests : IDisposable
     {
         // A closing room waits on this count before its goodbye: a message sent but lost on the way, or whose
         // acknowledgement has not come back, must still count.
-        var frames = new NetSessionOptions { FrameMs = 1000f / 60f };
         Recorder server = new(), client = new();
-        using NetSession listening = NetSession.Listen(0, server, frames);
-        using NetSession connecting = NetSession.Connect(new IPEndPoint(IPAddress.Loopback, listening.LocalPort), [1], client, frames);
-        while (!(server.Connected && client.Connected))
-        {
-            listening.Poll();
-            connecting.Poll();
-        }
+        (NetSession listening, NetSession connecting) = ConnectOnFrames(server, client);
+        using var _ = listening;
+        using var __ = connecting;
 
         connecting.Send(0, [7, 8], NetDelivery.ReliableOrdered);
         connecting.Flush();
