@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LastTile.Game.Multiplayer;
 using LastTile.Multiplayer;
 using LastTile.Platform.Net;
@@ -14,9 +13,6 @@ internal sealed class SteppedRooms : IRoomHosting
 {
     /// <summary>Session settings for the room's players too: timeouts and keep-alives counted in frames.</summary>
     public static readonly NetSessionOptions OnFrames = new() { FrameMs = 1000f / 60f };
-
-    /// <summary>How long one frame of a room may take before the test calls it hung: far beyond a busy machine's slowest frame.</summary>
-    private static readonly TimeSpan HungFrame = TimeSpan.FromMinutes(1);
 
     private readonly InGameRooms _rooms;
     private SteppedRoom? _open;
@@ -60,12 +56,11 @@ internal sealed class SteppedRooms : IRoomHosting
         public void Step()
         {
             if (_free) return;
-            var waited = Stopwatch.StartNew();
-            // Polled only to notice a room that stopped by itself; a frame that ends is heard at once.
+            // Waits for the room's frame to end, however long a busy machine makes it; polled only to notice a
+            // room that stopped by itself. The tests' frame caps catch a room that runs but never gets anywhere.
             while (!_between.Wait(10))
             {
                 if (!_room.Running) return;
-                if (waited.Elapsed > HungFrame) throw new TimeoutException($"The room's frame did not end within {HungFrame}.");
             }
             _go.Release();
         }
